@@ -1,0 +1,53 @@
+using CoinPit.Engine.Core;
+
+namespace CoinPit.Engine.Hosting;
+
+/// <summary>Options shared by every host.</summary>
+public sealed record HostOptions
+{
+    /// <summary>Stop after this many frames; none runs until the window closes (or forever headless).</summary>
+    public long? MaxFrames { get; init; }
+
+    public int Seed { get; init; }
+
+    /// <summary>Window host: save a PNG of the last frame before exit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window host: initial window size in pixels.</summary>
+    public int WindowWidth { get; init; } = 540;
+
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>Local date at start for the manual clock of the headless host.</summary>
+    public DateTime? StartDate { get; init; }
+}
+
+/// <summary>What a finished run reports.</summary>
+public sealed record HostRunResult(long Frames, double SimulatedSeconds, double WallSeconds);
+
+/// <summary>A host drives one runtime frame by frame: the window host with real time, the headless host with a manual clock.</summary>
+public abstract class GameHost
+{
+    protected GameHost(HostOptions options)
+    {
+        Options = options;
+    }
+
+    public HostOptions Options { get; }
+
+    /// <summary>Creates the runtime, loads the game and runs frames until the game, the frame limit or the user ends it.</summary>
+    public abstract HostRunResult Run(IGame game);
+
+    protected static bool ReachedLimit(Runtime runtime, HostOptions options) =>
+        options.MaxFrames is { } max && runtime.Time.FrameCount >= max;
+
+    /// <summary>Frame time of a host that runs exactly at its target rate.</summary>
+    protected static float FixedStep(Runtime runtime) => 1f / Math.Max(1, runtime.Time.TargetFrameRate);
+
+    protected static Runtime CreateRuntime(IClock clock, HostOptions options)
+    {
+        var runtime = new Runtime(clock, options.Seed);
+        Runtime.Current = runtime;
+        return runtime;
+    }
+}

@@ -1,0 +1,135 @@
+using CoinPit.Engine.Core;
+using CoinPit.Engine.Input;
+using CoinPit.Engine.Physics;
+using CoinPit.Engine.Rendering;
+using CoinPit.Engine.Resources;
+using CoinPit.Engine.Routines;
+using CoinPit.Engine.Tweening;
+using CoinPit.Engine.UI;
+
+namespace CoinPit.Engine;
+
+/// <summary>
+/// One running game: the scene and every engine service, stepped one frame at a time by a host.
+/// <para>
+/// Order of one frame (<see cref="Tick"/>), all on the calling (main) thread:
+/// 1. work posted back from other threads (HTTP completions);
+/// 2. input snapshot (pointer, touches with phases, keys, pointer-over-UI);
+/// 3. first-frame hooks of components that became active, then every component's per-frame hook in creation order;
+/// 4. timed routines whose wait has ended;
+/// 5. tweens;
+/// 6. physics: fixed 1/60 s steps, each followed by trigger enter/exit dispatch;
+/// 7. particles;
+/// 8. deferred destroys.
+/// The window host then draws; the headless host does not.
+/// </para>
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    public Runtime(IClock clock, int seed = 0, string? assetsRoot = null)
+    {
+        Clock = clock;
+        Random = new GameRandom(seed);
+        Scene = new Scene.Scene(this);
+        Routines = new RoutineRunner(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsWorld(this);
+        Resources = new ResourceLibrary(this, assetsRoot ?? ResourceLibrary.FindAssetsRoot());
+        Ui = new UiLayer(this);
+        Input.UiHitTest = Ui.HitTest;
+    }
+
+    /// <summary>
+    /// The runtime that process-wide singletons live in. Set by the host (or a test) that owns the running game;
+    /// one game runs per process.
+    /// </summary>
+    public static Runtime? Current { get; set; }
+
+    public IClock Clock { get; }
+
+    public FrameTime Time { get; } = new();
+
+    public Scene.Scene Scene { get; }
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public RoutineRunner Routines { get; }
+
+    public TweenManager Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public ResourceLibrary Resources { get; }
+
+    public UiLayer Ui { get; }
+
+    public GameRandom Random { get; }
+
+    public Log Log { get; } = new();
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    public bool IsPaused { get; private set; }
+
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>Runs one frame covering <paramref name="deltaSeconds"/> of game time.</summary>
+    public void Tick(float deltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var dt = Math.Max(0f, deltaSeconds);
+        Time.IsRunningSlowly = dt > Time.MaxDeltaTime;
+        dt = Math.Min(dt, Time.MaxDeltaTime);
+        Time.FrameCount++;
+        Time.DeltaTime = dt;
+        Time.Time += dt;
+
+        MainThread.RunPending();
+        Input.BeginFrame();
+        Scene.RunPendingStarts();
+        Scene.RunUpdates();
+        Routines.Tick();
+        Tweens.Tick(dt);
+        Physics.Advance(dt);
+        foreach (var ps in Scene.FindComponents<ParticleSystem>())
+        {
+            if (ps.IsActiveAndEnabled)
+            {
+                ps.Simulate(dt);
+            }
+        }
+
+        Scene.FlushDestroys();
+    }
+
+    /// <summary>Tells every active component that the application was paused or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        Scene.BroadcastPause(paused);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        Scene.DestroyAll();
+        Tweens.KillAll();
+        Physics.Dispose();
+        IsDisposed = true;
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+}
