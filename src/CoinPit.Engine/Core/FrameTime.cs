@@ -21,3 +21,10 @@ public sealed class FrameTime
     /// <summary>True when the last frame was longer than the limit and time was dropped.</summary>
     public bool IsRunningSlowly { get; internal set; }
 }
+
+/// <summary>Helpers on the frame clock.</summary>
+public static class FrameTimeExtensions
+{
+    /// <summary>Seconds of one frame at the target rate.</summary>
+    public static float TargetFrameRateInverse(this FrameTime time) => 1f / Math.Max(1, time.TargetFrameRate);
+}

@@ -13,6 +13,17 @@ public sealed class Log
 
     public IReadOnlyList<string> Recent => _recent;
 
+    /// <summary>When false, <see cref="Debug"/> lines are dropped (they come every frame).</summary>
+    public bool Verbose { get; set; }
+
+    public void Debug(string line)
+    {
+        if (Verbose)
+        {
+            Write(line);
+        }
+    }
+
     public void Info(string line) => Write(line);
 
     public void Warn(string line) => Write("WARN " + line);

@@ -13,7 +13,12 @@ public sealed class MeshFilter : Component
 
     public Mesh? SharedMesh
     {
-        get => _shared;
+        get
+        {
+            Resolve();
+            return _shared;
+        }
+
         set
         {
             _shared = value;
@@ -26,6 +31,7 @@ public sealed class MeshFilter : Component
     {
         get
         {
+            Resolve();
             if (_shared is not null && !_ownsInstance)
             {
                 _shared = _shared.Clone();
@@ -41,7 +47,10 @@ public sealed class MeshFilter : Component
         }
     }
 
-    protected internal override void Awake()
+    protected internal override void Awake() => Resolve();
+
+    // Other components may ask for the mesh before this one wakes (creation order within a prefab).
+    private void Resolve()
     {
         if (_shared is null && meshPath is not null)
         {

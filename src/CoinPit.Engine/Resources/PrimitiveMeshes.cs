@@ -13,6 +13,8 @@ public static class PrimitiveMeshes
         "Quad" => Quad(),
         "Sphere" => Sphere(16, 12),
         "Disc" => Disc(40),
+        "Ring" => Ring(48, 0.42f),
+        "Tube" => Tube(36),
         _ => null,
     };
 
@@ -95,6 +97,65 @@ public static class PrimitiveMeshes
         var tris = new List<int>();
         AddCap(vertices, normals, uvs, tris, segments, 0f, Vector3.UnitY);
         return Build("Disc", vertices, normals, uvs, tris);
+    }
+
+    /// <summary>Flat ring in the x-z plane facing up: outer radius 0.5, inner radius <paramref name="inner"/>.</summary>
+    public static Mesh Ring(int segments, float inner)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            vertices.Add(dir * inner);
+            vertices.Add(dir * 0.5f);
+            normals.Add(Vector3.UnitY);
+            normals.Add(Vector3.UnitY);
+            uvs.Add(new Vector2(i / (float)segments, 0));
+            uvs.Add(new Vector2(i / (float)segments, 1));
+        }
+
+        for (var i = 0; i < segments; i++)
+        {
+            int a0 = i * 2, b0 = a0 + 1, a1 = a0 + 2, b1 = a0 + 3;
+            // Upward normals: counter-clockwise seen from above.
+            tris.AddRange([a0, a1, b0, b0, a1, b1]);
+        }
+
+        return Build("Ring", vertices, normals, uvs, tris);
+    }
+
+    /// <summary>Open tube seen from inside: radius 0.5, from y = 0 down to y = -1, with a floor.</summary>
+    public static Mesh Tube(int segments)
+    {
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var tris = new List<int>();
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = i * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            vertices.Add(dir * 0.5f);
+            vertices.Add((dir * 0.5f) - Vector3.UnitY);
+            normals.Add(-dir);
+            normals.Add(-dir);
+            uvs.Add(new Vector2(i / (float)segments, 1));
+            uvs.Add(new Vector2(i / (float)segments, 0));
+        }
+
+        for (var i = 0; i < segments; i++)
+        {
+            int t0 = i * 2, b0 = t0 + 1, t1 = t0 + 2, b1 = t0 + 3;
+            // Inward normals: counter-clockwise seen from the axis.
+            tris.AddRange([t0, b0, t1, b0, b1, t1]);
+        }
+
+        AddCap(vertices, normals, uvs, tris, segments, -1f, Vector3.UnitY);
+        return Build("Tube", vertices, normals, uvs, tris);
     }
 
     /// <summary>Radius 0.5.</summary>

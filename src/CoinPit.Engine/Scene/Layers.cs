@@ -12,7 +12,8 @@ public static class Layers
         Names[2] = "Ignore Raycast";
         Names[4] = "Water";
         Names[5] = "UI";
-        Names[14] = "TouchQuad";
+        Names[8] = "TouchQuad";
+        Names[14] = "Hazard";
     }
 
     public const int AllLayers = ~0;

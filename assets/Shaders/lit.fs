@@ -1,0 +1,174 @@
+#version 330
+
+in vec3 fragWorldPos;
+in vec3 fragLocalPos;
+in vec3 fragLocalNormal;
+in vec4 fragColor;
+in vec3 fragScale;
+
+uniform vec4 colDiffuse;
+uniform mat4 matNormal;
+
+// Per draw.
+uniform vec4 color2;
+uniform int shadingMode;        // 0 lit, 1 unlit, 2 checker
+uniform int bevelKind;          // 0 none, 1 box, 2 cylinder
+uniform vec3 boundsCenter;
+uniform vec3 boundsHalf;
+uniform float receiveShadows;
+
+// Per frame.
+uniform vec3 lightDir;          // direction the light travels
+uniform vec3 lightColor;        // colour times intensity
+uniform vec3 ambientColor;
+uniform vec3 viewPos;
+uniform vec3 fogColor;
+uniform vec2 fogRange;          // start, end distance
+uniform float checkerSize;
+uniform mat4 lightVP;
+uniform sampler2D shadowMap;
+uniform float shadowStrength;   // 0 disables the shadow map
+uniform float shadowTexel;      // one texel in shadow-map uv
+uniform float shadowNormalOffset;
+uniform float shadowBias;
+
+out vec4 finalColor;
+
+const vec2 poisson[12] = vec2[](
+    vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+    vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+    vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+
+// Bends the flat face normal towards the neighbouring face near edges, so boxes and cylinders read rounded.
+vec3 bevelNormal(vec3 n, out float edge)
+{
+    edge = 0.0;
+    if (bevelKind == 0) return n;
+    vec3 p = fragLocalPos - boundsCenter;
+    vec3 s = fragScale;
+    vec3 size = boundsHalf * s;
+    float width = clamp(min(size.x, min(size.y, size.z)) * 0.45, 0.0, 0.09);
+    vec3 bent = n;
+    if (bevelKind == 1)
+    {
+        vec3 d = (boundsHalf - abs(p)) * s;
+        vec3 an = abs(n);
+        for (int i = 0; i < 3; i++)
+        {
+            if (an[i] < 0.5)
+            {
+                float e = 1.0 - smoothstep(0.0, width, d[i]);
+                vec3 axis = vec3(0.0);
+                axis[i] = sign(p[i]);
+                bent += axis * e * 0.9;
+                edge = max(edge, e);
+            }
+        }
+    }
+    else
+    {
+        float r = length(p.xz);
+        if (abs(n.y) > 0.5)
+        {
+            float e = 1.0 - smoothstep(0.0, width, (max(boundsHalf.x, boundsHalf.z) - r) * max(s.x, s.z));
+            bent += vec3(p.x, 0.0, p.z) / max(r, 1e-4) * e * 0.9;
+            edge = e;
+        }
+        else
+        {
+            float e = 1.0 - smoothstep(0.0, width, (boundsHalf.y - abs(p.y)) * s.y);
+            bent += vec3(0.0, sign(p.y), 0.0) * e * 0.9;
+            edge = e;
+        }
+    }
+    return normalize(bent);
+}
+
+float sampleShadow(vec3 n)
+{
+    vec3 p = fragWorldPos + n * shadowNormalOffset;
+    vec4 ls = lightVP * vec4(p, 1.0);
+    vec3 proj = ls.xyz / ls.w * 0.5 + 0.5;
+    if (proj.z > 1.0) return 1.0;
+    // Fade out towards the border of the map instead of a hard cut.
+    vec2 border = min(proj.xy, 1.0 - proj.xy);
+    float fade = smoothstep(0.0, 0.03, min(border.x, border.y));
+    if (fade <= 0.0) return 1.0;
+    float lit = 0.0;
+    float radius = shadowTexel * 1.8;
+    float depth = proj.z - shadowBias;
+    for (int i = 0; i < 12; i++)
+    {
+        float d = texture(shadowMap, proj.xy + poisson[i] * radius).r;
+        lit += depth <= d ? 1.0 : 0.0;
+    }
+    lit /= 12.0;
+    return mix(1.0, lit, fade);
+}
+
+vec3 checkerBase()
+{
+    vec2 uv = fragWorldPos.xz / checkerSize;
+    vec2 w = fwidth(uv);
+    vec2 cell = floor(uv);
+    float c = mod(cell.x + cell.y, 2.0);
+    // Far away the cells shrink below a pixel: blend to the average instead of shimmering.
+    float far = smoothstep(0.25, 0.8, max(w.x, w.y));
+    vec3 base = mix(colDiffuse.rgb, color2.rgb, mix(c, 0.5, far));
+    vec2 f = fract(uv);
+    vec2 dist = min(f, 1.0 - f);
+    vec2 lw = w * 1.2 + 0.012;
+    float line = 1.0 - min(smoothstep(0.0, lw.x, dist.x), smoothstep(0.0, lw.y, dist.y));
+    return base * (1.0 - line * 0.07 * (1.0 - far));
+}
+
+void main()
+{
+    vec4 vcol = fragColor;
+    float alpha = colDiffuse.a * vcol.a;
+    vec3 base = colDiffuse.rgb * vcol.rgb;
+    vec3 V = normalize(viewPos - fragWorldPos);
+    float dist = length(viewPos - fragWorldPos);
+    float fog = smoothstep(fogRange.x, fogRange.y, dist) * 0.85;
+
+    if (shadingMode == 1)
+    {
+        finalColor = vec4(mix(base, fogColor, fog), alpha);
+        return;
+    }
+
+    float edge = 0.0;
+    vec3 ln = normalize(fragLocalNormal);
+    vec3 N = normalize(mat3(matNormal) * (shadingMode == 2 ? ln : bevelNormal(ln, edge)));
+    vec3 faceN = normalize(mat3(matNormal) * ln);
+    if (shadingMode == 2) base = checkerBase() * vcol.rgb;
+
+    vec3 L = normalize(-lightDir);
+    float ndl = dot(N, L);
+    // Wrapped diffuse: the side away from the light is dimmer, never black.
+    float wrap = clamp((ndl + 0.5) / 1.5, 0.0, 1.0);
+    float shadow = 1.0;
+    if (shadowStrength > 0.0 && receiveShadows > 0.5)
+    {
+        shadow = sampleShadow(faceN);
+        // Faces turned from the light are already dim; keep their shading continuous.
+        shadow = mix(1.0, shadow, smoothstep(-0.2, 0.15, dot(faceN, L)));
+    }
+    float direct = wrap * mix(1.0 - shadowStrength, 1.0, shadow);
+
+    // Cool sky fill from above, a warmer bounce from the ground below.
+    vec3 bounce = ambientColor * 0.55 + vec3(0.16, 0.13, 0.10);
+    vec3 ambient = mix(bounce, ambientColor, N.y * 0.5 + 0.5);
+
+    vec3 color = base * (ambient * 0.62 + lightColor * direct * 0.62);
+
+    // Soft highlight and a little rim so shapes separate from the ground.
+    vec3 H = normalize(L + V);
+    float spec = pow(max(dot(N, H), 0.0), 28.0) * 0.10 * shadow;
+    float rim = pow(1.0 - clamp(dot(N, V), 0.0, 1.0), 3.0) * 0.16;
+    color += lightColor * spec;
+    color += (ambientColor * 0.5 + 0.5) * rim * (shadingMode == 2 ? 0.3 : 1.0);
+    color += edge * 0.07 * (0.5 + 0.5 * shadow);
+
+    finalColor = vec4(mix(color, fogColor, fog), alpha);
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using CoinPit.Engine.Scene;
+using Jitter2.Dynamics;
+
+namespace CoinPit.Engine.Physics;
+
+/// <summary>One Jitter body per scene object that has colliders, keyed by the object.</summary>
+internal sealed class PhysicsBody
+{
+    public PhysicsBody(GameObject owner, RigidBody jitter)
+    {
+        Owner = owner;
+        Jitter = jitter;
+    }
+
+    public GameObject Owner { get; }
+
+    public RigidBody Jitter { get; }
+
+    public Rigidbody? Rigidbody { get; set; }
+
+    public List<Collider> Colliders { get; } = new();
+
+    public Vector3 SyncedPosition { get; set; }
+
+    public Quaternion SyncedRotation { get; set; } = Quaternion.Identity;
+
+    public Vector3 SyncedScale { get; set; } = Vector3.One;
+
+    public bool IsDynamic => Rigidbody is { isKinematic: false };
+
+    public bool HasRigidbody => Rigidbody is not null;
+
+    public void ApplyMotionType()
+    {
+        var rb = Rigidbody;
+        if (rb is null)
+        {
+            Jitter.MotionType = MotionType.Static;
+            return;
+        }
+
+        Jitter.AffectedByGravity = rb.useGravity;
+        // Drag is per second; the solver damps per step.
+        Jitter.Damping = (Math.Clamp(rb.drag * PhysicsWorld.StepSeconds, 0f, 1f), Math.Clamp(rb.angularDrag * PhysicsWorld.StepSeconds, 0f, 1f));
+        Jitter.Friction = rb.friction;
+        Jitter.Restitution = rb.restitution;
+        if (rb.isKinematic)
+        {
+            Jitter.MotionType = MotionType.Kinematic;
+            Jitter.Velocity = Jitter2.LinearMath.JVector.Zero;
+            Jitter.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+        else
+        {
+            Jitter.MotionType = MotionType.Dynamic;
+            Jitter.SetMassInertia(Math.Max(rb.mass, 1e-4f));
+
+            Jitter.SetActivationState(true);
+        }
+    }
+}

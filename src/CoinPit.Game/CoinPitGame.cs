@@ -1,0 +1,74 @@
+using CoinPit.Engine;
+using CoinPit.Engine.Hosting;
+using CoinPit.Engine.Resources;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Play;
+
+namespace CoinPit.Game;
+
+/// <summary>What the launcher asks of a game run.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Let the built-in bot steer the hole.</summary>
+    public bool AutoPlay { get; init; }
+
+    /// <summary>Stop after this many frames (the host also enforces it).</summary>
+    public long? MaxFrames { get; init; }
+
+    /// <summary>How many standing objects the demo field holds.</summary>
+    public int FieldObjects { get; init; } = DemoField.DefaultCount;
+}
+
+/// <summary>The game as a host runs it: loads the scene, lets the bot steer, reports what happened.</summary>
+public sealed class CoinPitGame : IGame
+{
+    public const string ScenePath = "Scenes/Game";
+
+    private FallCatcher? _catcher;
+    private Runtime? _runtime;
+
+    public CoinPitGame(GameOptions options)
+    {
+        Options = options;
+        ResourceLibrary.RegisterComponentAssembly(typeof(CoinPitGame).Assembly);
+    }
+
+    public GameOptions Options { get; }
+
+    public AutoPlayBot? Bot { get; private set; }
+
+    public GameObject? SceneRoot { get; private set; }
+
+    /// <summary>Objects that have reached the volume below the ground.</summary>
+    public int Fallen => _catcher?.Fallen ?? 0;
+
+    public bool WantsExit => Options.MaxFrames is { } max && _runtime is not null && _runtime.Time.FrameCount >= max;
+
+    public void Load(Runtime runtime)
+    {
+        _runtime = runtime;
+        SceneRoot = runtime.Resources.Instantiate(ScenePath);
+        _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
+        var field = SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform;
+        DemoField.Build(runtime, field, Options.FieldObjects);
+        if (Options.AutoPlay)
+        {
+            Bot = new AutoPlayBot();
+        }
+    }
+
+    public void BeforeFrame(Runtime runtime) => Bot?.Drive(runtime);
+
+    /// <summary>The run summary the launcher writes with --report.</summary>
+    public Dictionary<string, object> Report(HostRunResult result) => new()
+    {
+        ["frames"] = result.Frames,
+        ["simulatedSeconds"] = Math.Round(result.SimulatedSeconds, 6),
+        ["wallSeconds"] = Math.Round(result.WallSeconds, 3),
+        ["fallen"] = Fallen,
+        ["seed"] = _runtime?.Random.Seed ?? 0,
+        ["holeX"] = Math.Round(HoleMgr.PeekInstance()?.Position.X ?? 0, 4),
+        ["holeZ"] = Math.Round(HoleMgr.PeekInstance()?.Position.Z ?? 0, 4),
+        ["powerDrainRequests"] = GameMgr.PeekInstance()?.PowerDrainRequests ?? 0,
+    };
+}

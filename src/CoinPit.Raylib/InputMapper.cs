@@ -1,0 +1,40 @@
+using CoinPit.Engine.Input;
+using EngineButton = CoinPit.Engine.Input.MouseButton;
+using RL = Raylib_cs.Raylib;
+using RlButton = Raylib_cs.MouseButton;
+using RlKey = Raylib_cs.KeyboardKey;
+
+namespace CoinPit.Raylib;
+
+/// <summary>Copies the window's mouse and keyboard state into the engine's input feed, in logical units.</summary>
+internal static class InputMapper
+{
+    private static readonly (RlKey Raylib, Key Engine)[] Keys =
+    [
+        (RlKey.Escape, Key.Escape),
+        (RlKey.Space, Key.Space),
+        (RlKey.Enter, Key.Enter),
+        (RlKey.Left, Key.Left),
+        (RlKey.Right, Key.Right),
+        (RlKey.Up, Key.Up),
+        (RlKey.Down, Key.Down),
+        (RlKey.F1, Key.F1),
+        (RlKey.F2, Key.F2),
+        (RlKey.F12, Key.F12),
+        (RlKey.P, Key.P),
+        (RlKey.R, Key.R),
+        (RlKey.S, Key.S),
+    ];
+
+    public static void Feed(InputFeed feed, RaylibFrame frame)
+    {
+        feed.MousePosition = frame.ToLogical(RL.GetMousePosition());
+        feed.SetButton(EngineButton.Left, RL.IsMouseButtonDown(RlButton.Left));
+        feed.SetButton(EngineButton.Right, RL.IsMouseButtonDown(RlButton.Right));
+        feed.SetButton(EngineButton.Middle, RL.IsMouseButtonDown(RlButton.Middle));
+        foreach (var (raylib, engine) in Keys)
+        {
+            feed.SetKey(engine, RL.IsKeyDown(raylib));
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Diagnostics;
+using CoinPit.Engine;
+using CoinPit.Engine.Hosting;
+using RL = Raylib_cs.Raylib;
+
+namespace CoinPit.Raylib;
+
+/// <summary>
+/// Runs the game in a desktop window on the real clock: input from the window, one engine frame, then the
+/// 3D scene and an optional overlay, paced at the runtime's target frame rate.
+/// </summary>
+public sealed class RaylibHost : GameHost
+{
+    public RaylibHost(HostOptions options)
+        : base(options)
+    {
+    }
+
+    public SystemClock Clock { get; } = new();
+
+    /// <summary>The runtime of the current or last run.</summary>
+    public Runtime? Runtime { get; private set; }
+
+    /// <summary>Called after the 3D pass each frame with the full window as the 2D target (UI plugs in here).</summary>
+    public Action<RaylibFrame>? Overlay { get; set; }
+
+    /// <summary>Called once the window exists and the game is loaded, before the first frame (harness settings).</summary>
+    public Action<RaylibHost>? Started { get; set; }
+
+    /// <summary>Pacing of the last run.</summary>
+    public WindowRunStats? Stats { get; private set; }
+
+    /// <summary>Turns the shadow map off (for comparison); takes effect on the next frame.</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Mesh draws in the last drawn frame.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public override HostRunResult Run(IGame game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        var runtime = CreateRuntime(Clock, Options);
+        Runtime = runtime;
+        runtime.Log.Sink ??= static line => Console.Error.WriteLine(line);
+        var recorder = new FrameRecorder();
+        var started = Stopwatch.GetTimestamp();
+        var screenshotSaved = false;
+        using (var window = Window.Open(Options.WindowWidth, Options.WindowHeight, "CoinPit"))
+        using (var renderer = new Renderer(runtime.Resources.AssetsRoot, runtime.Log))
+        {
+            game.Load(runtime);
+            Started?.Invoke(this);
+            var targetFps = -1;
+            var frameStart = Stopwatch.GetTimestamp();
+            var firstFrame = true;
+            started = frameStart;
+            while (!Window.ShouldClose)
+            {
+                if (runtime.Time.TargetFrameRate != targetFps)
+                {
+                    targetFps = runtime.Time.TargetFrameRate;
+                    RL.SetTargetFPS(Math.Max(0, targetFps));
+                }
+
+                var now = Stopwatch.GetTimestamp();
+                var dt = firstFrame ? 1.0 / Math.Max(1, targetFps) : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+                if (!firstFrame)
+                {
+                    recorder.Add(dt, Stopwatch.GetElapsedTime(started, now).TotalSeconds);
+                }
+
+                frameStart = now;
+                firstFrame = false;
+
+                var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
+                InputMapper.Feed(runtime.Input.Feed, frame);
+                game.BeforeFrame(runtime);
+                runtime.Tick((float)dt);
+                var last = ReachedLimit(runtime, Options) || game.WantsExit;
+
+                RL.BeginDrawing();
+                DrawFrame(runtime, renderer, frame);
+                if (last && Options.ScreenshotPath is { } path)
+                {
+                    screenshotSaved = SaveScreenshot(runtime, path);
+                }
+
+                RL.EndDrawing();
+                if (last)
+                {
+                    break;
+                }
+            }
+
+            if (!screenshotSaved && Options.ScreenshotPath is { } closingPath && RL.IsWindowReady())
+            {
+                // Closed by the user: draw the state once more for the picture.
+                var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
+                RL.BeginDrawing();
+                DrawFrame(runtime, renderer, frame);
+                SaveScreenshot(runtime, closingPath);
+                RL.EndDrawing();
+            }
+        }
+
+        var wall = Stopwatch.GetElapsedTime(started).TotalSeconds;
+        Stats = recorder.Build(runtime.Time.FrameCount, wall);
+        Console.Error.WriteLine(Stats.Summary());
+        return new HostRunResult(runtime.Time.FrameCount, runtime.Time.Time, wall);
+    }
+
+    private static bool SaveScreenshot(Runtime runtime, string path)
+    {
+        try
+        {
+            var ok = Screenshot.Save(path);
+            if (!ok)
+            {
+                runtime.Log.Error("screenshot not written: " + path);
+            }
+
+            return ok;
+        }
+        catch (IOException e)
+        {
+            runtime.Log.Error("screenshot not written: " + e.Message);
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            runtime.Log.Error("screenshot not written: " + e.Message);
+            return false;
+        }
+    }
+
+    private void DrawFrame(Runtime runtime, Renderer renderer, RaylibFrame frame)
+    {
+        renderer.ShadowsEnabled = ShadowsEnabled;
+        renderer.Draw(runtime, frame);
+        LastDrawCalls = renderer.LastDrawCalls;
+        Overlay?.Invoke(frame);
+    }
+}

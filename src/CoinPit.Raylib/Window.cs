@@ -1,0 +1,54 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CoinPit.Raylib;
+
+/// <summary>The game window: opening with our flags, the current letterbox, closing.</summary>
+internal sealed class Window : IDisposable
+{
+    private bool _open;
+
+    private Window()
+    {
+        _open = true;
+    }
+
+    /// <summary>Opens a resizable window with 4x MSAA and an OpenGL context.</summary>
+    public static Window Open(int width, int height, string title)
+    {
+        // With no display InitWindow crashes the process instead of failing; refuse cleanly first.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("No display (DISPLAY is unset): run the windowed game under a desktop session or xvfb-run.");
+        }
+
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(Environment.GetEnvironmentVariable("TMP_NOMSAA") is null ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be created.");
+        }
+
+        // Escape belongs to the game (back / pause), not to raylib's quit shortcut.
+        RL.SetExitKey(KeyboardKey.Null);
+        return new Window();
+    }
+
+    public static bool ShouldClose => RL.WindowShouldClose();
+
+    /// <summary>The logical screen fitted into the window as it is now.</summary>
+    public static RaylibFrame CurrentFrame(int logicalWidth, int logicalHeight) =>
+        RaylibFrame.Fit(RL.GetRenderWidth(), RL.GetRenderHeight(), Math.Max(1, logicalWidth), Math.Max(1, logicalHeight));
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            RL.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace CoinPit;
+
+/// <summary>The launcher's options, parsed strictly: an unknown or malformed option is an error.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public int Seed { get; init; }
+
+    public bool AutoPlay { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public int? FieldObjects { get; init; }
+}
+
+/// <summary>Parses the command line; <see cref="CommandLineException"/> carries the message for the user.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: CoinPit [options]
+          --headless          run without a window (fixed 1/60 s frames, as fast as possible)
+          --frames N          stop after N frames
+          --seed N            seed every random generator (default 0)
+          --autoplay          let the built-in bot steer the hole
+          --screenshot PATH   (window) save a PNG of the last frame before exit
+          --report PATH       write a JSON summary of the run at exit
+          --objects N         number of standing objects on the demo field (default 180)
+          --help              show this help
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--autoplay":
+                    options = options with { AutoPlay = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--frames":
+                    options = options with { Frames = ParseWhole(arg, Value(args, ref i), min: 1) };
+                    break;
+                case "--seed":
+                    options = options with { Seed = (int)ParseWhole(arg, Value(args, ref i), min: int.MinValue, max: int.MaxValue) };
+                    break;
+                case "--objects":
+                    options = options with { FieldObjects = (int)ParseWhole(arg, Value(args, ref i), min: 0, max: 2000) };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = PathValue(arg, Value(args, ref i)) };
+                    break;
+                case "--report":
+                    options = options with { ReportPath = PathValue(arg, Value(args, ref i)) };
+                    break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+        }
+
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless");
+        }
+
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException($"{args[i]} needs a value");
+        }
+
+        i++;
+        return args[i];
+    }
+
+    private static long ParseWhole(string option, string text, long min, long max = long.MaxValue)
+    {
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+        {
+            throw new CommandLineException($"{option} takes a whole number, not '{text}'");
+        }
+
+        if (value < min || value > max)
+        {
+            throw new CommandLineException(max == long.MaxValue
+                ? $"{option} must be at least {min}, not {value}"
+                : $"{option} must be between {min} and {max}, not {value}");
+        }
+
+        return value;
+    }
+
+    private static string PathValue(string option, string text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            throw new CommandLineException($"{option} needs a file path");
+        }
+
+        return Path.GetFullPath(text);
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using CoinPit.Engine.Hosting;
+using CoinPit.Game;
+using CoinPit.Raylib;
+
+namespace CoinPit;
+
+/// <summary>Parses the command line, picks the host, runs the game and writes the report.</summary>
+public static class Launcher
+{
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            stderr.WriteLine("CoinPit: " + e.Message);
+            stderr.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var hostOptions = new HostOptions
+        {
+            MaxFrames = options.Frames,
+            Seed = options.Seed,
+            ScreenshotPath = options.ScreenshotPath,
+        };
+        var game = new CoinPitGame(new GameOptions
+        {
+            AutoPlay = options.AutoPlay,
+            MaxFrames = options.Frames,
+            FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
+        });
+        GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions);
+        var result = host.Run(game);
+        if (options.ReportPath is not null)
+        {
+            WriteReport(options.ReportPath, game.Report(result));
+        }
+
+        return 0;
+    }
+
+    private static void WriteReport(string path, Dictionary<string, object> report)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+}

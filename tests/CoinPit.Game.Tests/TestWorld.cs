@@ -1,0 +1,50 @@
+using System.Numerics;
+using CoinPit.Engine;
+using CoinPit.Engine.Core;
+using CoinPit.Engine.Resources;
+using CoinPit.Game;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace CoinPit.Game.Tests;
+
+/// <summary>A fresh runtime made current for the game's singletons; disposed after each test.</summary>
+public sealed class TestWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public TestWorld(int seed = 1)
+    {
+        ResourceLibrary.RegisterComponentAssembly(typeof(CoinPitGame).Assembly);
+        Clock = new ManualClock();
+        Runtime = new Runtime(Clock, seed, ResourceLibrary.FindAssetsRoot());
+        Runtime.Current = Runtime;
+    }
+
+    public ManualClock Clock { get; }
+
+    public Runtime Runtime { get; }
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(Frame);
+            Runtime.Tick(Frame);
+        }
+    }
+
+    /// <summary>Steps until the frame counter is a multiple of <paramref name="n"/> plus <paramref name="offset"/>.</summary>
+    public void StepToFrame(int n, int offset)
+    {
+        while (Runtime.Time.FrameCount % n != offset)
+        {
+            Step();
+        }
+    }
+
+    public void Dispose() => Runtime.Dispose();
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
