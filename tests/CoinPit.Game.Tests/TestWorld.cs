@@ -37,6 +37,7 @@ public sealed class TestWorld : IDisposable
     /// <summary>Steps until the frame counter is a multiple of <paramref name="n"/> plus <paramref name="offset"/>.</summary>
     public void StepToFrame(int n, int offset)
     {
+        Step();
         while (Runtime.Time.FrameCount % n != offset)
         {
             Step();

@@ -1,0 +1,49 @@
+using System.Numerics;
+using System.Reflection;
+using CoinPit.Engine;
+using CoinPit.Engine.Physics;
+using CoinPit.Engine.Rendering;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Play;
+
+namespace CoinPit.Game.Tests.Play;
+
+/// <summary>The shipped game scene with no field: the hole, the ground, the camera and the touch surface.</summary>
+public sealed class GameSceneFixture : IDisposable
+{
+    public GameSceneFixture(int fieldObjects = 0)
+    {
+        World = new TestWorld();
+        Game = new CoinPitGame(new GameOptions { FieldObjects = fieldObjects });
+        Game.Load(World.Runtime);
+        Hole = HoleMgr.GetInstance();
+        Touch = TouchMgr.GetInstance();
+    }
+
+    public TestWorld World { get; }
+
+    public CoinPitGame Game { get; }
+
+    public HoleMgr Hole { get; }
+
+    public TouchMgr Touch { get; }
+
+    public Runtime Runtime => World.Runtime;
+
+    public Transform Field => Game.SceneRoot!.Transform.Find("Field")!;
+
+    public Vector3[] GroundVertices => Hole.groundMesh!.Vertices;
+
+    /// <summary>A collectible block at a point, as the level data would place it.</summary>
+    public GameObject PlaceBlock(Vector3 position) => Runtime.Resources.Instantiate("LevelNode/Block", Field, position);
+
+    public void Dispose() => World.Dispose();
+
+    /// <summary>Calls the hole's trigger hook as the physics step would.</summary>
+    public static void Enter(HoleMgr hole, Collider other) => Invoke(hole, "OnTriggerEnter", other);
+
+    public static void Exit(HoleMgr hole, Collider other) => Invoke(hole, "OnTriggerExit", other);
+
+    private static void Invoke(Component target, string hook, Collider other) =>
+        target.GetType().GetMethod(hook, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(target, [other]);
+}
