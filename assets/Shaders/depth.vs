@@ -1,10 +1,17 @@
 #version 330
 
 in vec3 vertexPosition;
+in mat4 instanceTransform;
 
 uniform mat4 mvp;
 
 void main()
 {
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // The bottom row carries the instance colour; restore it before transforming.
+    mat4 model = instanceTransform;
+    model[0].w = 0.0;
+    model[1].w = 0.0;
+    model[2].w = 0.0;
+    model[3].w = 1.0;
+    gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
 }

@@ -5,9 +5,9 @@ in vec3 fragLocalPos;
 in vec3 fragLocalNormal;
 in vec4 fragColor;
 in vec3 fragScale;
+in mat3 fragNormalMatrix;
 
 uniform vec4 colDiffuse;
-uniform mat4 matNormal;
 
 // Per draw.
 uniform vec4 color2;
@@ -139,8 +139,8 @@ void main()
 
     float edge = 0.0;
     vec3 ln = normalize(fragLocalNormal);
-    vec3 N = normalize(mat3(matNormal) * (shadingMode == 2 ? ln : bevelNormal(ln, edge)));
-    vec3 faceN = normalize(mat3(matNormal) * ln);
+    vec3 N = normalize(fragNormalMatrix * (shadingMode == 2 ? ln : bevelNormal(ln, edge)));
+    vec3 faceN = normalize(fragNormalMatrix * ln);
     if (shadingMode == 2) base = checkerBase() * vcol.rgb;
 
     vec3 L = normalize(-lightDir);
@@ -152,7 +152,7 @@ void main()
     {
         shadow = sampleShadow(faceN);
         // Faces turned from the light are already dim; keep their shading continuous.
-        shadow = mix(1.0, shadow, smoothstep(-0.2, 0.15, dot(faceN, L)));
+        shadow = mix(1.0, shadow, smoothstep(0.0, 0.2, dot(faceN, L)));
     }
     float direct = wrap * mix(1.0 - shadowStrength, 1.0, shadow);
 

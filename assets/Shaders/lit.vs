@@ -4,24 +4,33 @@ in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
+// Per instance: the model matrix, with the instance colour packed into its unused bottom row.
+in mat4 instanceTransform;
 
 uniform mat4 mvp;
-uniform mat4 matModel;
-uniform mat4 matNormal;
 
 out vec3 fragWorldPos;
 out vec3 fragLocalPos;
 out vec3 fragLocalNormal;
 out vec4 fragColor;
 out vec3 fragScale;
+out mat3 fragNormalMatrix;
 
 void main()
 {
-    fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    mat4 model = instanceTransform;
+    vec4 tint = vec4(model[0].w, model[1].w, model[2].w, model[3].w);
+    model[0].w = 0.0;
+    model[1].w = 0.0;
+    model[2].w = 0.0;
+    model[3].w = 1.0;
+    vec4 world = model * vec4(vertexPosition, 1.0);
+    fragWorldPos = world.xyz;
     fragLocalPos = vertexPosition;
     fragLocalNormal = vertexNormal;
-    fragColor = vertexColor;
+    fragColor = vertexColor * tint;
     // World size of one local unit per axis, for bevel widths in world units.
-    fragScale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    fragScale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+    fragNormalMatrix = transpose(inverse(mat3(model)));
+    gl_Position = mvp * world;
 }

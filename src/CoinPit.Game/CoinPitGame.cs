@@ -42,6 +42,8 @@ public sealed class CoinPitGame : IGame
     /// <summary>Objects that have reached the volume below the ground.</summary>
     public int Fallen => _catcher?.Fallen ?? 0;
 
+    public bool OwnsPointer => Bot is not null;
+
     public bool WantsExit => Options.MaxFrames is { } max && _runtime is not null && _runtime.Time.FrameCount >= max;
 
     public void Load(Runtime runtime)

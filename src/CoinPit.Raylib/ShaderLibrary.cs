@@ -20,11 +20,22 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         var dir = Path.Combine(assetsRoot, "Shaders");
         Lit = Load(dir, "lit", log, out var litOk);
         Depth = Load(dir, "depth", log, out var depthOk);
-        HasLit = litOk;
-        HasDepth = depthOk;
+        HasLit = litOk && BindInstancing(Lit, "lit", log);
+        HasDepth = depthOk && BindInstancing(Depth, "depth", log);
         if (HasLit)
         {
             Lit.Locs[ShaderLocMapFirst + ShadowMapSlot] = RL.GetShaderLocation(Lit, "shadowMap");
+        }
+        else if (litOk)
+        {
+            RL.UnloadShader(Lit);
+            Lit = DefaultShader();
+        }
+
+        if (!HasDepth && depthOk)
+        {
+            RL.UnloadShader(Depth);
+            Depth = DefaultShader();
         }
 
         Color2 = Loc("color2");
@@ -174,6 +185,20 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
         ok = true;
         return shader;
+    }
+
+    /// <summary>DrawMeshInstanced feeds the per-instance matrix to the attribute in the model-matrix slot.</summary>
+    private static bool BindInstancing(Shader shader, string name, Log log)
+    {
+        var loc = RL.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (loc < 0)
+        {
+            log.Error($"shader '{name}' has no instanceTransform attribute; drawing with the default shader");
+            return false;
+        }
+
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = loc;
+        return true;
     }
 
     private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };

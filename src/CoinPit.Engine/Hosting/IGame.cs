@@ -11,6 +11,9 @@ public interface IGame
     {
     }
 
+    /// <summary>True while the game itself feeds the pointer (the bot): the window host then leaves the mouse out.</summary>
+    bool OwnsPointer => false;
+
     /// <summary>True when the game asks the host to stop (for example a frame limit reached).</summary>
     bool WantsExit => false;
 }

@@ -13,6 +13,10 @@ public abstract partial class Tween
     private double _time;
     private int _completedLoops;
 
+    // A loop ended exactly on this step: the next loop begins (sequences rewind) on the next step that moves into
+    // it, so the end of the loop is what shows at the boundary and each step sets values once.
+    private bool _loopPending;
+
     // Bumped by a rewind so a callback that restarts the tween stops the pass that called it.
     private int _version;
 
@@ -103,7 +107,7 @@ public abstract partial class Tween
         var reached = LoopsReached(play, duration);
         while (_completedLoops < reached)
         {
-            if (!FinishLoop(version))
+            if (!BeginPendingLoop(version) || !FinishLoop(version))
             {
                 return;
             }
@@ -115,12 +119,7 @@ public abstract partial class Tween
                 return;
             }
 
-            BeginLoop(_completedLoops);
-            if (_killed || version != _version)
-            {
-                return;
-            }
-
+            _loopPending = true;
             if (duration <= TimeEpsilon && _loops < 0)
             {
                 // An endless zero-length tween completes one loop per step rather than spinning.
@@ -130,7 +129,18 @@ public abstract partial class Tween
         }
 
         _time = target;
-        var fraction = duration > TimeEpsilon ? Math.Clamp((play - (_completedLoops * duration)) / duration, 0d, 1d) : 1d;
+        var intoLoop = play - (_completedLoops * duration);
+        if (_loopPending && intoLoop <= TimeEpsilon)
+        {
+            return;
+        }
+
+        if (!BeginPendingLoop(version))
+        {
+            return;
+        }
+
+        var fraction = duration > TimeEpsilon ? Math.Clamp(intoLoop / duration, 0d, 1d) : 1d;
         _stage = "update";
         ApplyLoop(_completedLoops, fraction);
         _stage = null;
@@ -167,6 +177,7 @@ public abstract partial class Tween
         }
 
         _completedLoops = loop;
+        _loopPending = false;
         IsComplete = false;
         _stage = "update";
         ApplyLoop(loop, fraction);
@@ -183,6 +194,20 @@ public abstract partial class Tween
 
         var reached = (int)Math.Min(Math.Floor((play + TimeEpsilon) / duration), int.MaxValue);
         return _loops < 0 ? reached : Math.Min(reached, _loops);
+    }
+
+    private bool BeginPendingLoop(int version)
+    {
+        if (!_loopPending)
+        {
+            return true;
+        }
+
+        _loopPending = false;
+        _stage = "update";
+        BeginLoop(_completedLoops);
+        _stage = null;
+        return !_killed && version == _version;
     }
 
     private bool IsFinalLoopDone() => _loops >= 0 && _completedLoops >= _loops;
@@ -222,7 +247,7 @@ public abstract partial class Tween
         // Endless: end the loop under way.
         var version = _version;
         Forward(Math.Max(_time, _delay));
-        if (_killed || version != _version || !FinishLoop(version))
+        if (_killed || version != _version || !BeginPendingLoop(version) || !FinishLoop(version))
         {
             return;
         }
@@ -242,6 +267,7 @@ public abstract partial class Tween
 
         _time = 0d;
         _completedLoops = 0;
+        _loopPending = false;
         IsComplete = false;
         OnRewound();
     }
