@@ -30,10 +30,14 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly Material _lit;
     private readonly Material _depth;
     private readonly Texture2D _white;
-    private readonly List<DrawItem> _opaque = new(1024);
+    private readonly List<DrawItem> _opaque = new(256);
     private readonly List<DrawItem> _transparent = new(64);
+    private readonly Dictionary<BatchKey, RenderBatch> _batches = new();
+    private readonly List<RenderBatch> _activeBatches = new();
+    private readonly Dictionary<BatchKey, RenderBatch> _casterBatches = new();
+    private readonly List<RenderBatch> _activeCasters = new();
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly Vector4[] _frustum = new Vector4[6];
-    private UniformState _state;
 
     public Renderer(string assetsRoot, Log log)
     {
@@ -47,7 +51,7 @@ internal sealed unsafe class Renderer : IDisposable
         _depth.Shader = _shaders.Depth;
         if (_shaders.HasLit && _shaders.HasDepth)
         {
-            _shadowMap = ShadowMap.Create(ShadowMapSize);
+            _shadowMap = ShadowMap.Create(int.Parse(Environment.GetEnvironmentVariable("TMP_SM") ?? "2048", System.Globalization.CultureInfo.InvariantCulture));
             if (_shadowMap is null)
             {
                 log.Warn("shadow map framebuffer unavailable; drawing without shadows");
@@ -60,7 +64,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Shadow map on or off (the harness measures both).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    /// <summary>Mesh draws issued in the last frame, shadow pass included.</summary>
+    /// <summary>Draw calls issued in the last frame, shadow pass included.</summary>
     public int LastDrawCalls { get; private set; }
 
     public void Draw(Runtime runtime, RaylibFrame frame)
@@ -80,15 +84,18 @@ internal sealed unsafe class Renderer : IDisposable
         var eye = camera.Transform.Position + camera.ShakeOffset;
         var forward = Vector3.Normalize(camera.Transform.Forward);
         var up = Vector3.Normalize(camera.Transform.Up);
-        Collect(scene, camera, eye, forward);
-
         var light = FindLight(scene);
         var lightDir = light is null || light.Direction.LengthSquared() < 1e-8f ? DefaultLightDirection : Vector3.Normalize(light.Direction);
         var shadows = ShadowsEnabled && _shadowMap is not null && (light?.shadows ?? true);
         if (shadows)
         {
             _shadowMap!.Fit(camera, lightDir);
-            _shadowMap.Render(DrawCasters);
+        }
+
+        Collect(scene, camera, eye, forward, shadows);
+        if (shadows)
+        {
+            if (Environment.GetEnvironmentVariable("TMP_NOCAST") is null) _shadowMap!.Render(DrawCasters);
         }
 
         RL.ClearBackground(RaylibConvert.ToRaylib(camera.clearColor with { A = 1f }));
@@ -101,9 +108,21 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.EnableDepthTest();
         SetFrameUniforms(light, lightDir, eye, forward, camera.clearColor, shadows);
 
-        foreach (var item in _opaque)
+        if (_shaders.HasLit)
         {
-            DrawLit(item);
+            foreach (var batch in _activeBatches)
+            {
+                SetBatchUniforms(batch.Shading, batch.ReceiveShadows, batch.Color2, batch.Mesh);
+                RL.DrawMeshInstanced(batch.Mesh.Mesh, _lit, batch.Transforms, batch.Count);
+                LastDrawCalls++;
+            }
+        }
+        else
+        {
+            foreach (var item in _opaque)
+            {
+                DrawPlain(item);
+            }
         }
 
         if (_transparent.Count > 0)
@@ -114,7 +133,18 @@ internal sealed unsafe class Renderer : IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent)
             {
-                DrawLit(item);
+                if (_shaders.HasLit)
+                {
+                    var r = item.Renderer;
+                    SetBatchUniforms(r.shading, r.receiveShadows, r.color2, item.Mesh);
+                    _single[0] = RenderBatch.Pack(item.World, r.color);
+                    RL.DrawMeshInstanced(item.Mesh.Mesh, _lit, _single, 1);
+                    LastDrawCalls++;
+                }
+                else
+                {
+                    DrawPlain(item);
+                }
             }
 
             Rlgl.EnableDepthMask();
@@ -153,10 +183,57 @@ internal sealed unsafe class Renderer : IDisposable
         return null;
     }
 
-    private void Collect(Engine.Scene.Scene scene, EngineCamera camera, Vector3 eye, Vector3 forward)
+    private static RenderBatch Take(Dictionary<BatchKey, RenderBatch> batches, List<RenderBatch> active, in BatchKey key)
+    {
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new RenderBatch(key.Mesh, key.Shading, key.Receive, key.Color2);
+            batches[key] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            active.Add(batch);
+        }
+
+        return batch;
+    }
+
+    private static void Reset(Dictionary<BatchKey, RenderBatch> batches, List<RenderBatch> active)
+    {
+        foreach (var b in active)
+        {
+            b.Clear();
+        }
+
+        active.Clear();
+        if (batches.Count < 256)
+        {
+            return;
+        }
+
+        // Drop batches of meshes that are gone so the table does not grow without bound.
+        List<BatchKey>? stale = null;
+        foreach (var (key, b) in batches)
+        {
+            if (++b.IdleFrames > 300)
+            {
+                (stale ??= new()).Add(key);
+            }
+        }
+
+        foreach (var key in stale ?? [])
+        {
+            batches.Remove(key);
+        }
+    }
+
+    private void Collect(Engine.Scene.Scene scene, EngineCamera camera, Vector3 eye, Vector3 forward, bool shadows)
     {
         _opaque.Clear();
         _transparent.Clear();
+        Reset(_batches, _activeBatches);
+        Reset(_casterBatches, _activeCasters);
         ExtractFrustum(camera.ViewMatrix * camera.ProjectionMatrix);
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
         {
@@ -183,47 +260,56 @@ internal sealed unsafe class Renderer : IDisposable
                 new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
                 Math.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
             var radius = gpu.BoundsHalf.Length() * scale;
-            var item = new DrawItem(renderer, gpu, RaylibConvert.ToRaylib(world), Vector3.Dot(center - eye, forward), center, radius, InFrustum(center, radius));
+            var visible = InFrustum(center, radius);
             if (renderer.transparent)
             {
-                if (item.Visible)
+                if (visible)
                 {
-                    _transparent.Add(item);
+                    _transparent.Add(new DrawItem(renderer, gpu, world, Vector3.Dot(center - eye, forward)));
                 }
+
+                continue;
+            }
+
+            if (shadows && renderer.castShadows && renderer.shading != ShadingMode.Unlit && _shadowMap!.Contains(center, radius))
+            {
+                Take(_casterBatches, _activeCasters, new BatchKey(gpu, ShadingMode.Lit, false, default)).Add(RenderBatch.Pack(world, EngineColor.White));
+            }
+
+            if (!visible)
+            {
+                continue;
+            }
+
+            if (_shaders.HasLit)
+            {
+                var key = new BatchKey(gpu, renderer.shading, renderer.receiveShadows, renderer.shading == ShadingMode.Checker ? renderer.color2 : default);
+                var batch = Take(_batches, _activeBatches, key);
+                batch.IdleFrames = 0;
+                batch.Add(RenderBatch.Pack(world, renderer.color));
             }
             else
             {
-                _opaque.Add(item);
+                _opaque.Add(new DrawItem(renderer, gpu, world, 0));
             }
         }
-
-        // Near to far: the depth test rejects hidden pixels before the lighting runs.
-        _opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
     }
 
     private void DrawCasters()
     {
-        foreach (var item in _opaque)
+        foreach (var batch in _activeCasters)
         {
-            if (item.Renderer.castShadows && item.Renderer.shading != ShadingMode.Unlit && _shadowMap!.Contains(item.Center, item.Radius))
-            {
-                RL.DrawMesh(item.Mesh.Mesh, _depth, item.Model);
-                LastDrawCalls++;
-            }
+            batch.IdleFrames = 0;
+            RL.DrawMeshInstanced(batch.Mesh.Mesh, _depth, batch.Transforms, batch.Count);
+            LastDrawCalls++;
         }
     }
 
-    private void DrawLit(in DrawItem item)
+    /// <summary>Without our shaders: raylib's default shader, one draw per object in its flat colour.</summary>
+    private void DrawPlain(in DrawItem item)
     {
-        if (!item.Visible)
-        {
-            return;
-        }
-
-        var r = item.Renderer;
-        SetDrawUniforms(r, item.Mesh);
-        _lit.Maps[0].Color = RaylibConvert.ToRaylib(r.color);
-        RL.DrawMesh(item.Mesh.Mesh, _lit, item.Model);
+        _lit.Maps[0].Color = RaylibConvert.ToRaylib(item.Renderer.color);
+        RL.DrawMesh(item.Mesh.Mesh, _lit, RaylibConvert.ToRaylib(item.World));
         LastDrawCalls++;
     }
 
@@ -240,12 +326,13 @@ internal sealed unsafe class Renderer : IDisposable
         // Fog starts well past the point the camera looks at, so only the far ground softens into the sky.
         var focus = forward.Y < -0.05f ? Math.Clamp(-eye.Y / forward.Y, 2f, 80f) : 30f;
         s.Set(s.FogRange, new Vector2(focus * 1.6f, focus * 4f));
+        _lit.Maps[0].Color = Raylib_cs.Color.White;
         if (shadows)
         {
             var map = _shadowMap!;
             _lit.Maps[ShaderLibrary.ShadowMapSlot].Texture = map.DepthTexture;
             s.SetMatrix(s.LightVp, map.ViewProjection);
-            s.Set(s.ShadowStrength, ShadowStrength);
+            s.Set(s.ShadowStrength, Environment.GetEnvironmentVariable("TMP_NOSAMPLE") is null ? ShadowStrength : 0f);
             s.Set(s.ShadowTexel, 1f / map.Size);
             s.Set(s.ShadowNormalOffset, map.WorldTexel * 1.5f);
             s.Set(s.ShadowBias, ((map.WorldTexel * 1.5f) + 0.01f) / map.DepthRange);
@@ -255,49 +342,26 @@ internal sealed unsafe class Renderer : IDisposable
             _lit.Maps[ShaderLibrary.ShadowMapSlot].Texture = _white;
             s.Set(s.ShadowStrength, 0f);
         }
-
-        _state = default;
-        _state.Shading = -1;
     }
 
-    private void SetDrawUniforms(MeshRenderer r, GpuMesh mesh)
+    private void SetBatchUniforms(ShadingMode shading, bool receiveShadows, EngineColor color2, GpuMesh mesh)
     {
         var s = _shaders;
-        var shading = (int)r.shading;
-        if (shading != _state.Shading)
+        s.Set(s.ShadingMode, (int)shading);
+        if (shading == ShadingMode.Checker)
         {
-            s.Set(s.ShadingMode, shading);
-            _state.Shading = shading;
+            s.Set(s.Color2, RaylibConvert.Rgba(color2));
         }
 
-        if (r.shading == ShadingMode.Checker && r.color2 != _state.Color2)
-        {
-            s.Set(s.Color2, RaylibConvert.Rgba(r.color2));
-            _state.Color2 = r.color2;
-        }
-
-        var bevel = r.shading == ShadingMode.Lit ? (int)mesh.Bevel : 0;
-        if (bevel != _state.Bevel)
-        {
-            s.Set(s.BevelKind, bevel);
-            _state.Bevel = bevel;
-        }
-
-        if (bevel != 0 && (mesh.BoundsCenter != _state.BoundsCenter || mesh.BoundsHalf != _state.BoundsHalf))
+        var bevel = shading == ShadingMode.Lit ? (int)mesh.Bevel : 0;
+        s.Set(s.BevelKind, bevel);
+        if (bevel != 0)
         {
             s.Set(s.BoundsCenter, mesh.BoundsCenter);
             s.Set(s.BoundsHalf, mesh.BoundsHalf);
-            _state.BoundsCenter = mesh.BoundsCenter;
-            _state.BoundsHalf = mesh.BoundsHalf;
         }
 
-        var receive = r.receiveShadows ? 1 : 0;
-        if (receive != _state.Receive || !_state.ReceiveSet)
-        {
-            s.Set(s.ReceiveShadows, (float)receive);
-            _state.Receive = receive;
-            _state.ReceiveSet = true;
-        }
+        s.Set(s.ReceiveShadows, receiveShadows ? 1f : 0f);
     }
 
     /// <summary>Frustum planes of a row-vector view-projection with depth 0..1 (System.Numerics).</summary>
@@ -334,16 +398,7 @@ internal sealed unsafe class Renderer : IDisposable
         return true;
     }
 
-    private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 Model, float Depth, Vector3 Center, float Radius, bool Visible);
+    private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World, float Depth);
 
-    private struct UniformState
-    {
-        public int Shading;
-        public int Bevel;
-        public int Receive;
-        public bool ReceiveSet;
-        public EngineColor Color2;
-        public Vector3 BoundsCenter;
-        public Vector3 BoundsHalf;
-    }
+    private readonly record struct BatchKey(GpuMesh Mesh, ShadingMode Shading, bool Receive, EngineColor Color2);
 }

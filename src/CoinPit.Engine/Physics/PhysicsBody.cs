@@ -27,6 +27,13 @@ internal sealed class PhysicsBody
 
     public Vector3 SyncedScale { get; set; } = Vector3.One;
 
+    /// <summary>
+    /// Force gathered for the next step. Applied by the adapter itself as a velocity change just before the
+    /// step: Jitter drops pending forces when a body changes motion type or joins the simulation, and a body
+    /// released this frame must still feel its pull.
+    /// </summary>
+    public Vector3 PendingForce { get; set; }
+
     public bool IsDynamic => Rigidbody is { isKinematic: false };
 
     public bool HasRigidbody => Rigidbody is not null;

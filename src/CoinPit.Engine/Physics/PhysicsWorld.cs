@@ -98,6 +98,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             PushTransforms();
+            ApplyPendingForces();
             _world.Step(StepSeconds, false);
             StepCount++;
             PullTransforms();
@@ -320,6 +321,26 @@ public sealed partial class PhysicsWorld : IDisposable
                 body.SyncedScale = scale;
                 ReattachAllShapes(body);
             }
+        }
+    }
+
+    private void ApplyPendingForces()
+    {
+        foreach (var body in _bodies.Values)
+        {
+            if (body.PendingForce == Vector3.Zero)
+            {
+                continue;
+            }
+
+            if (body.IsDynamic)
+            {
+                var jitter = body.Jitter;
+                jitter.Velocity += (JVector)(body.PendingForce * (StepSeconds / jitter.Mass));
+                jitter.SetActivationState(true);
+            }
+
+            body.PendingForce = Vector3.Zero;
         }
     }
 

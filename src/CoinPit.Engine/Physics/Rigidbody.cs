@@ -99,7 +99,7 @@ public sealed class Rigidbody : Component
     public Vector3 Position => Transform.Position;
 
     /// <summary>Force gathered for the next physics step (cleared by the step).</summary>
-    public Vector3 AccumulatedForce => Body?.Jitter.Force ?? Vector3.Zero;
+    public Vector3 AccumulatedForce => Body?.PendingForce ?? Vector3.Zero;
 
     public bool IsSleeping => Body is { } b && !b.Jitter.IsActive;
 
@@ -115,12 +115,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                Jitter2.LinearMath.JVector f = force;
-                body.AddForce(f, true);
+                Body.PendingForce += force;
                 break;
             case ForceMode.Acceleration:
-                Jitter2.LinearMath.JVector a = force * body.Mass;
-                body.AddForce(a, true);
+                Body.PendingForce += force * body.Mass;
                 break;
             case ForceMode.Impulse:
                 body.Velocity += (Jitter2.LinearMath.JVector)(force / body.Mass);

@@ -269,3 +269,32 @@ public class HoleMgrTests
         TestWorld.AssertNear(scene.Hole.Position + new Vector3(0, 0.2f, 0), effect.Transform.Position);
     }
 }
+
+public class GroundOpeningTests
+{
+    [Theory]
+    [InlineData(0.0f, 0.0f, true)]
+    [InlineData(0.2f, 0.1f, true)]
+    [InlineData(0.75f, 0.0f, false)]
+    [InlineData(0.0f, -1.0f, false)]
+    public void ReleasedBlock_FallsOnlyWhereTheOpeningIs_AfterTheHoleMoved(float dx, float dz, bool falls)
+    {
+        using var scene = new GameSceneFixture();
+        // Move the opening first: the collider must follow the drawn rim.
+        scene.Hole.HoleMove(0.8f, 1.6f);
+        var at = scene.Hole.Position + new Vector3(dx, 0.14f, dz);
+        var block = scene.PlaceBlock(at);
+        block.GetComponent<CollectItemBase>()!.DisableKinematic();
+
+        scene.World.Step(60);
+
+        if (falls)
+        {
+            Assert.True(block.IsDestroyed || block.Transform.Position.Y < -0.5f, $"block at {block.Transform.Position}");
+        }
+        else
+        {
+            Assert.InRange(block.Transform.Position.Y, 0.1f, 0.2f);
+        }
+    }
+}

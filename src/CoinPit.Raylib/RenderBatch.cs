@@ -1,0 +1,60 @@
+using System.Numerics;
+using CoinPit.Engine.Rendering;
+using EngineColor = CoinPit.Engine.Rendering.Color;
+
+namespace CoinPit.Raylib;
+
+/// <summary>Instances of one mesh drawn with one set of per-draw uniforms, in a single instanced call.</summary>
+internal sealed class RenderBatch
+{
+    private Matrix4x4[] _transforms = new Matrix4x4[16];
+
+    public RenderBatch(GpuMesh mesh, ShadingMode shading, bool receiveShadows, EngineColor color2)
+    {
+        Mesh = mesh;
+        Shading = shading;
+        ReceiveShadows = receiveShadows;
+        Color2 = color2;
+    }
+
+    public GpuMesh Mesh { get; }
+
+    public ShadingMode Shading { get; }
+
+    public bool ReceiveShadows { get; }
+
+    public EngineColor Color2 { get; }
+
+    public int Count { get; private set; }
+
+    /// <summary>Frames in a row this batch had nothing to draw.</summary>
+    public int IdleFrames { get; set; }
+
+    /// <summary>Raylib-convention instance matrices (see <see cref="Pack"/>).</summary>
+    public Matrix4x4[] Transforms => _transforms;
+
+    public void Clear() => Count = 0;
+
+    public void Add(in Matrix4x4 instance)
+    {
+        if (Count == _transforms.Length)
+        {
+            Array.Resize(ref _transforms, Count * 2);
+        }
+
+        _transforms[Count++] = instance;
+    }
+
+    /// <summary>
+    /// An instance matrix for the shaders: the world matrix in raylib's convention with the colour in its
+    /// bottom row, which an affine transform leaves as (0, 0, 0, 1) and the shaders restore.
+    /// </summary>
+    public static Matrix4x4 Pack(Matrix4x4 world, EngineColor color)
+    {
+        world.M14 = color.R;
+        world.M24 = color.G;
+        world.M34 = color.B;
+        world.M44 = color.A;
+        return Matrix4x4.Transpose(world);
+    }
+}

@@ -1,0 +1,174 @@
+using System.Numerics;
+using CoinPit.Engine.Physics;
+using CoinPit.Engine.Rendering;
+using CoinPit.Engine.Scene;
+
+namespace CoinPit.Engine.Tests.Physics;
+
+public class PhysicsTests
+{
+    private sealed class TriggerLog : Component
+    {
+        public List<string> Events { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.Name);
+    }
+
+    private static GameObject Floor(EngineWorld world) => Box(world, "Floor", new Vector3(0, -0.5f, 0), extents: new Vector3(10, 1, 10));
+
+    private static GameObject Box(EngineWorld world, string name, Vector3 at, bool trigger = false, bool? kinematic = null, float size = 1f, Vector3? extents = null)
+    {
+        var go = world.Scene.CreateInactiveObject(name);
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = extents ?? new Vector3(size);
+        box.isTrigger = trigger;
+        if (kinematic is { } k)
+        {
+            go.AddComponent<Rigidbody>().isKinematic = k;
+        }
+
+        go.SetActive(true);
+        return go;
+    }
+
+    [Fact]
+    public void DynamicBody_FallsUnderGravity_AndRestsOnAStaticBox()
+    {
+        using var world = new EngineWorld();
+        Floor(world);
+        var ball = Box(world, "Ball", new Vector3(0, 3, 0), kinematic: false, size: 0.5f);
+        world.Step(180);
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
+    public void Kinematic_StaysPut_UntilSwitchedToDynamic()
+    {
+        using var world = new EngineWorld();
+        var block = Box(world, "Block", new Vector3(0, 2, 0), kinematic: true, size: 0.5f);
+        world.Step(30);
+        Assert.Equal(2f, block.Transform.Position.Y);
+        block.GetComponent<Rigidbody>()!.IsKinematic = false;
+        world.Step(30);
+        Assert.True(block.Transform.Position.Y < 1f);
+    }
+
+    [Fact]
+    public void ForceMode_Force_AcceleratesOverOneStep()
+    {
+        using var world = new EngineWorld();
+        var block = Box(world, "Block", Vector3.Zero, kinematic: false, size: 0.5f);
+        var rb = block.GetComponent<Rigidbody>()!;
+        rb.UseGravity = false;
+        rb.drag = 0;
+        rb.AddForce(new Vector3(60, 0, 0));
+        Assert.Equal(new Vector3(60, 0, 0), rb.AccumulatedForce);
+        world.Step();
+        Assert.InRange(rb.Velocity.X, 0.9f, 1.1f);
+        Assert.Equal(Vector3.Zero, rb.AccumulatedForce);
+    }
+
+    [Fact]
+    public void Trigger_EntersOnce_ExitsOnLeaving_AndNeedsARigidbodyOnOneSide()
+    {
+        using var world = new EngineWorld();
+        var zone = Box(world, "Zone", Vector3.Zero, trigger: true, size: 2);
+        var log = zone.AddComponent<TriggerLog>();
+        var mover = Box(world, "Mover", new Vector3(5, 0, 0), kinematic: true, size: 0.5f);
+        var moverLog = mover.AddComponent<TriggerLog>();
+        Box(world, "StaticInside", Vector3.Zero, size: 0.5f);
+
+        world.Step();
+        Assert.Empty(log.Events);
+        mover.Transform.Position = new Vector3(0.5f, 0, 0);
+        world.Step(3);
+        Assert.Equal(["enter Mover"], log.Events);
+        Assert.Equal(["enter Zone"], moverLog.Events);
+
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        world.Step();
+        Assert.Equal(["enter Mover", "exit Mover"], log.Events);
+    }
+
+    [Fact]
+    public void Trigger_SeesSleepingBodies_AndGetsExitWhenTheOtherIsDestroyed()
+    {
+        using var world = new EngineWorld();
+        Floor(world);
+        var zone = Box(world, "Zone", new Vector3(0, 0.25f, 0), trigger: true, size: 1);
+        var log = zone.AddComponent<TriggerLog>();
+        var resting = Box(world, "Resting", new Vector3(0, 0.25f, 0), kinematic: false, size: 0.5f);
+        world.Step(300);
+        Assert.True(resting.GetComponent<Rigidbody>()!.IsSleeping);
+        Assert.Equal(["enter Resting"], log.Events);
+
+        world.Scene.Destroy(resting);
+        world.Step();
+        Assert.Equal(["enter Resting", "exit Resting"], log.Events);
+        Assert.Equal(0, world.Runtime.Physics.TriggerPairCount);
+    }
+
+    [Fact]
+    public void Raycast_HonoursLayerMask_MaxDistance_AndInactiveColliders()
+    {
+        using var world = new EngineWorld();
+        var near = Box(world, "Near", new Vector3(0, 0, 3));
+        var far = Box(world, "Far", new Vector3(0, 0, 8));
+        far.Layer = 8;
+        var ray = new Ray(Vector3.Zero, Vector3.UnitZ);
+
+        Assert.True(world.Runtime.Physics.Raycast(ray, out var hit));
+        Assert.Same(near, hit.GameObject);
+        Assert.Equal(2.5f, hit.Distance, 3);
+        TestNear(new Vector3(0, 0, 2.5f), hit.Point);
+
+        Assert.True(world.Runtime.Physics.Raycast(ray, out hit, 100, 1 << 8));
+        Assert.Same(far, hit.GameObject);
+        Assert.False(world.Runtime.Physics.Raycast(ray, out _, 7, 1 << 8));
+        far.SetActive(false);
+        Assert.False(world.Runtime.Physics.Raycast(ray, out _, 100, 1 << 8));
+    }
+
+    [Fact]
+    public void MeshCollider_Reassigned_MovesTheOpening_AndRebuildsOnlyMovedTriangles()
+    {
+        using var world = new EngineWorld();
+        // A 2x1 strip of two quads; lowering nothing, we cut a gap by moving the shared edge.
+        var mesh = new Mesh
+        {
+            Vertices = [new(-2, 0, -1), new(0, 0, -1), new(2, 0, -1), new(-2, 0, 1), new(0, 0, 1), new(2, 0, 1)],
+            Triangles = [0, 4, 1, 0, 3, 4, 1, 5, 2, 1, 4, 5],
+        };
+        var ground = world.Scene.CreateInactiveObject("Ground");
+        var filter = ground.AddComponent<MeshFilter>();
+        filter.SharedMesh = mesh;
+        var collider = ground.AddComponent<MeshCollider>();
+        ground.SetActive(true);
+        var ray = new Ray(new Vector3(1.5f, 5, 0), -Vector3.UnitY);
+        Assert.True(world.Runtime.Physics.Raycast(ray, out _), "ground under x = 1.5 before the move");
+
+        // Pull the right quad's far side in: x = 1.5 is now off the ground.
+        var v = mesh.Vertices;
+        v[2] = new Vector3(1, 0, -1);
+        v[5] = new Vector3(1, 0, 1);
+        mesh.Vertices = v;
+        collider.SharedMesh = mesh;
+
+        Assert.False(world.Runtime.Physics.Raycast(ray, out _), "no ground under x = 1.5 after the move");
+        Assert.True(world.Runtime.Physics.Raycast(new Ray(new Vector3(-1.2f, 5, 0.3f), -Vector3.UnitY), out _), "the still quad remains");
+        // The first move splits the moved triangles from the still ones (both rebuilt once).
+        Assert.Equal(4, collider.LastRebuiltTriangles);
+
+        // A second move rebuilds only the moving part.
+        v[2] = new Vector3(1.2f, 0, -1);
+        mesh.Vertices = v;
+        collider.SharedMesh = mesh;
+        Assert.Equal(2, collider.LastRebuiltTriangles);
+    }
+
+    private static void TestNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}
