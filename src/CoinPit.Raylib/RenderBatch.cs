@@ -8,6 +8,7 @@ namespace CoinPit.Raylib;
 internal sealed class RenderBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
+    private float[] _depths = new float[16];
 
     public RenderBatch(GpuMesh mesh, ShadingMode shading, bool receiveShadows, EngineColor color2)
     {
@@ -35,15 +36,24 @@ internal sealed class RenderBatch
 
     public void Clear() => Count = 0;
 
-    public void Add(in Matrix4x4 instance)
+    /// <param name="instance">Packed instance matrix.</param>
+    /// <param name="depth">Distance along the view axis, for ordering.</param>
+    public void Add(in Matrix4x4 instance, float depth)
     {
         if (Count == _transforms.Length)
         {
             Array.Resize(ref _transforms, Count * 2);
+            Array.Resize(ref _depths, Count * 2);
         }
 
+        _depths[Count] = depth;
         _transforms[Count++] = instance;
     }
+
+    /// <summary>Nearest first, so the depth test rejects hidden pixels before they are shaded.</summary>
+    public void SortNearToFar() => Array.Sort(_depths, _transforms, 0, Count);
+
+    public float NearestDepth => Count > 0 ? _depths[0] : float.MaxValue;
 
     /// <summary>
     /// An instance matrix for the shaders: the world matrix in raylib's convention with the colour in its

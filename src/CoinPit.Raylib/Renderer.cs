@@ -273,7 +273,7 @@ internal sealed unsafe class Renderer : IDisposable
 
             if (shadows && renderer.castShadows && renderer.shading != ShadingMode.Unlit && _shadowMap!.Contains(center, radius))
             {
-                Take(_casterBatches, _activeCasters, new BatchKey(gpu, ShadingMode.Lit, false, default)).Add(RenderBatch.Pack(world, EngineColor.White));
+                Take(_casterBatches, _activeCasters, new BatchKey(gpu, ShadingMode.Lit, false, default)).Add(RenderBatch.Pack(world, EngineColor.White), 0);
             }
 
             if (!visible)
@@ -286,13 +286,24 @@ internal sealed unsafe class Renderer : IDisposable
                 var key = new BatchKey(gpu, renderer.shading, renderer.receiveShadows, renderer.shading == ShadingMode.Checker ? renderer.color2 : default);
                 var batch = Take(_batches, _activeBatches, key);
                 batch.IdleFrames = 0;
-                batch.Add(RenderBatch.Pack(world, renderer.color));
+                batch.Add(RenderBatch.Pack(world, renderer.color), Vector3.Dot(center - eye, forward));
             }
             else
             {
                 _opaque.Add(new DrawItem(renderer, gpu, world, 0));
             }
         }
+
+        foreach (var batch in _activeBatches)
+        {
+            batch.SortNearToFar();
+        }
+
+        // Ground (checker) last: the objects standing on it hide much of it. Otherwise nearest first.
+        _activeBatches.Sort(static (a, b) =>
+            (a.Shading == ShadingMode.Checker) != (b.Shading == ShadingMode.Checker)
+                ? (a.Shading == ShadingMode.Checker ? 1 : -1)
+                : a.NearestDepth.CompareTo(b.NearestDepth));
     }
 
     private void DrawCasters()

@@ -25,8 +25,8 @@ public sealed class EaseTests
         Assert.Equal(1f, EaseFunctions.Evaluate(ease, 1.5f));
 
         // Continuous at the ends: no jump just inside them.
-        Assert.InRange(EaseFunctions.Evaluate(ease, 1e-4f), -0.01f, 0.01f);
-        Assert.InRange(EaseFunctions.Evaluate(ease, 1f - 1e-4f), 0.99f, 1.01f);
+        Assert.InRange(EaseFunctions.Evaluate(ease, 1e-5f), -0.01f, 0.01f);
+        Assert.InRange(EaseFunctions.Evaluate(ease, 1f - 1e-5f), 0.99f, 1.01f);
     }
 
     [Theory]

@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace CoinPit.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames abc", "--frames takes a whole number, not 'abc'")]
+    [InlineData("--frames 0", "--frames must be at least 1, not 0")]
+    [InlineData("--frames 1.5", "--frames takes a whole number, not '1.5'")]
+    [InlineData("--seed 99999999999", "--seed must be between")]
+    [InlineData("--report --headless", "--report needs a value")]
+    [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
+    {
+        var stderr = new StringWriter();
+        var code = Launcher.Run(line.Split(' '), new StringWriter(), stderr);
+        Assert.Equal(2, code);
+        Assert.Contains(message, stderr.ToString(), StringComparison.Ordinal);
+        Assert.Contains("Usage:", stderr.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void GoodOptions_AreRead()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "10", "--seed", "-3", "--autoplay", "--report", "out/r.json", "--objects", "5"]);
+        Assert.True(o.Headless);
+        Assert.Equal(10, o.Frames);
+        Assert.Equal(-3, o.Seed);
+        Assert.True(o.AutoPlay);
+        Assert.Equal(Path.GetFullPath("out/r.json"), o.ReportPath);
+        Assert.Equal(5, o.FieldObjects);
+    }
+
+    [Fact]
+    public void Help_PrintsUsage_AndExitsZero()
+    {
+        var stdout = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--help"], stdout, new StringWriter()));
+        Assert.Contains("--autoplay", stdout.ToString(), StringComparison.Ordinal);
+    }
+}
+
+public class HeadlessRunTests
+{
+    private static Dictionary<string, JsonElement> RunAndRead(params string[] args)
+    {
+        var report = Path.Combine(Path.GetTempPath(), $"coinpit-{Guid.NewGuid():N}.json");
+        try
+        {
+            Assert.Equal(0, Launcher.Run([.. args, "--report", report], new StringWriter(), new StringWriter()));
+            return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(report))!;
+        }
+        finally
+        {
+            File.Delete(report);
+        }
+    }
+
+    [Fact]
+    public void Autoplay_Report_HasTheKeys_AndTheBotSwallowsThings()
+    {
+        var r = RunAndRead("--headless", "--frames", "900", "--autoplay", "--seed", "4");
+        Assert.Equal(900, r["frames"].GetInt64());
+        Assert.Equal(15.0, r["simulatedSeconds"].GetDouble(), 3);
+        Assert.True(r["wallSeconds"].GetDouble() > 0);
+        Assert.True(r["fallen"].GetInt32() > 5, "the bot should have swallowed something in 15 s");
+    }
+
+    [Fact]
+    public void SameSeed_GivesTheSameReport()
+    {
+        var a = RunAndRead("--headless", "--frames", "600", "--autoplay", "--seed", "7");
+        var b = RunAndRead("--headless", "--frames", "600", "--autoplay", "--seed", "7");
+        a.Remove("wallSeconds");
+        b.Remove("wallSeconds");
+        Assert.Equal(a.ToDictionary(kv => kv.Key, kv => kv.Value.ToString()), b.ToDictionary(kv => kv.Key, kv => kv.Value.ToString()));
+    }
+}
