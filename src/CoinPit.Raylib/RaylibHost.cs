@@ -33,7 +33,13 @@ public sealed class RaylibHost : GameHost
     /// <summary>Turns the shadow map off (for comparison); takes effect on the next frame.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    /// <summary>Mesh draws in the last drawn frame.</summary>
+    /// <summary>
+    /// 4x MSAA. Off by default: on software GL (llvmpipe) it costs about a third of the frame with a full
+    /// level on screen; set before <see cref="Run"/>.
+    /// </summary>
+    public bool Antialiasing { get; set; }
+
+    /// <summary>Draw calls in the last drawn frame.</summary>
     public int LastDrawCalls { get; private set; }
 
     public override HostRunResult Run(IGame game)
@@ -45,7 +51,7 @@ public sealed class RaylibHost : GameHost
         var recorder = new FrameRecorder();
         var started = Stopwatch.GetTimestamp();
         var screenshotSaved = false;
-        using (var window = Window.Open(Options.WindowWidth, Options.WindowHeight, "CoinPit"))
+        using (var window = Window.Open(Options.WindowWidth, Options.WindowHeight, "CoinPit", Antialiasing))
         using (var renderer = new Renderer(runtime.Resources.AssetsRoot, runtime.Log))
         {
             game.Load(runtime);

@@ -51,7 +51,7 @@ internal sealed unsafe class Renderer : IDisposable
         _depth.Shader = _shaders.Depth;
         if (_shaders.HasLit && _shaders.HasDepth)
         {
-            _shadowMap = ShadowMap.Create(int.Parse(Environment.GetEnvironmentVariable("TMP_SM") ?? "2048", System.Globalization.CultureInfo.InvariantCulture));
+            _shadowMap = ShadowMap.Create(ShadowMapSize);
             if (_shadowMap is null)
             {
                 log.Warn("shadow map framebuffer unavailable; drawing without shadows");
@@ -95,7 +95,7 @@ internal sealed unsafe class Renderer : IDisposable
         Collect(scene, camera, eye, forward, shadows);
         if (shadows)
         {
-            if (Environment.GetEnvironmentVariable("TMP_NOCAST") is null) _shadowMap!.Render(DrawCasters);
+            _shadowMap!.Render(DrawCasters);
         }
 
         RL.ClearBackground(RaylibConvert.ToRaylib(camera.clearColor with { A = 1f }));
@@ -343,7 +343,7 @@ internal sealed unsafe class Renderer : IDisposable
             var map = _shadowMap!;
             _lit.Maps[ShaderLibrary.ShadowMapSlot].Texture = map.DepthTexture;
             s.SetMatrix(s.LightVp, map.ViewProjection);
-            s.Set(s.ShadowStrength, Environment.GetEnvironmentVariable("TMP_NOSAMPLE") is null ? ShadowStrength : 0f);
+            s.Set(s.ShadowStrength, ShadowStrength);
             s.Set(s.ShadowTexel, 1f / map.Size);
             s.Set(s.ShadowNormalOffset, map.WorldTexel * 1.5f);
             s.Set(s.ShadowBias, ((map.WorldTexel * 1.5f) + 0.01f) / map.DepthRange);

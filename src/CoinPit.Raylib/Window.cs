@@ -13,8 +13,8 @@ internal sealed class Window : IDisposable
         _open = true;
     }
 
-    /// <summary>Opens a resizable window with 4x MSAA and an OpenGL context.</summary>
-    public static Window Open(int width, int height, string title)
+    /// <summary>Opens a resizable window with an OpenGL context, optionally with 4x MSAA.</summary>
+    public static Window Open(int width, int height, string title, bool antialiasing)
     {
         // With no display InitWindow crashes the process instead of failing; refuse cleanly first.
         if (OperatingSystem.IsLinux()
@@ -25,7 +25,7 @@ internal sealed class Window : IDisposable
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(Environment.GetEnvironmentVariable("TMP_NOMSAA") is null ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        RL.SetConfigFlags(antialiasing ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
         if (!RL.IsWindowReady())
         {

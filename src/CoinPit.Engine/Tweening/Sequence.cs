@@ -26,6 +26,8 @@ public sealed partial class Sequence : Tween
 
     private protected override Ease UnsetEase => Ease.Linear;
 
+    private protected override double LoopSeconds => _length;
+
     /// <summary>Places <paramref name="tween"/> after everything already placed.</summary>
     public Sequence Append(Tween tween) => Place(_length, tween);
 

@@ -102,7 +102,7 @@ public abstract partial class Tween
             return;
         }
 
-        var duration = (double)Duration;
+        var duration = LoopSeconds;
         var play = Math.Max(0d, target - _delay);
         var reached = LoopsReached(play, duration);
         while (_completedLoops < reached)
@@ -156,7 +156,7 @@ public abstract partial class Tween
             return;
         }
 
-        var duration = (double)Duration;
+        var duration = LoopSeconds;
         var play = Math.Max(0d, target - _delay);
         int loop;
         double fraction;

@@ -81,7 +81,10 @@ public abstract partial class Tween
     internal Action? KillCallback { get; set; }
 
     /// <summary>Delay, loops and start values included: the whole time this tween takes.</summary>
-    internal double TotalTime => _loops < 0 ? double.PositiveInfinity : _delay + ((double)Duration * _loops);
+    internal double TotalTime => _loops < 0 ? double.PositiveInfinity : _delay + (LoopSeconds * _loops);
+
+    /// <summary>One loop in full precision (a sequence sums its parts in doubles).</summary>
+    private protected virtual double LoopSeconds => Duration;
 
     /// <summary>The ease a <see cref="Ease.Unset"/> tween of this kind uses.</summary>
     private protected virtual Ease UnsetEase => Manager.DefaultEase;

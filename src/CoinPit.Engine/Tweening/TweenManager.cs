@@ -144,7 +144,19 @@ public sealed class TweenManager
             for (var i = 0; i < count; i++)
             {
                 var t = _tweens[i];
-                if (!t.IsPlaying || t.Parent is not null || t.StartFrame >= frame)
+                if (!t.IsActive || t.Parent is not null)
+                {
+                    continue;
+                }
+
+                // Paused ones too, so a dead object's tweens do not linger.
+                if (t.IsTargetGone())
+                {
+                    t.KillCore();
+                    continue;
+                }
+
+                if (!t.IsPlaying || t.StartFrame >= frame)
                 {
                     continue;
                 }

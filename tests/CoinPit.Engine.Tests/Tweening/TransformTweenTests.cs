@@ -46,12 +46,14 @@ public sealed class TransformTweenTests
         TweenAssert.Near(expectedTurn, turned, 0.05f);
     }
 
-    [Fact]
-    public void Spinning_with_incremental_loops_keeps_turning_the_same_way()
+    [Theory]
+    [InlineData(RotateMode.Fast)]
+    [InlineData(RotateMode.FastBeyond360)]
+    public void Spinning_with_incremental_loops_keeps_turning_the_same_way(RotateMode mode)
     {
         using var bed = new TweenBed();
         var t = bed.NewObject();
-        t.DoRotate(new Vector3(0, 90, 0), 0.25f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        t.DoRotate(new Vector3(0, 90, 0), 0.25f, mode).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
 
         bed.StepTo(2.2);
 

@@ -63,6 +63,21 @@ public sealed class TweenSafetyTests
     }
 
     [Fact]
+    public void A_paused_tween_of_a_destroyed_object_is_dropped_too()
+    {
+        using var bed = new TweenBed();
+        var t = bed.NewObject();
+        var tween = t.DoMoveX(5f, 1f);
+        tween.Pause();
+        bed.Runtime.Scene.DestroyImmediate(t.GameObject);
+
+        bed.Step();
+
+        Assert.False(tween.IsActive);
+        Assert.Equal(0, bed.Runtime.Tweens.Count);
+    }
+
+    [Fact]
     public void Completing_a_tween_of_a_destroyed_object_does_not_touch_it()
     {
         using var bed = new TweenBed();
