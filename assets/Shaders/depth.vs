@@ -1,7 +1,9 @@
 #version 330
 
 in vec3 vertexPosition;
-in mat4 instanceTransform;
+// Fixed slots 4-7 (unused by mesh buffers), the same in every instanced shader: the mesh's vertex
+// array keeps the attribute setup of the last instanced draw.
+layout(location = 4) in mat4 instanceTransform;
 
 uniform mat4 mvp;
 

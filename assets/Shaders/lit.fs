@@ -4,6 +4,7 @@ in vec3 fragWorldPos;
 in vec3 fragLocalPos;
 in vec3 fragLocalNormal;
 in vec4 fragColor;
+in vec4 fragTint;
 in vec3 fragScale;
 in mat3 fragNormalMatrix;
 
@@ -114,7 +115,7 @@ vec3 checkerBase()
     float c = mod(cell.x + cell.y, 2.0);
     // Far away the cells shrink below a pixel: blend to the average instead of shimmering.
     float far = smoothstep(0.25, 0.8, max(w.x, w.y));
-    vec3 base = mix(colDiffuse.rgb, color2.rgb, mix(c, 0.5, far));
+    vec3 base = mix(colDiffuse.rgb * fragTint.rgb, color2.rgb, mix(c, 0.5, far));
     vec2 f = fract(uv);
     vec2 dist = min(f, 1.0 - f);
     vec2 lw = w * 1.2 + 0.012;
@@ -125,8 +126,8 @@ vec3 checkerBase()
 void main()
 {
     vec4 vcol = fragColor;
-    float alpha = colDiffuse.a * vcol.a;
-    vec3 base = colDiffuse.rgb * vcol.rgb;
+    float alpha = colDiffuse.a * fragTint.a * vcol.a;
+    vec3 base = colDiffuse.rgb * fragTint.rgb * vcol.rgb;
     vec3 V = normalize(viewPos - fragWorldPos);
     float dist = length(viewPos - fragWorldPos);
     float fog = smoothstep(fogRange.x, fogRange.y, dist) * 0.85;
@@ -160,7 +161,7 @@ void main()
     vec3 bounce = ambientColor * 0.55 + vec3(0.16, 0.13, 0.10);
     vec3 ambient = mix(bounce, ambientColor, N.y * 0.5 + 0.5);
 
-    vec3 color = base * (ambient * 0.62 + lightColor * direct * 0.62);
+    vec3 color = base * (ambient * 0.64 + lightColor * direct * 0.68);
 
     // Soft highlight and a little rim so shapes separate from the ground.
     vec3 H = normalize(L + V);

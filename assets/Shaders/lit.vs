@@ -5,7 +5,9 @@ in vec2 vertexTexCoord;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 // Per instance: the model matrix, with the instance colour packed into its unused bottom row.
-in mat4 instanceTransform;
+// Fixed slots 4-7 (unused by mesh buffers), the same in every instanced shader: the mesh's vertex
+// array keeps the attribute setup of the last instanced draw.
+layout(location = 4) in mat4 instanceTransform;
 
 uniform mat4 mvp;
 
@@ -13,6 +15,7 @@ out vec3 fragWorldPos;
 out vec3 fragLocalPos;
 out vec3 fragLocalNormal;
 out vec4 fragColor;
+out vec4 fragTint;
 out vec3 fragScale;
 out mat3 fragNormalMatrix;
 
@@ -28,7 +31,8 @@ void main()
     fragWorldPos = world.xyz;
     fragLocalPos = vertexPosition;
     fragLocalNormal = vertexNormal;
-    fragColor = vertexColor * tint;
+    fragColor = vertexColor;
+    fragTint = tint;
     // World size of one local unit per axis, for bevel widths in world units.
     fragScale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
     fragNormalMatrix = transpose(inverse(mat3(model)));

@@ -123,10 +123,8 @@ internal sealed unsafe class MeshCache : IDisposable
             m.AllocVertices();
             m.AllocNormals();
             m.AllocTexCoords();
-            if (hasColors)
-            {
-                m.AllocColors();
-            }
+            // Always a colour buffer: the instanced draw leaves the attribute's default value unset.
+            m.AllocColors();
 
             if (!gpu.Expanded)
             {
@@ -188,7 +186,12 @@ internal sealed unsafe class MeshCache : IDisposable
         var pv = new Span<Vector3>(m.Vertices, m.VertexCount);
         var pn = new Span<Vector3>(m.Normals, m.VertexCount);
         var pt = new Span<Vector2>(m.TexCoords, m.VertexCount);
-        var pc = hasColors ? new Span<uint>(m.Colors, m.VertexCount) : default;
+        var pc = new Span<uint>(m.Colors, m.VertexCount);
+        if (!hasColors)
+        {
+            pc.Fill(uint.MaxValue);
+        }
+
         if (!expanded)
         {
             positions.CopyTo(pv);
@@ -202,7 +205,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 pt.Clear();
             }
 
-            for (var i = 0; i < pc.Length; i++)
+            for (var i = 0; hasColors && i < pc.Length; i++)
             {
                 pc[i] = Pack(colors[i]);
             }

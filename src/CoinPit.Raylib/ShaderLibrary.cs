@@ -15,6 +15,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     internal const int ShadowMapSlot = 10;
     private const int ShaderLocMapFirst = 15;
 
+    // Every instanced shader declares instanceTransform at this attribute location (see lit.vs).
+    private const int InstanceLocation = 4;
+
     public ShaderLibrary(string assetsRoot, Log log)
     {
         var dir = Path.Combine(assetsRoot, "Shaders");
@@ -191,9 +194,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private static bool BindInstancing(Shader shader, string name, Log log)
     {
         var loc = RL.GetShaderLocationAttrib(shader, "instanceTransform");
-        if (loc < 0)
+        if (loc != InstanceLocation)
         {
-            log.Error($"shader '{name}' has no instanceTransform attribute; drawing with the default shader");
+            log.Error($"shader '{name}' has no instanceTransform attribute at location {InstanceLocation}; drawing with the default shader");
             return false;
         }
 

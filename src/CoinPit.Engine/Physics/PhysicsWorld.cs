@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new TriggerPairFilter(this),
         };
+        _world.NarrowPhaseFilter = new GroundCoverageFilter(this, _world.NarrowPhaseFilter);
     }
 
     /// <summary>Gravity in m/s².</summary>
@@ -63,7 +64,12 @@ public sealed partial class PhysicsWorld : IDisposable
         bool Pre(IDynamicTreeProxy proxy) =>
             proxy is Shape s && _shapeOwners.TryGetValue(s, out var c) && c.IsActiveAndEnabled && ((1 << c.GameObject.Layer) & layerMask) != 0;
 
-        if (!_world.DynamicTree.RayCast(ray.Origin, direction, maxDistance, Pre, null, out var proxy, out var normal, out var lambda))
+        // A flat mesh collider is hit only where it has ground (not in its openings).
+        bool Post(DynamicTree.RayCastResult result) =>
+            result.Entity is not Shape s || !_shapeOwners.TryGetValue(s, out var c) || c is not MeshCollider { IsPlanar: true } ground
+            || ground.CoversWorldPoint(ray.Origin + (direction * result.Lambda));
+
+        if (!_world.DynamicTree.RayCast(ray.Origin, direction, maxDistance, Pre, Post, out var proxy, out var normal, out var lambda))
         {
             return false;
         }
@@ -204,6 +210,9 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     internal PhysicsBody? BodyOf(GameObject go) => _bodies.GetValueOrDefault(go);
+
+    internal MeshCollider? PlanarGroundOf(Shape shape) =>
+        _shapeOwners.TryGetValue(shape, out var c) && c is MeshCollider { IsPlanar: true } ground ? ground : null;
 
     private PhysicsBody GetOrCreateBody(GameObject go)
     {

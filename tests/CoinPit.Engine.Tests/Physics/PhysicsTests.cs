@@ -132,22 +132,30 @@ public class PhysicsTests
         Assert.False(world.Runtime.Physics.Raycast(ray, out _, 100, 1 << 8));
     }
 
-    [Fact]
-    public void MeshCollider_Reassigned_MovesTheOpening_AndRebuildsOnlyMovedTriangles()
+    private static (MeshCollider Collider, Mesh Mesh) Strip(EngineWorld world, float bump)
     {
-        using var world = new EngineWorld();
-        // A 2x1 strip of two quads; lowering nothing, we cut a gap by moving the shared edge.
+        // A 4 x 2 strip of two quads; a bump on the middle far vertex makes it non-flat.
         var mesh = new Mesh
         {
-            Vertices = [new(-2, 0, -1), new(0, 0, -1), new(2, 0, -1), new(-2, 0, 1), new(0, 0, 1), new(2, 0, 1)],
+            Vertices = [new(-2, 0, -1), new(0, 0, -1), new(2, 0, -1), new(-2, 0, 1), new(0, bump, 1), new(2, 0, 1)],
             Triangles = [0, 4, 1, 0, 3, 4, 1, 5, 2, 1, 4, 5],
         };
         var ground = world.Scene.CreateInactiveObject("Ground");
-        var filter = ground.AddComponent<MeshFilter>();
-        filter.SharedMesh = mesh;
+        ground.AddComponent<MeshFilter>().SharedMesh = mesh;
         var collider = ground.AddComponent<MeshCollider>();
         ground.SetActive(true);
-        var ray = new Ray(new Vector3(1.5f, 5, 0), -Vector3.UnitY);
+        return (collider, mesh);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.01f, false)]
+    public void MeshCollider_Reassigned_MovesTheGroundEdge(float bump, bool planar)
+    {
+        using var world = new EngineWorld();
+        var (collider, mesh) = Strip(world, bump);
+        Assert.Equal(planar, collider.IsPlanar);
+        var ray = new Ray(new Vector3(1.5f, 5, -0.3f), -Vector3.UnitY);
         Assert.True(world.Runtime.Physics.Raycast(ray, out _), "ground under x = 1.5 before the move");
 
         // Pull the right quad's far side in: x = 1.5 is now off the ground.
@@ -159,14 +167,37 @@ public class PhysicsTests
 
         Assert.False(world.Runtime.Physics.Raycast(ray, out _), "no ground under x = 1.5 after the move");
         Assert.True(world.Runtime.Physics.Raycast(new Ray(new Vector3(-1.2f, 5, 0.3f), -Vector3.UnitY), out _), "the still quad remains");
-        // The first move splits the moved triangles from the still ones (both rebuilt once).
-        Assert.Equal(4, collider.LastRebuiltTriangles);
+        Assert.True(world.Runtime.Physics.Raycast(new Ray(new Vector3(0.8f, 5, -0.3f), -Vector3.UnitY), out _), "the moved quad remains");
+        // A flat ground changes only its coverage; a bumpy one splits moved triangles from still ones once.
+        Assert.Equal(planar ? 0 : 4, collider.LastRebuiltTriangles);
 
-        // A second move rebuilds only the moving part.
         v[2] = new Vector3(1.2f, 0, -1);
         mesh.Vertices = v;
         collider.SharedMesh = mesh;
-        Assert.Equal(2, collider.LastRebuiltTriangles);
+        Assert.Equal(planar ? 0 : 2, collider.LastRebuiltTriangles);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.01f)]
+    public void BodyOnAMovedMeshEdge_RestsOnGround_AndFallsWhereTheGroundLeft(float bump)
+    {
+        using var world = new EngineWorld();
+        var (collider, mesh) = Strip(world, bump);
+        var onGround = Box(world, "Stays", new Vector3(-1.5f, 0.2f, -0.5f), kinematic: false, size: 0.3f);
+        var offEdge = Box(world, "Falls", new Vector3(1.6f, 0.2f, -0.5f), kinematic: false, size: 0.3f);
+        world.Step(60);
+        Assert.InRange(offEdge.Transform.Position.Y, 0.1f, 0.2f);
+
+        var v = mesh.Vertices;
+        v[2] = new Vector3(1, 0, -1);
+        v[5] = new Vector3(1, 0, 1);
+        mesh.Vertices = v;
+        collider.SharedMesh = mesh;
+        world.Step(60);
+
+        Assert.InRange(onGround.Transform.Position.Y, 0.1f, 0.2f);
+        Assert.True(offEdge.Transform.Position.Y < -1f, $"fell: {offEdge.Transform.Position}");
     }
 
     private static void TestNear(Vector3 expected, Vector3 actual) =>

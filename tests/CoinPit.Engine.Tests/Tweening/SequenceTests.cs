@@ -122,6 +122,28 @@ public sealed class SequenceTests
         TweenAssert.Near(expectedX, t.Position.X);
     }
 
+    [Theory]
+    [InlineData(0.2, 0f)]
+    [InlineData(0.5, 5f)]
+    [InlineData(0.75, 10f)]
+    [InlineData(1.0, 5f)]
+    [InlineData(1.25, 0f)]
+    [InlineData(1.75, 5f)]
+    [InlineData(2.0, 10f)]
+    [InlineData(2.5, 0f)]
+    public void A_placed_tween_keeps_its_own_delay_and_loops(double seconds, float expectedX)
+    {
+        using var bed = new TweenBed();
+        var t = bed.NewObject();
+        var child = t.DoMoveX(10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.25f).SetLoops(2, LoopType.Yoyo);
+        var seq = Tween.Sequence(bed.Runtime).Append(child).SetLoops(2);
+        Assert.Equal(1.25f, seq.Duration);
+
+        bed.StepTo(seconds);
+
+        TweenAssert.Near(expectedX, t.Position.X);
+    }
+
     [Fact]
     public void A_placed_tween_is_driven_by_its_sequence_only()
     {
