@@ -26,12 +26,17 @@ internal static class InputMapper
         (RlKey.S, Key.S),
     ];
 
-    public static void Feed(InputFeed feed, RaylibFrame frame)
+    /// <param name="includePointer">False while the game drives the pointer itself (the bot).</param>
+    public static void Feed(InputFeed feed, RaylibFrame frame, bool includePointer = true)
     {
-        feed.MousePosition = frame.ToLogical(RL.GetMousePosition());
-        feed.SetButton(EngineButton.Left, RL.IsMouseButtonDown(RlButton.Left));
-        feed.SetButton(EngineButton.Right, RL.IsMouseButtonDown(RlButton.Right));
-        feed.SetButton(EngineButton.Middle, RL.IsMouseButtonDown(RlButton.Middle));
+        if (includePointer)
+        {
+            feed.MousePosition = frame.ToLogical(RL.GetMousePosition());
+            feed.SetButton(EngineButton.Left, RL.IsMouseButtonDown(RlButton.Left));
+            feed.SetButton(EngineButton.Right, RL.IsMouseButtonDown(RlButton.Right));
+            feed.SetButton(EngineButton.Middle, RL.IsMouseButtonDown(RlButton.Middle));
+        }
+
         foreach (var (raylib, engine) in Keys)
         {
             feed.SetKey(engine, RL.IsKeyDown(raylib));

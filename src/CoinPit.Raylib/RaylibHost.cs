@@ -56,18 +56,15 @@ public sealed class RaylibHost : GameHost
         {
             game.Load(runtime);
             Started?.Invoke(this);
-            var targetFps = -1;
+            // Pacing is ours (FramePacer); raylib's own limiter stays off.
+            RL.SetTargetFPS(0);
+            var targetFps = runtime.Time.TargetFrameRate;
             var frameStart = Stopwatch.GetTimestamp();
             var firstFrame = true;
             started = frameStart;
             while (!Window.ShouldClose)
             {
-                if (runtime.Time.TargetFrameRate != targetFps)
-                {
-                    targetFps = runtime.Time.TargetFrameRate;
-                    RL.SetTargetFPS(Math.Max(0, targetFps));
-                }
-
+                targetFps = runtime.Time.TargetFrameRate;
                 var now = Stopwatch.GetTimestamp();
                 var dt = firstFrame ? 1.0 / Math.Max(1, targetFps) : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
                 if (!firstFrame)
@@ -79,7 +76,7 @@ public sealed class RaylibHost : GameHost
                 firstFrame = false;
 
                 var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
-                InputMapper.Feed(runtime.Input.Feed, frame);
+                InputMapper.Feed(runtime.Input.Feed, frame, includePointer: !game.OwnsPointer);
                 game.BeforeFrame(runtime);
                 runtime.Tick((float)dt);
                 var last = ReachedLimit(runtime, Options) || game.WantsExit;
@@ -96,6 +93,8 @@ public sealed class RaylibHost : GameHost
                 {
                     break;
                 }
+
+                FramePacer.WaitForNextFrame(frameStart, targetFps);
             }
 
             if (!screenshotSaved && Options.ScreenshotPath is { } closingPath && RL.IsWindowReady())
