@@ -1,0 +1,52 @@
+using System.Numerics;
+using CoinPit.Engine.Resources;
+using CoinPit.Game.Play;
+
+namespace CoinPit.Game.Tests.Play;
+
+public class GroundMeshTests
+{
+    private static readonly Vector3 Home = new(0, 0, -1.5f);
+
+    [Fact]
+    public void ShippedGround_MatchesItsBuilder_AndTheHoleHome()
+    {
+        using var scene = new GameSceneFixture();
+        Assert.Equal(Home, scene.Hole.holeOrgPos);
+        var shipped = MeshFile.Read(Path.Combine(ResourceLibrary.FindAssetsRoot(), "Meshes", "Ground.mesh.json"));
+        var built = GroundMeshBuilder.Build(Home);
+        Assert.Equal(built.Triangles, shipped.Triangles);
+        Assert.Equal(built.VertexCount, shipped.VertexCount);
+        for (var i = 0; i < built.VertexCount; i++)
+        {
+            TestWorld.AssertNear(built.VertexSpan[i], shipped.VertexSpan[i], 1e-5f);
+        }
+    }
+
+    [Fact]
+    public void RingMovedAnywhereInsideTheLimits_FoldsNoTriangle()
+    {
+        var mesh = GroundMeshBuilder.Build(Home);
+        var ring = Enumerable.Range(0, mesh.VertexCount).Where(i => Vector3.Distance(mesh.VertexSpan[i], Home) < 0.55f).ToArray();
+        Assert.Equal(GroundMeshBuilder.DefaultSegments, ring.Length);
+        var t = mesh.Triangles;
+        for (var x = -1.5f; x <= 1.5f; x += 0.25f)
+        {
+            for (var z = -2.5f; z <= 2.5f; z += 0.25f)
+            {
+                var v = mesh.Vertices;
+                var offset = new Vector3(x, 0, z) - Home;
+                foreach (var i in ring)
+                {
+                    v[i] += offset;
+                }
+
+                for (var k = 0; k < t.Length; k += 3)
+                {
+                    var n = Vector3.Cross(v[t[k + 1]] - v[t[k]], v[t[k + 2]] - v[t[k]]);
+                    Assert.True(n.Y > 1e-4f, $"triangle {k / 3} folds with the hole at ({x}, {z})");
+                }
+            }
+        }
+    }
+}
