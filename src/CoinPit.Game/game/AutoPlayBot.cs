@@ -26,8 +26,8 @@ public sealed class AutoPlayBot
         var flip = false;
         for (var z = -2.3f; z <= 2.31f; z += 0.55f)
         {
-            _waypoints.Add(new Vector2(flip ? 1.4f : -1.4f, z));
-            _waypoints.Add(new Vector2(flip ? -1.4f : 1.4f, z));
+            _waypoints.Add(new Vector2(flip ? 1.5f : -1.5f, z));
+            _waypoints.Add(new Vector2(flip ? -1.5f : 1.5f, z));
             flip = !flip;
         }
     }

@@ -22,11 +22,13 @@ public static class DemoField
         Color.FromHex("#7BC950"),
     ];
 
-    /// <summary>Places <paramref name="count"/> objects on a grid over the field, in a fixed order.</summary>
-    public static void Build(Runtime runtime, Transform parent, int count)
+    /// <summary>Places up to <paramref name="count"/> objects on a grid over the field, in a fixed order.</summary>
+    /// <returns>How many were placed (the grid holds a few hundred).</returns>
+    public static int Build(Runtime runtime, Transform parent, int count)
     {
         var spots = Spots().GetEnumerator();
-        for (var placed = 0; placed < count && spots.MoveNext(); placed++)
+        var placed = 0;
+        for (; placed < count && spots.MoveNext(); placed++)
         {
             var (position, isCoin, colorIndex) = spots.Current;
             if (isCoin)
@@ -47,37 +49,58 @@ public static class DemoField
                 item.color = renderer?.color ?? Color.White;
             }
         }
+
+        return placed;
     }
 
     private const float BlockSize = 0.26f;
     private const float Spacing = 0.34f;
 
-    /// <summary>Grid spots, densest first near the far half, skipping the hole's home.</summary>
+    /// <summary>
+    /// Grid spots skipping the hole's home: the ground layer first (four interleaved passes so small counts
+    /// spread evenly), then blocks stacked on the blocks below for larger fields.
+    /// </summary>
     private static IEnumerable<(Vector3 Position, bool IsCoin, int ColorIndex)> Spots()
     {
+        const int Layers = 3;
         var home = new Vector2(0, -1.5f);
-        // Rows from the far end toward the camera; several passes interleave so small counts spread evenly.
+        for (var layer = 0; layer < Layers; layer++)
+        {
+            foreach (var spot in Layer(home, layer))
+            {
+                yield return spot;
+            }
+        }
+    }
+
+    private static IEnumerable<(Vector3 Position, bool IsCoin, int ColorIndex)> Layer(Vector2 home, int layer)
+    {
         for (var pass = 0; pass < 4; pass++)
         {
             for (var row = 0; row < 17; row++)
             {
                 var z = 2.85f - (row * Spacing);
-                for (var col = 0; col < 13; col++)
+                for (var col = 0; col < 12; col++)
                 {
                     if (((row + col) % 2 == 0) != (pass % 2 == 0) || (row % 2 == 0) != (pass < 2))
                     {
                         continue;
                     }
 
-                    var x = -2.04f + (col * Spacing);
+                    var x = -1.87f + (col * Spacing);
                     if (Vector2.Distance(new Vector2(x, z), home) < 0.9f)
                     {
                         continue;
                     }
 
                     var isCoin = row % 4 == 1;
-                    var y = isCoin ? 0.17f : BlockSize / 2f;
-                    yield return (new Vector3(x, y, z), isCoin, ((col / 3) + (row / 3)) % 5);
+                    if (isCoin && layer > 0)
+                    {
+                        continue;
+                    }
+
+                    var y = isCoin ? 0.17f : (BlockSize / 2f) + (layer * BlockSize);
+                    yield return (new Vector3(x, y, z), isCoin, ((col / 3) + (row / 3) + layer) % 5);
                 }
             }
         }

@@ -50,3 +50,23 @@ public class GroundMeshTests
         }
     }
 }
+
+public class DemoFieldTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(180)]
+    [InlineData(350)]
+    public void Field_PlacesWhatIsAsked_AwayFromTheHoleHome(int count)
+    {
+        using var scene = new GameSceneFixture();
+        var placed = DemoField.Build(scene.Runtime, scene.Field, count);
+        Assert.Equal(count, placed);
+        Assert.Equal(count, scene.Field.ChildCount);
+        foreach (var child in scene.Field.Children)
+        {
+            var p = child.Position;
+            Assert.True(new Vector2(p.X, p.Z - scene.Hole.holeOrgPos.Z).Length() > 0.8f, $"{child.GameObject.Name} at {p} stands on the opening");
+        }
+    }
+}
