@@ -10,6 +10,7 @@ namespace CoinPit.Bench;
 /// from above the field again, so the measured frames always include bodies in flight and landing.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmark
 {
     private const int Falling = 50;

@@ -5,6 +5,7 @@ namespace CoinPit.Bench;
 
 /// <summary>One move of the hole on the shipped ground: clamp, rim rewrite and the ground collider update.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class HoleMoveBenchmark
 {
     private BenchWorld _world = null!;
