@@ -78,6 +78,9 @@ public sealed class RaylibHost : GameHost
                 var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
                 InputMapper.Feed(runtime.Input.Feed, frame, includePointer: !game.OwnsPointer);
                 game.BeforeFrame(runtime);
+                // A minimised window is the desktop's "application paused"; focus is not used because a
+                // virtual display without a window manager never gives it.
+                runtime.SetPaused(RL.IsWindowMinimized());
                 runtime.Tick((float)dt);
                 var last = ReachedLimit(runtime, Options) || game.WantsExit;
 
