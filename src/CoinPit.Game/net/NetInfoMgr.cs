@@ -1,0 +1,61 @@
+using CoinPit.Game.Core;
+
+namespace CoinPit.Game.Net;
+
+/// <summary>
+/// Owner of the downloaded configuration for the whole process. Until one is installed the records are empty,
+/// and the rules that read them fall back to their neutral values.
+/// </summary>
+public sealed class NetInfoMgr : MonoSingleton<NetInfoMgr>
+{
+    /// <summary>The game's code at the backend.</summary>
+    public string GameCode = "20012";
+
+    public string Channel = "GooglePlay";
+
+    /// <summary>True once a configuration is installed; the loading panel waits for it.</summary>
+    public bool IsEnterGame;
+
+    /// <summary>The configuration envelope's data.</summary>
+    public ServerData NetServerData = new();
+
+    /// <summary>The parsed game configuration.</summary>
+    public Init InitData = new();
+
+    /// <summary>Takes a parsed configuration into use.</summary>
+    public void InstallConfig(ServerData serverData, Init init)
+    {
+        ArgumentNullException.ThrowIfNull(serverData);
+        ArgumentNullException.ThrowIfNull(init);
+        NetServerData = serverData;
+        InitData = init;
+        IsEnterGame = true;
+        Runtime.Log.Info("配置已就绪 config installed");
+    }
+
+    /// <summary>
+    /// Installs a configuration that was read without problems. Otherwise every problem is logged and the
+    /// previous configuration stays in use (the game does not enter play on a half-valid one).
+    /// </summary>
+    public bool InstallConfig(ConfigReadResult read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        if (!read.IsValid)
+        {
+            foreach (var problem in read.Problems)
+            {
+                Runtime.Log.Error("config: " + problem);
+            }
+
+            if (read.Problems.Count == 0)
+            {
+                Runtime.Log.Error("config: nothing to install");
+            }
+
+            return false;
+        }
+
+        InstallConfig(read.ServerData!, read.Init!);
+        return true;
+    }
+}

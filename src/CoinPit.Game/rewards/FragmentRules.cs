@@ -1,0 +1,13 @@
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Game.Rewards;
+
+/// <summary>The fragment bookkeeping the wallet runs once at load, over the installed configuration.</summary>
+public sealed class FragmentRules : IFragmentRules
+{
+    public void GetTodayFragmentCount() => ServerConfigCalc.GetTodayFragmentCount();
+
+    public void SetFragmentWeightList() =>
+        ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
+}

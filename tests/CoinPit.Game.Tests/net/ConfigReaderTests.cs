@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Game.Tests.Net;
+
+public class ConfigReaderTests
+{
+    [Fact]
+    public void ShippedDefault_ReadsBothRecordsWithoutProblems()
+    {
+        var read = ConfigReader.Read(ConfigText.Default());
+
+        Assert.True(read.IsValid, string.Join("\n", read.Problems));
+        var data = read.ServerData!;
+        var init = read.Init!;
+        Assert.Equal("1", data.nt_switch);
+        Assert.Equal("3", data.inter_count);
+        Assert.Equal("rewarded_main,rewarded_backup", data.nitro_placement_id);
+        Assert.Equal("50", init.fever_exp);
+        Assert.Equal(new[] { "40", "30", "20", "8", "2" }, init.gold_weight["10000"]);
+        Assert.Equal("gold", init.slot_reward_list["50"][0]["type"]);
+        Assert.Equal(8, init.slot_weight_list.Count);
+        Assert.Equal("777", init.slot_weight_list[4]["type"]);
+        Assert.Equal(new[] { "1", "3", "6" }, init.slot_bouns_list);
+        Assert.Equal("5", init.scratchWeight["50"]["9"]);
+        Assert.Equal("day7", init.signin_reward_lits[6]["image_name"]);
+        Assert.Equal("300", init.fragment_max["IPhone"]);
+    }
+
+    [Fact]
+    public void Maps_KeepTheKeyOrderOfTheText_NotNumericOrAlphabetic()
+    {
+        var init = ConfigText.InitFrom("{'dollarPara': {'100': '2', '5': '1', '50': '0.5'}, 'scratchWeight': {'199': {'9': '1', '3': '5'}, '50': {'4': '2'}}, 'barrier_weight': {'b': '1', 'a': '2'}}");
+
+        Assert.Equal(new[] { "100", "5", "50" }, init.dollarPara.Keys);
+        Assert.Equal(new[] { "199", "50" }, init.scratchWeight.Keys);
+        Assert.Equal(new[] { "9", "3" }, init.scratchWeight["199"].Keys);
+        Assert.Equal(new[] { "b", "a" }, init.barrier_weight.Keys);
+        Assert.Equal("2", init.dollarPara[0].Value);
+    }
+
+    [Fact]
+    public void RepeatedKey_IsKeptAndTheFirstOneIsFound_AndReported()
+    {
+        var problems = new List<string>();
+        var init = ConfigReader.ParseInit("{\"dollarPara\": {\"50\": \"1\", \"50\": \"9\"}}", problems)!;
+
+        Assert.Equal(2, init.dollarPara.Count);
+        Assert.Equal("1", init.dollarPara["50"]);
+        Assert.Contains(problems, p => p.Contains("\"dollarPara\" has the key \"50\" twice", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("fever_exp")]
+    [InlineData("reward_gold_weight")]
+    [InlineData("gold_weight")]
+    [InlineData("fragment_countlist")]
+    [InlineData("slot_weight_list")]
+    [InlineData("store_dollar_limit")]
+    public void MissingInitKey_IsReportedByName(string key)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init.Remove(key)));
+
+        Assert.False(read.IsValid);
+        Assert.NotNull(read.Init);
+        var problem = Assert.Single(read.Problems);
+        Assert.StartsWith($"Init \"{key}\" is missing", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("inter_count")]
+    [InlineData("ga_event_hour")]
+    [InlineData("init")]
+    public void MissingServerDataKey_IsReportedByName(string key)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editData: data => data.Remove(key)));
+
+        Assert.False(read.IsValid);
+        Assert.Contains(read.Problems, p => p.StartsWith($"ServerData \"{key}\" is missing", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("fever_exp", "abc", "is not a whole number")]
+    [InlineData("fever_exp", "12.5", "is not a whole number")]
+    [InlineData("reward_gold_weight", "0,7", "is not a number")]
+    [InlineData("slot_pr", "1.5", "is outside 0..1")]
+    [InlineData("amazong_price", "0", "must be above 0")]
+    [InlineData("gold_price", "1e6", "is not a whole number")]
+    [InlineData("barrier_show", "NaN", "is not a number")]
+    public void BadInitScalar_IsReportedWithKeyAndValue(string key, string value, string expected)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = value));
+
+        var problem = Assert.Single(read.Problems);
+        Assert.Equal($"Init \"{key}\" = \"{value}\" {expected}", problem);
+    }
+
+    [Theory]
+    [InlineData("dollarPara", "{\"50\":\"1\",\"abc\":\"2\"}", "Init \"dollarPara\" key \"abc\" is not a number")]
+    [InlineData("dollarPara", "{\"100\":\"1\",\"50\":\"2\"}", "Init \"dollarPara\" key \"50\" comes after \"100\": thresholds must ascend")]
+    [InlineData("dollarPara", "{\"50\":\"x\"}", "Init \"dollarPara\"[\"50\"] = \"x\" is not a number")]
+    [InlineData("gold_weight", "{\"100\":[\"1\",\"2\",\"3\",\"4\"]}", "Init \"gold_weight\"[\"100\"] has 4 weights (5 are needed)")]
+    [InlineData("gold_weight", "{\"100\":[\"1\",\"2\",\"-3\",\"4\",\"5\"]}", "Init \"gold_weight\"[\"100\"][2] = \"-3\" is negative")]
+    [InlineData("gold_weight", "{\"1.5\":[\"1\",\"2\",\"3\",\"4\",\"5\"]}", "Init \"gold_weight\" key \"1.5\" is not a whole number")]
+    [InlineData("fragment_countlist", "{\"0.5\":\"1,x\"}", "Init \"fragment_countlist\"[\"0.5\"] = \"1,x\" is not a comma-separated list of numbers")]
+    [InlineData("fly_reward_weight", "{\"gold\":\"1\",\"dollar\":\"1\"}", "Init \"fly_reward_weight\"[\"amazong\"] is missing (a number is needed)")]
+    [InlineData("reward_weight", "{\"slot\":\"1\",\"wheel\":\"1\"}", "Init \"reward_weight\" key \"wheel\" is not one of slot, scratch, fragment")]
+    [InlineData("slot_weight_list", "[{\"type\":\"coin\",\"weight\":\"1\",\"num\":\"5\"}]", "Init \"slot_weight_list\"[0][\"type\"] = \"coin\" is not one of gold, dollar, 777")]
+    public void BadInitMapEntry_IsReportedWithKeyAndValue(string key, string json, string expected)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = JsonNode.Parse(json)));
+
+        Assert.Contains(expected, read.Problems);
+    }
+
+    [Fact]
+    public void FragmentMax_NeedsEveryPrizeKind()
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init["fragment_max"]!.AsObject().Remove("ZhaZhiJi")));
+
+        Assert.Equal(new[] { "Init \"fragment_max\"[\"ZhaZhiJi\"] is missing (a whole number is needed)" }, read.Problems);
+    }
+
+    [Fact]
+    public void GiftCardThresholds_NeedTheirAmountLists()
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init["amazong_countlist"]!.AsObject().Remove("0.8")));
+
+        var problem = Assert.Single(read.Problems);
+        Assert.StartsWith("Init \"amazong_countlist\"[\"0.8\"] is missing", problem, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ValuesOfTheWrongShape_AreReportedAtTheirKey_WithoutThrowing()
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init["gold_weight"] = "100:1,2,3,4,5"));
+
+        Assert.Null(read.Init);
+        var problem = Assert.Single(read.Problems);
+        Assert.Contains("$.gold_weight", problem, StringComparison.Ordinal);
+        Assert.StartsWith("ServerData \"init\" is not readable", problem, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("not json at all", "RootData is not readable")]
+    [InlineData("", "RootData is empty")]
+    [InlineData("{\"code\":0,\"msg\":\"ok\"}", "RootData \"data\" is missing (the ServerData object is needed)")]
+    [InlineData("{\"code\":0,\"msg\":\"ok\",\"data\":{\"init\":\"{broken\"}}", "ServerData \"init\" is not readable")]
+    public void UnreadableEnvelope_IsReportedAndLeavesNoInit(string text, string expected)
+    {
+        var read = ConfigReader.Read(text);
+
+        Assert.False(read.IsValid);
+        Assert.Null(read.Init);
+        Assert.Contains(read.Problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BareNumbersAreKeptAsTheirText_AndNullsReadAsMissing()
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init =>
+        {
+            init["fever_exp"] = 60;
+            init["slot_pr"] = 0.25;
+            init["first_reward"] = null;
+            init["barrier_weight"] = null;
+        }));
+
+        Assert.Equal("60", read.Init!.fever_exp);
+        Assert.Equal("0.25", read.Init.slot_pr);
+        Assert.Empty(read.Init.barrier_weight);
+        Assert.Equal(new[] { "Init \"first_reward\" is missing (a number is needed)" }, read.Problems);
+    }
+
+    [Fact]
+    public void UnknownKeys_AreIgnored()
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init["new_feature"] = "1", editData: data => data["extra"] = "x"));
+
+        Assert.True(read.IsValid, string.Join("\n", read.Problems));
+    }
+
+    [Fact]
+    public void CommaDecimalCulture_ReadsTheSameNumbers()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var read = ConfigReader.Read(ConfigText.Default());
+
+            Assert.True(read.IsValid, string.Join("\n", read.Problems));
+            Assert.True(ConfigNumber.TryFloat(read.Init!.slot_pr, out var pr));
+            Assert.Equal(0.35f, pr);
+            Assert.False(ConfigNumber.TryFloat("0,35", out _));
+
+            // A comma decimal in the configuration is an error here too, not 35.
+            var comma = ConfigReader.Read(ConfigText.With(editInit: init => init["slot_pr"] = "0,35"));
+            Assert.Equal(new[] { "Init \"slot_pr\" = \"0,35\" is not a number" }, comma.Problems);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+}
