@@ -1,5 +1,6 @@
 using CoinPit.Engine;
 using CoinPit.Engine.Hosting;
+using CoinPit.Engine.Preferences;
 using CoinPit.Engine.Resources;
 using CoinPit.Engine.Scene;
 using CoinPit.Game.Play;
@@ -17,23 +18,31 @@ public sealed record GameOptions
 
     /// <summary>How many standing objects the demo field holds.</summary>
     public int FieldObjects { get; init; } = DemoField.DefaultCount;
+
+    /// <summary>The save file; none keeps player data in memory for this run.</summary>
+    public string? SavePath { get; init; }
 }
 
 /// <summary>The game as a host runs it: loads the scene, lets the bot steer, reports what happened.</summary>
-public sealed class CoinPitGame : IGame
+public sealed class CoinPitGame : IGame, IDisposable
 {
     public const string ScenePath = "Scenes/Game";
 
     private FallCatcher? _catcher;
     private Runtime? _runtime;
 
+    /// <exception cref="PreferencesException">The save file is in use by another game or cannot be opened.</exception>
     public CoinPitGame(GameOptions options)
     {
         Options = options;
         ResourceLibrary.RegisterComponentAssembly(typeof(CoinPitGame).Assembly);
+        Preferences = options.SavePath is { } path ? Engine.Preferences.Preferences.Open(path) : new MemoryPreferences();
     }
 
     public GameOptions Options { get; }
+
+    /// <summary>The save store this game keeps open for its whole run.</summary>
+    public IPreferences Preferences { get; }
 
     public AutoPlayBot? Bot { get; private set; }
 
@@ -49,6 +58,7 @@ public sealed class CoinPitGame : IGame
     public void Load(Runtime runtime)
     {
         _runtime = runtime;
+        runtime.UsePreferences(Preferences);
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
         var field = SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform;
@@ -60,6 +70,9 @@ public sealed class CoinPitGame : IGame
     }
 
     public void BeforeFrame(Runtime runtime) => Bot?.Drive(runtime);
+
+    /// <summary>Closes the save file (everything is already written).</summary>
+    public void Dispose() => Preferences.Dispose();
 
     /// <summary>The run summary the launcher writes with --report.</summary>
     public Dictionary<string, object> Report(HostRunResult result) => new()

@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     public bool ShowHelp { get; init; }
 
     public int? FieldObjects { get; init; }
+
+    /// <summary>The save file; none means the default file (window) or memory only (headless).</summary>
+    public string? SavePath { get; init; }
 }
 
 /// <summary>Parses the command line; <see cref="CommandLineException"/> carries the message for the user.</summary>
@@ -34,6 +37,8 @@ public static class CommandLine
           --screenshot PATH   (window) save a PNG of the last frame before exit
           --report PATH       write a JSON summary of the run at exit
           --objects N         number of standing objects on the demo field (default 180)
+          --save PATH         keep player data in this file (default: ~/.local/share/coinpit/save.db;
+                              headless runs keep it in memory unless given)
           --help              show this help
         """;
 
@@ -68,6 +73,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     options = options with { ReportPath = PathValue(arg, Value(args, ref i)) };
+                    break;
+                case "--save":
+                    options = options with { SavePath = PathValue(arg, Value(args, ref i)) };
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");

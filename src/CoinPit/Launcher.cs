@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CoinPit.Engine.Hosting;
+using CoinPit.Engine.Preferences;
 using CoinPit.Game;
 using CoinPit.Raylib;
 
@@ -9,6 +10,9 @@ namespace CoinPit;
 public static class Launcher
 {
     public const int ExitUsage = 2;
+
+    /// <summary>The save file cannot be used (another game holds it, or it cannot be opened).</summary>
+    public const int ExitSave = 3;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -36,12 +40,25 @@ public static class Launcher
             Seed = options.Seed,
             ScreenshotPath = options.ScreenshotPath,
         };
-        var game = new CoinPitGame(new GameOptions
+        CoinPitGame game;
+        try
         {
-            AutoPlay = options.AutoPlay,
-            MaxFrames = options.Frames,
-            FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
-        });
+            game = new CoinPitGame(new GameOptions
+            {
+                AutoPlay = options.AutoPlay,
+                MaxFrames = options.Frames,
+                FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
+                // Headless runs stay repeatable and leave the player's own save alone unless asked.
+                SavePath = options.SavePath ?? (options.Headless ? null : Preferences.DefaultPath()),
+            });
+        }
+        catch (PreferencesException e)
+        {
+            stderr.WriteLine("CoinPit: " + e.Message);
+            return ExitSave;
+        }
+
+        using var closeSave = game;
         GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions);
         var result = host.Run(game);
         if (options.ReportPath is not null)

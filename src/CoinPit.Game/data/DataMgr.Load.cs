@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using CoinPit.Game.Core;
+using CoinPit.Game.Net;
+using CoinPit.Game.Rewards;
+using CoinPit.Game.UI.Panels;
+
+namespace CoinPit.Game.Data;
+
+public sealed partial class DataMgr
+{
+    /// <summary>Called once by the loading panel when the configuration has arrived: load, then start play.</summary>
+    public void StartReadData()
+    {
+        if (IsReadLocalData)
+        {
+            Runtime.Log.Warn("DataMgr.StartReadData: the saved data is already loaded; ignored");
+            return;
+        }
+
+        LoadLocalData();
+        if (GameStarter is { } starter)
+        {
+            starter.StartGame();
+        }
+        else
+        {
+            Runtime.Log.Warn("DataMgr.StartReadData: no game starter; play does not start");
+        }
+
+        if (IsNewplayer == 0)
+        {
+            IsNewplayer = 1;
+        }
+
+        SaveDataManger.SetInt(ConstConfig.IsNewPlayer, IsNewplayer);
+    }
+
+    /// <summary>Reads every balance, runs the timers and reports the balances, in that order.</summary>
+    public void LoadLocalData()
+    {
+        IsNewplayer = SaveDataManger.GetInt(ConstConfig.IsNewPlayer);
+
+        var goldText = SaveDataManger.GetString(ConstConfig.LocalGold);
+        data.GoldValue = ReadGold(goldText);
+
+        data.DollarValue = ReadBalance(ConstConfig.LocalDollar);
+        data.PowerValue = IsNewplayer != 0 ? ReadBalance(ConstConfig.LocalPower) : 1f;
+        SaveDataManger.SetFloat(ConstConfig.LocalPower, data.PowerValue);
+
+        data.CollectCount = SaveDataManger.GetInt(ConstConfig.LocalCollectObjectCount);
+        data.TurnTableCount = SaveDataManger.GetInt(ConstConfig.LocalTurnTableCount);
+        data.GuaGuaCount = SaveDataManger.GetInt(ConstConfig.LocalGuaGuaCont);
+
+        // Lowered for this run only; the stored value stays until the next change.
+        data.ClickExchangeMoneyCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeMoneyCount), "store_dollar_limit", Config.store_dollar_limit);
+        data.ClickExchangeFragmentCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeFragmentCount), "store_fragment_limit", Config.store_fragment_limit);
+
+        LoadFragments();
+
+        IsReadLocalData = true;
+
+        var timers = SwitchBackgroundMgr.GetInstance();
+        timers.CalcLastExchangeStoreShowTime();
+        timers.SignCalc();
+        timers.CalcOutLinePower();
+
+        Report("2003", goldText);
+        Report("2004", data.DollarValue.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void LoadFragments()
+    {
+        var counts = SaveDataManger.GetFloatArray(ConstConfig.FragmentLocalData);
+        if (counts.Length == UserLocalData.FragmentKinds)
+        {
+            var entries = new UIMyPrize?[UserLocalData.FragmentKinds];
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var entry = NewEntry();
+                FragmentPrizeData.Init(entry, (FragmentReward)(i + 1), counts[i]);
+                entries[i] = entry;
+            }
+
+            data.FragmentPrize = entries;
+        }
+        else
+        {
+            if (counts.Length != 0)
+            {
+                Runtime.Log.Warn($"DataMgr: {ConstConfig.FragmentLocalData} holds {counts.Length} counts, not {UserLocalData.FragmentKinds}; the collections restart at 0");
+            }
+
+            ResetFragmentPrize();
+        }
+
+        FragmentRules?.GetTodayFragmentCount();
+        LoadFragmentMaxCount();
+        FragmentRules?.SetFragmentWeightList();
+    }
+
+    /// <summary>Empty text is gold 0; text that is not a whole number of 0 or more is kept aside and read as 0.</summary>
+    private static BigInteger ReadGold(string text)
+    {
+        if (text.Length == 0)
+        {
+            return BigInteger.Zero;
+        }
+
+        if (ConfigNumber.TryBigInteger(text, out var gold) && gold >= 0)
+        {
+            return gold;
+        }
+
+        SaveDataManger.KeepBadText(ConstConfig.LocalGold, text, "is not a gold balance; loading 0");
+        return BigInteger.Zero;
+    }
+
+    /// <summary>A stored float that is not a number is kept under the backup key and read as 0.</summary>
+    private static float ReadBalance(string key)
+    {
+        var value = SaveDataManger.GetFloat(key);
+        if (float.IsFinite(value))
+        {
+            return value;
+        }
+
+        SaveDataManger.KeepBadText(key, value.ToString(CultureInfo.InvariantCulture), "is not a number; loading 0");
+        return 0f;
+    }
+}

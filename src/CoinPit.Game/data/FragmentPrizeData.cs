@@ -1,0 +1,68 @@
+using CoinPit.Engine;
+using CoinPit.Game.Net;
+using CoinPit.Game.Rewards;
+using CoinPit.Game.UI.Panels;
+
+namespace CoinPit.Game.Data;
+
+/// <summary>
+/// The rules of one fragment collection entry, kept apart from its display: the entry only carries the kind,
+/// the count and the maximum.
+/// </summary>
+public static class FragmentPrizeData
+{
+    public static void Init(UIMyPrize prize, FragmentReward type, float count)
+    {
+        ArgumentNullException.ThrowIfNull(prize);
+        prize.FragmentType = type;
+        prize.CurrentFragmentCount = count;
+    }
+
+    /// <summary>The maximum from <c>Init.fragment_max</c> under the kind's name; an unusable value keeps the old one.</summary>
+    public static void SetMax(UIMyPrize prize)
+    {
+        ArgumentNullException.ThrowIfNull(prize);
+        var name = prize.FragmentType.ToString();
+        var map = NetInfoMgr.GetInstance().InitData.fragment_max;
+        if (map.TryGetValue(name, out var text) && ConfigNumber.TryInt(text, out var max))
+        {
+            prize.CurrentFragmentMax = max;
+            return;
+        }
+
+        ConfigNumber.ReportBad("fragment_max." + name, text, "a whole number", "the previous maximum " + prize.CurrentFragmentMax);
+    }
+
+    /// <summary>
+    /// Count + increment, kept within 0 and the maximum. Without a maximum (configuration missing) only the lower
+    /// bound applies, so fragments are not cut to nothing.
+    /// </summary>
+    public static void ChangeCount(UIMyPrize prize, float increment)
+    {
+        ArgumentNullException.ThrowIfNull(prize);
+        if (!float.IsFinite(increment))
+        {
+            Runtime.Current?.Log.Error($"FragmentPrizeData: change of {prize.FragmentType} by {increment} ignored");
+            return;
+        }
+
+        var count = prize.CurrentFragmentCount + increment;
+        if (count < 0f)
+        {
+            count = 0f;
+        }
+
+        if (prize.CurrentFragmentMax > 0 && count > prize.CurrentFragmentMax)
+        {
+            count = prize.CurrentFragmentMax;
+        }
+
+        prize.CurrentFragmentCount = count;
+    }
+
+    public static float GetCount(UIMyPrize prize)
+    {
+        ArgumentNullException.ThrowIfNull(prize);
+        return prize.CurrentFragmentCount;
+    }
+}

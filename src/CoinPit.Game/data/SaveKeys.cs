@@ -1,0 +1,12 @@
+namespace CoinPit.Game.Data;
+
+/// <summary>Stored keys of the wallet and the timers that the shared constants do not hold.</summary>
+public static class SaveKeys
+{
+    public const string Amazon = "amazon";
+    public const string FirstLoginTime = "FirstLoginTime";
+    public const string LastSignDayTime = "LastSignDayTime";
+    public const string SignDayCount = "SignDayCount";
+    public const string LastOpenSpecialStoreTime = "LastOpenSpecialStoreTime";
+    public const string LastEchangeState = "LastEchangeState";
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+using CoinPit.Engine.Preferences;
+using CoinPit.Game.Core;
+
+namespace CoinPit.Game.Data;
+
+/// <summary>
+/// Turns wall-clock time into game effects: power refilled for the time away, today's sign-in, the exchange
+/// store's countdowns, and the balance reports when the application goes to the background. Every date comes
+/// from the engine clock.
+/// </summary>
+public sealed partial class SwitchBackgroundMgr : MonoSingleton<SwitchBackgroundMgr>
+{
+    /// <summary>Seconds the closed exchange store stays closed before it opens.</summary>
+    public float OpenExchangeTimer;
+
+    /// <summary>Seconds the open exchange store stays open.</summary>
+    public float CloseExchangeTimer;
+
+    /// <summary>Sign-in day: 1 to 7 while sign-in runs, above 7 when it is over, 0 when not computed this launch.</summary>
+    public int SignDayCount;
+
+    /// <summary>The daily bonus may be offered now.</summary>
+    public bool IsCanSign;
+
+    private DateTime Now => Runtime.Clock.Now;
+
+    /// <summary>Whole seconds between two dates, whichever comes first (a clock set back counts like one set forward).</summary>
+    public static long ElapsedSeconds(DateTime from, DateTime to)
+    {
+        var d = (to - from).Duration();
+        return ((long)d.Days * 86400) + (d.Hours * 3600) + (d.Minutes * 60) + d.Seconds;
+    }
+
+    /// <summary>True when today's day of the month differs from that of <paramref name="time"/>.</summary>
+    public bool IsPassOneDay(DateTime time) => time.Day != Now.Day;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        var wallet = DataMgr.GetInstance();
+        if (!wallet.IsReadLocalData)
+        {
+            return;
+        }
+
+        if (paused)
+        {
+            Runtime.Log.Info("SwitchBackgroundMgr: 切到后台 paused");
+            wallet.Report("2003", wallet.GetPlayerGold().ToString(CultureInfo.InvariantCulture));
+            wallet.Report("2004", wallet.GetPlayerDollar().ToString(CultureInfo.InvariantCulture));
+            // Every value is already written; this makes it safe against a power loss while in the background.
+            Runtime.Preferences.Flush();
+        }
+        else
+        {
+            Runtime.Log.Info("SwitchBackgroundMgr: 回到前台 resumed");
+            CalcLastExchangeStoreShowTime();
+            CalcOutLinePower();
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Data.Common;
+using System.Threading.RateLimiting;
+using CoinPit.Server.Admin;
+using CoinPit.Server.Config;
+using CoinPit.Server.Events;
+using CoinPit.Server.Http;
+using CoinPit.Server.Login;
+using CoinPit.Server.Redeem;
+using CoinPit.Server.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace CoinPit.Server;
+
+/// <summary>Builds the backend's web application: services, error handling, limits and routes.</summary>
+internal static class BackendApp
+{
+    public static WebApplication Build(string[] args, BackendOptions? explicitOptions, Action<ILoggingBuilder>? logging)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        var options = explicitOptions ?? ReadOptions(builder.Configuration);
+        if (!string.IsNullOrWhiteSpace(options.Urls))
+        {
+            builder.WebHost.UseUrls(options.Urls);
+        }
+
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = BodyLimits.ConfigUpload;
+            k.Limits.MaxRequestLineSize = 8 * 1024;
+            k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
+        logging?.Invoke(builder.Logging);
+
+        var services = builder.Services;
+        services.AddSingleton(options);
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(SqlDialect.From(options));
+        services.AddSingleton<BackendStore>();
+        services.AddSingleton<ConfigService>();
+        services.AddSingleton<AdminToken>();
+        services.AddSingleton<EventWriter>();
+        services.AddHostedService(sp => sp.GetRequiredService<EventWriter>());
+        services.AddHostedService<ConfigRefresher>();
+        services.AddRateLimiter(r =>
+        {
+            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            r.OnRejected = (ctx, _) => new ValueTask(ApiResults.WriteErrorAsync(ctx.HttpContext, 429, "too many requests"));
+            r.AddPolicy(LoginEndpoints.RateLimitPolicy, ctx => PerAddress(ctx, options.LoginPermitsPerMinute));
+            r.AddPolicy(RedeemEndpoints.RateLimitPolicy, ctx => PerAddress(ctx, options.RedeemPermitsPerMinute));
+        });
+
+        var app = builder.Build();
+        app.Use((context, next) =>
+        {
+            context.Response.Headers.XContentTypeOptions = "nosniff";
+            return next(context);
+        });
+        app.UseExceptionHandler(new ExceptionHandlerOptions { ExceptionHandler = HandleErrorAsync });
+        app.UseStatusCodePages(ctx =>
+        {
+            var status = ctx.HttpContext.Response.StatusCode;
+            return ApiResults.WriteErrorAsync(ctx.HttpContext, status, status switch
+            {
+                404 => "not found",
+                405 => "method not allowed",
+                413 => "request body too large",
+                _ => "bad request",
+            });
+        });
+        app.UseRateLimiter();
+
+        app.MapGet("/health/live", () => ApiResults.Ok(new { status = "ok" }));
+        app.MapGet("/health", async (BackendStore store, HttpContext c) =>
+            await store.PingAsync(c.RequestAborted).ConfigureAwait(false)
+                ? ApiResults.Ok(new { status = "ok", database = store.DatabaseName })
+                : ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable"));
+        LoginEndpoints.Map(app);
+        ConfigEndpoints.Map(app);
+        EventEndpoints.Map(app);
+        RedeemEndpoints.Map(app);
+        RedeemPage.Map(app);
+        AdminEndpoints.Map(app);
+        return app;
+    }
+
+    /// <summary>Schema and first configuration, before the first request is taken.</summary>
+    public static async Task InitializeAsync(WebApplication app, CancellationToken ct)
+    {
+        var options = app.Services.GetRequiredService<BackendOptions>();
+        var store = app.Services.GetRequiredService<BackendStore>();
+        var configs = app.Services.GetRequiredService<ConfigService>();
+        await store.MigrateAsync(ct).ConfigureAwait(false);
+        await configs.RefreshAsync(ct).ConfigureAwait(false);
+        var assets = AssetsLocator.Find(options.AssetsRoot, Directory.GetCurrentDirectory(), AppContext.BaseDirectory);
+        await configs.SeedAsync(options.DefaultGameCode, assets, ct).ConfigureAwait(false);
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("CoinPit.Server");
+        log.LogInformation(
+            "Backend ready on {Database}; admin routes {Admin}", store.DatabaseName,
+            app.Services.GetRequiredService<AdminToken>().Enabled ? "on" : "off (no token set)");
+    }
+
+    public static BackendOptions ReadOptions(IConfiguration configuration)
+    {
+        var options = configuration.GetSection(BackendOptions.Section).Get<BackendOptions>() ?? new BackendOptions();
+        options.PostgresConnectionString ??= configuration.GetConnectionString("Postgres");
+        return options;
+    }
+
+    private static RateLimitPartition<string> PerAddress(HttpContext context, int permitsPerMinute) =>
+        RateLimitPartition.GetFixedWindowLimiter(
+            context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
+            _ => new FixedWindowRateLimiterOptions
+            {
+                PermitLimit = Math.Max(1, permitsPerMinute),
+                Window = TimeSpan.FromMinutes(1),
+                QueueLimit = 0,
+            });
+
+    private static Task HandleErrorAsync(HttpContext context)
+    {
+        var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+        var (status, message) = error switch
+        {
+            BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == 413 ? "request body too large" : "bad request"),
+            DbException => (StatusCodes.Status503ServiceUnavailable, "database unavailable"),
+            OperationCanceledException => (StatusCodes.Status400BadRequest, "request cancelled"),
+            _ => (StatusCodes.Status500InternalServerError, "internal error"),
+        };
+        // Never a stack trace in the answer; the log has it.
+        return ApiResults.WriteErrorAsync(context, status, message);
+    }
+}

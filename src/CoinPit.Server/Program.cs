@@ -1,0 +1,11 @@
+using CoinPit.Server;
+
+return args.Length > 0 && args[0] == "config"
+    ? await OperatorCommand.RunAsync(args[1..]).ConfigureAwait(false)
+    : await RunServerAsync(args).ConfigureAwait(false);
+
+static async Task<int> RunServerAsync(string[] args)
+{
+    await BackendServer.RunAsync(args).ConfigureAwait(false);
+    return 0;
+}

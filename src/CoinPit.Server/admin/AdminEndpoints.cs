@@ -1,0 +1,118 @@
+using System.Globalization;
+using System.Text;
+using CoinPit.Server.Config;
+using CoinPit.Server.Http;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+
+namespace CoinPit.Server.Admin;
+
+/// <summary>Operator routes under /api/admin: upload, list and roll back configuration versions.</summary>
+internal static class AdminEndpoints
+{
+    public static void Map(IEndpointRouteBuilder app)
+    {
+        var admin = app.MapGroup("/api/admin").AddEndpointFilter(async (ctx, next) =>
+        {
+            var token = ctx.HttpContext.RequestServices.GetService(typeof(AdminToken)) as AdminToken;
+            if (token is null || !token.Enabled)
+            {
+                // Off: no token configured, so the routes do not exist.
+                return ApiResults.Error(StatusCodes.Status404NotFound, "not found");
+            }
+
+            if (!token.Accepts(ctx.HttpContext.Request))
+            {
+                ctx.HttpContext.Response.Headers.WWWAuthenticate = "Bearer";
+                return ApiResults.Error(StatusCodes.Status401Unauthorized, "admin token required");
+            }
+
+            return await next(ctx).ConfigureAwait(false);
+        });
+
+        admin.MapPost("/config/{gameCode}", UploadAsync);
+        admin.MapGet("/config/{gameCode}/versions", ListAsync);
+        admin.MapPost("/config/{gameCode}/rollback/{version}", RollbackAsync);
+    }
+
+    private static bool ValidGameCode(string gameCode) => gameCode.Length is > 0 and <= 16 && gameCode.All(char.IsAsciiDigit);
+
+    private static async Task<IResult> UploadAsync(HttpContext context, string gameCode, ConfigService configs)
+    {
+        if (!ValidGameCode(gameCode))
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, "\"gameCode\" must be digits");
+        }
+
+        if (!BodyLimits.Apply(context, BodyLimits.ConfigUpload))
+        {
+            return ApiResults.Error(StatusCodes.Status413PayloadTooLarge, "request body too large");
+        }
+
+        string text;
+        try
+        {
+            using var reader = new StreamReader(context.Request.Body, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            text = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException ex)
+        {
+            return ApiResults.Error(ex.StatusCode, ex.StatusCode == 413 ? "request body too large" : "malformed body");
+        }
+        catch (DecoderFallbackException)
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, "the body is not UTF-8 text");
+        }
+
+        var source = context.Request.Query["source"].ToString();
+        source = string.IsNullOrWhiteSpace(source) ? "upload" : new string(source.Take(200).Where(c => !char.IsControl(c)).ToArray());
+        var outcome = await configs.UploadAsync(gameCode, text, source, context.RequestAborted).ConfigureAwait(false);
+        if (outcome.Version is null)
+        {
+            return Results.Json(
+                new { code = 400, msg = "configuration refused: " + outcome.Problems[0], problems = outcome.Problems },
+                ApiResults.Json, statusCode: StatusCodes.Status400BadRequest);
+        }
+
+        return ApiResults.Ok(new { version = outcome.Version });
+    }
+
+    private static async Task<IResult> ListAsync(HttpContext context, string gameCode, ConfigService configs)
+    {
+        if (!ValidGameCode(gameCode))
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, "\"gameCode\" must be digits");
+        }
+
+        var versions = await configs.ListAsync(gameCode, context.RequestAborted).ConfigureAwait(false);
+        return ApiResults.Ok(versions.Select(v => new
+        {
+            version = v.Version,
+            sha256 = v.Sha256,
+            source = v.Source,
+            createdAt = DateTimeOffset.FromUnixTimeMilliseconds(v.CreatedAtMs).ToString("O", CultureInfo.InvariantCulture),
+            current = v.Current,
+        }));
+    }
+
+    private static async Task<IResult> RollbackAsync(HttpContext context, string gameCode, string version, ConfigService configs)
+    {
+        if (!ValidGameCode(gameCode))
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, "\"gameCode\" must be digits");
+        }
+
+        if (!int.TryParse(version, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, $"\"version\" must be a positive whole number");
+        }
+
+        if (!await configs.RollbackAsync(gameCode, v, context.RequestAborted).ConfigureAwait(false))
+        {
+            return ApiResults.Error(StatusCodes.Status404NotFound, $"no version {v} for gameCode \"{gameCode}\"");
+        }
+
+        return ApiResults.Ok(new { version = v });
+    }
+}

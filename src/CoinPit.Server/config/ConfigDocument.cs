@@ -1,0 +1,100 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Server.Config;
+
+/// <summary>An uploaded configuration brought to the stored form (the envelope's data object) and checked.</summary>
+internal sealed record ConfigCheck(string? Document, IReadOnlyList<string> Problems)
+{
+    public bool IsValid => Document is not null && Problems.Count == 0;
+}
+
+internal static class ConfigDocument
+{
+    private static readonly JsonDocumentOptions Reading = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 32,
+    };
+
+    /// <summary>
+    /// Accepts the answer envelope ({"code","msg","data"}) or the data object alone; "init" may be the
+    /// document as text or as a JSON object. Key order is kept as written: thresholds are searched in it.
+    /// </summary>
+    public static ConfigCheck Check(string text)
+    {
+        JsonDocument parsed;
+        try
+        {
+            parsed = JsonDocument.Parse(text, Reading);
+        }
+        catch (JsonException ex)
+        {
+            return new ConfigCheck(null, [$"the file is not JSON: {ex.Message}"]);
+        }
+
+        using (parsed)
+        {
+            var root = parsed.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                return new ConfigCheck(null, ["the file must hold a JSON object"]);
+            }
+
+            var data = root.TryGetProperty("data", out var inner) && inner.ValueKind == JsonValueKind.Object ? inner : root;
+            var problems = new List<string>();
+            var document = Normalize(data, problems);
+            if (problems.Count == 0)
+            {
+                problems.AddRange(Validate(Envelope(document)));
+            }
+
+            return new ConfigCheck(problems.Count == 0 ? document : null, problems);
+        }
+    }
+
+    /// <summary>The game's own reading of the answer; every problem names its key.</summary>
+    public static IReadOnlyList<string> Validate(string envelope) => ConfigReader.Read(envelope).Problems;
+
+    /// <summary>The answer the game receives for a stored document.</summary>
+    public static string Envelope(string document) => "{\"code\":0,\"msg\":\"ok\",\"data\":" + document + "}";
+
+    public static string Sha256(string document) =>
+        Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(document)));
+
+    private static string Normalize(JsonElement data, List<string> problems)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var p in data.EnumerateObject())
+            {
+                if (!seen.Add(p.Name))
+                {
+                    problems.Add($"ServerData \"{p.Name}\" appears twice");
+                    continue;
+                }
+
+                w.WritePropertyName(p.Name);
+                if (p.Name == "init" && p.Value.ValueKind == JsonValueKind.Object)
+                {
+                    // The game reads "init" as text holding a second document.
+                    w.WriteStringValue(p.Value.GetRawText());
+                }
+                else
+                {
+                    p.Value.WriteTo(w);
+                }
+            }
+
+            w.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}

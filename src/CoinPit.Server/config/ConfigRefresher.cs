@@ -1,0 +1,37 @@
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace CoinPit.Server.Config;
+
+/// <summary>Re-reads the current configuration versions on a timer.</summary>
+internal sealed class ConfigRefresher(ConfigService configs, BackendOptions options, TimeProvider time, ILogger<ConfigRefresher> log)
+    : BackgroundService
+{
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        if (options.ConfigRefreshSeconds <= 0)
+        {
+            return;
+        }
+
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(options.ConfigRefreshSeconds), time);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(stoppingToken).ConfigureAwait(false))
+            {
+                try
+                {
+                    await configs.RefreshAsync(stoppingToken).ConfigureAwait(false);
+                }
+                catch (System.Data.Common.DbException ex)
+                {
+                    log.LogWarning(ex, "Configuration refresh failed; serving the versions already loaded");
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopping.
+        }
+    }
+}

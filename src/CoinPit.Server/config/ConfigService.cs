@@ -1,0 +1,118 @@
+using System.Collections.Concurrent;
+using System.Text;
+using CoinPit.Server.Storage;
+using Microsoft.Extensions.Logging;
+
+namespace CoinPit.Server.Config;
+
+/// <summary>The answer served for one game: built once per version, sent from memory.</summary>
+internal sealed record ServedConfig(int Version, byte[] Body, string ETag);
+
+/// <summary>Outcome of an upload: the new version, or the problems that refused it.</summary>
+internal sealed record UploadOutcome(int? Version, IReadOnlyList<string> Problems);
+
+/// <summary>Versioned configurations: upload, list, roll back, and the current one of each game kept in memory.</summary>
+internal sealed class ConfigService
+{
+    private readonly BackendStore _store;
+    private readonly ILogger<ConfigService> _log;
+    private readonly ConcurrentDictionary<string, ServedConfig> _served = new(StringComparer.Ordinal);
+
+    public ConfigService(BackendStore store, ILogger<ConfigService> log)
+    {
+        _store = store;
+        _log = log;
+    }
+
+    public bool TryGet(string gameCode, out ServedConfig served) => _served.TryGetValue(gameCode, out served!);
+
+    public async Task<UploadOutcome> UploadAsync(string gameCode, string text, string source, CancellationToken ct)
+    {
+        var check = ConfigDocument.Check(text);
+        if (!check.IsValid)
+        {
+            _log.LogWarning("Configuration for {GameCode} from {Source} refused: {Problems}", gameCode, source, string.Join("; ", check.Problems));
+            return new UploadOutcome(null, check.Problems);
+        }
+
+        var document = check.Document!;
+        var sha = ConfigDocument.Sha256(document);
+        var version = await _store.AddConfigVersionAsync(gameCode, document, sha, source, ct).ConfigureAwait(false);
+        Serve(gameCode, version, document, sha);
+        _log.LogInformation("Configuration {GameCode} version {Version} uploaded from {Source}", gameCode, version, source);
+        return new UploadOutcome(version, []);
+    }
+
+    public Task<List<ConfigVersionInfo>> ListAsync(string gameCode, CancellationToken ct) => _store.ListConfigVersionsAsync(gameCode, ct);
+
+    /// <summary>Serves an earlier (or later) stored version again; false when it does not exist.</summary>
+    public async Task<bool> RollbackAsync(string gameCode, int version, CancellationToken ct)
+    {
+        var stored = await _store.GetConfigVersionAsync(gameCode, version, ct).ConfigureAwait(false);
+        if (stored is null || !await _store.SetCurrentConfigAsync(gameCode, version, ct).ConfigureAwait(false))
+        {
+            return false;
+        }
+
+        Serve(gameCode, version, stored.Document, stored.Sha256);
+        _log.LogInformation("Configuration {GameCode} rolled back to version {Version}", gameCode, version);
+        return true;
+    }
+
+    /// <summary>Re-reads which version is current, so an upload through another instance is served here too.</summary>
+    public async Task RefreshAsync(CancellationToken ct)
+    {
+        foreach (var (gameCode, version) in await _store.CurrentConfigVersionsAsync(ct).ConfigureAwait(false))
+        {
+            if (_served.TryGetValue(gameCode, out var served) && served.Version == version)
+            {
+                continue;
+            }
+
+            var stored = await _store.GetConfigVersionAsync(gameCode, version, ct).ConfigureAwait(false);
+            if (stored is not null)
+            {
+                Serve(gameCode, version, stored.Document, stored.Sha256);
+            }
+        }
+    }
+
+    /// <summary>At first start, stores the game's shipped configuration as version 1 of the default game.</summary>
+    public async Task SeedAsync(string gameCode, string? assetsRoot, CancellationToken ct)
+    {
+        if (_served.ContainsKey(gameCode) || (await _store.ListConfigVersionsAsync(gameCode, ct).ConfigureAwait(false)).Count > 0)
+        {
+            return;
+        }
+
+        if (assetsRoot is null)
+        {
+            _log.LogWarning("No assets folder found (no assets/assets.root above the server); configuration of {GameCode} not seeded", gameCode);
+            return;
+        }
+
+        var file = Path.Combine(assetsRoot, "config", "default.json");
+        if (!File.Exists(file))
+        {
+            _log.LogWarning("Configuration file {File} not found; {GameCode} has no configuration until one is uploaded", file, gameCode);
+            return;
+        }
+
+        var text = await File.ReadAllTextAsync(file, Encoding.UTF8, ct).ConfigureAwait(false);
+        var outcome = await UploadAsync(gameCode, text, "seed:" + file, ct).ConfigureAwait(false);
+        if (outcome.Version is null)
+        {
+            _log.LogError("Configuration file {File} refused, nothing seeded: {Problems}", file, string.Join("; ", outcome.Problems));
+        }
+    }
+
+    private void Serve(string gameCode, int version, string document, string sha)
+    {
+        var body = Encoding.UTF8.GetBytes(ConfigDocument.Envelope(document));
+        var etag = "\"" + gameCode + "-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + sha[..16] + "\"";
+        _served.AddOrUpdate(
+            gameCode,
+            new ServedConfig(version, body, etag),
+            (_, old) => new ServedConfig(version, body, etag));
+    }
+}

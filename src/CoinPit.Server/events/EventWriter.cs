@@ -1,0 +1,109 @@
+using System.Threading.Channels;
+using CoinPit.Server.Storage;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace CoinPit.Server.Events;
+
+/// <summary>
+/// The single writer of events: requests queue their event and wait; the writer commits what has gathered in
+/// one transaction and only then releases the waiting requests, so an acknowledged event is on disk.
+/// </summary>
+internal sealed class EventWriter : BackgroundService
+{
+    private readonly BackendStore _store;
+    private readonly BackendOptions _options;
+    private readonly ILogger<EventWriter> _log;
+    private readonly Channel<Pending> _queue;
+
+    public EventWriter(BackendStore store, BackendOptions options, ILogger<EventWriter> log)
+    {
+        _store = store;
+        _options = options;
+        _log = log;
+        _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(Math.Max(1, options.EventQueueCapacity))
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
+    }
+
+    /// <summary>Completes when the event is committed; throws when it could not be stored.</summary>
+    public async Task StoreAsync(EventRecord record, CancellationToken ct)
+    {
+        var pending = new Pending(record);
+        if (!_queue.Writer.TryWrite(pending))
+        {
+            await _queue.Writer.WriteAsync(pending, ct).ConfigureAwait(false);
+        }
+
+        await pending.Done.Task.WaitAsync(ct).ConfigureAwait(false);
+    }
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        var batch = new List<Pending>(_options.EventBatchSize);
+        var records = new List<EventRecord>(_options.EventBatchSize);
+        // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
+        while (await _queue.Reader.WaitToReadAsync(CancellationToken.None).ConfigureAwait(false))
+        {
+            batch.Clear();
+            records.Clear();
+            while (batch.Count < _options.EventBatchSize && _queue.Reader.TryRead(out var p))
+            {
+                batch.Add(p);
+                records.Add(p.Record);
+            }
+
+            try
+            {
+                await _store.InsertEventsAsync(records, CancellationToken.None).ConfigureAwait(false);
+                foreach (var p in batch)
+                {
+                    p.Done.TrySetResult();
+                }
+            }
+#pragma warning disable CA1031 // Any storage failure fails the waiting requests instead of the writer.
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                _log.LogError(ex, "Storing {Count} events failed", batch.Count);
+                foreach (var p in batch)
+                {
+                    p.Done.TrySetException(new EventStoreException("event store unavailable", ex));
+                }
+            }
+        }
+    }
+
+    public override async Task StopAsync(CancellationToken cancellationToken)
+    {
+        _queue.Writer.TryComplete();
+        await base.StopAsync(cancellationToken).ConfigureAwait(false);
+    }
+
+    private sealed class Pending(EventRecord record)
+    {
+        public EventRecord Record { get; } = record;
+
+        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    }
+}
+
+/// <summary>The event could not be committed; the request answers 503 and the client may send again.</summary>
+internal sealed class EventStoreException : Exception
+{
+    public EventStoreException()
+    {
+    }
+
+    public EventStoreException(string message)
+        : base(message)
+    {
+    }
+
+    public EventStoreException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+
+namespace CoinPit.Server.Http;
+
+/// <summary>The answer shape of every JSON route: {"code","msg","data"}; errors carry the HTTP status as code.</summary>
+internal static class ApiResults
+{
+    // Answers are JSON sent with nosniff, never markup; quotes stay readable in the messages.
+    public static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web)
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static IResult Ok(object? data = null) =>
+        data is null
+            ? Results.Json(new Answer(0, "ok"), Json)
+            : Results.Json(new DataAnswer(0, "ok", data), Json);
+
+    public static IResult Error(int status, string message) => Results.Json(new Answer(status, message), Json, statusCode: status);
+
+    public static IResult Invalid(FieldReader fields) => Error(StatusCodes.Status400BadRequest, fields.FirstProblem);
+
+    /// <summary>For middleware that has no endpoint result to return.</summary>
+    public static Task WriteErrorAsync(HttpContext context, int status, string message)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/json; charset=utf-8";
+        return context.Response.WriteAsync(JsonSerializer.Serialize(new Answer(status, message), Json));
+    }
+
+    private sealed record Answer(int Code, string Msg);
+
+    private sealed record DataAnswer(int Code, string Msg, object Data);
+}

@@ -1,0 +1,68 @@
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
+
+namespace CoinPit.Server.Http;
+
+internal static class BodyLimits
+{
+    public const long EventForm = 8 * 1024;
+    public const long RedeemForm = 8 * 1024;
+    public const long ConfigUpload = 2 * 1024 * 1024;
+
+    /// <summary>Refuses a declared length over the limit at once and caps what is read otherwise.</summary>
+    public static bool Apply(HttpContext context, long limit)
+    {
+        if (context.Request.ContentLength is { } length && length > limit)
+        {
+            return false;
+        }
+
+        var feature = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
+        if (feature is { IsReadOnly: false })
+        {
+            feature.MaxRequestBodySize = limit;
+        }
+
+        return true;
+    }
+
+    /// <summary>Reads a form body; null with the error answer when it is too large or malformed.</summary>
+    public static async Task<(IFormCollection? Form, IResult? Error)> ReadFormAsync(HttpContext context, long limit)
+    {
+        if (!Apply(context, limit))
+        {
+            return (null, ApiResults.Error(StatusCodes.Status413PayloadTooLarge, "request body too large"));
+        }
+
+        if (!context.Request.HasFormContentType)
+        {
+            return (null, ApiResults.Error(StatusCodes.Status400BadRequest, "expected a form (application/x-www-form-urlencoded)"));
+        }
+
+        try
+        {
+            context.Features.Set<IFormFeature>(new FormFeature(context.Request, new FormOptions
+            {
+                ValueCountLimit = 32,
+                KeyLengthLimit = 64,
+                ValueLengthLimit = (int)limit,
+                MultipartBodyLengthLimit = limit,
+                MultipartHeadersCountLimit = 8,
+            }));
+            var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+            return (form, null);
+        }
+        catch (BadHttpRequestException ex)
+        {
+            return (null, ApiResults.Error(ex.StatusCode, ex.StatusCode == 413 ? "request body too large" : "malformed form"));
+        }
+        catch (InvalidDataException)
+        {
+            return (null, ApiResults.Error(StatusCodes.Status400BadRequest, "malformed form"));
+        }
+        catch (IOException)
+        {
+            return (null, ApiResults.Error(StatusCodes.Status400BadRequest, "malformed form"));
+        }
+    }
+}

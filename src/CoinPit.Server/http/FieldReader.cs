@@ -1,0 +1,110 @@
+using System.Globalization;
+using Microsoft.Extensions.Primitives;
+
+namespace CoinPit.Server.Http;
+
+/// <summary>What a field may hold.</summary>
+internal enum FieldKind
+{
+    /// <summary>Printable text without control characters.</summary>
+    Text,
+
+    /// <summary>One or more ASCII digits.</summary>
+    Digits,
+
+    /// <summary>Empty, or ASCII digits.</summary>
+    DigitsOrEmpty,
+
+    /// <summary>A decimal number with "." as the point (exponent allowed), as the game formats floats.</summary>
+    Number,
+
+    /// <summary>A whole number, optionally negative.</summary>
+    Integer,
+}
+
+/// <summary>Reads query or form fields by key, collecting one problem per bad field, each naming key and value.</summary>
+internal sealed class FieldReader
+{
+    private const int EchoLimit = 40;
+    private readonly Func<string, StringValues> _get;
+    private readonly List<string> _problems = [];
+
+    public FieldReader(Func<string, StringValues> get) => _get = get;
+
+    public IReadOnlyList<string> Problems => _problems;
+
+    public bool Ok => _problems.Count == 0;
+
+    public string FirstProblem => _problems.Count > 0 ? _problems[0] : "";
+
+    /// <summary>The field's value; "" (and a problem) when it is missing, repeated, too long or of the wrong kind.</summary>
+    public string Required(string key, int maxLength, FieldKind kind) => Read(key, maxLength, kind, required: true) ?? "";
+
+    /// <summary>Null when the field is absent; otherwise checked like a required one.</summary>
+    public string? Optional(string key, int maxLength, FieldKind kind) => Read(key, maxLength, kind, required: false);
+
+    private string? Read(string key, int maxLength, FieldKind kind, bool required)
+    {
+        var values = _get(key);
+        if (values.Count == 0)
+        {
+            if (required)
+            {
+                _problems.Add($"\"{key}\" is missing");
+            }
+
+            return null;
+        }
+
+        if (values.Count > 1)
+        {
+            _problems.Add($"\"{key}\" is given {values.Count.ToString(CultureInfo.InvariantCulture)} times");
+            return null;
+        }
+
+        var value = values[0] ?? "";
+        if (value.Length > maxLength)
+        {
+            _problems.Add($"\"{key}\" is longer than {maxLength.ToString(CultureInfo.InvariantCulture)} characters");
+            return null;
+        }
+
+        var fault = Check(value, kind);
+        if (fault is not null)
+        {
+            _problems.Add($"\"{key}\" = \"{Echo(value)}\" {fault}");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static string? Check(string value, FieldKind kind) => kind switch
+    {
+        FieldKind.Text => value.Any(char.IsControl) ? "holds control characters" : null,
+        FieldKind.Digits => value.Length > 0 && IsDigits(value) ? null : "must be digits",
+        FieldKind.DigitsOrEmpty => value.Length == 0 || IsDigits(value) ? null : "must be empty or digits",
+        FieldKind.Number => IsNumber(value) ? null : "is not a number",
+        FieldKind.Integer => IsInteger(value) ? null : "is not a whole number",
+        _ => "has an unknown kind",
+    };
+
+    private static bool IsDigits(string value) => value.All(char.IsAsciiDigit);
+
+    private static bool IsInteger(string value)
+    {
+        var digits = value.StartsWith('-') ? value[1..] : value;
+        return digits.Length > 0 && IsDigits(digits);
+    }
+
+    private static bool IsNumber(string value) =>
+        value.Length > 0 && value.All(ch => char.IsAsciiDigit(ch) || ch is '-' or '+' or '.' or 'E' or 'e')
+        && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d);
+
+    /// <summary>A short, printable excerpt of a bad value for the error message.</summary>
+    private static string Echo(string value)
+    {
+        var shown = new string(value.Take(EchoLimit).Select(ch => char.IsControl(ch) ? '?' : ch).ToArray());
+        return value.Length > EchoLimit ? shown + "..." : shown;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Data.Common;
+using System.Globalization;
+using Microsoft.Extensions.Logging;
+
+namespace CoinPit.Server.Storage;
+
+internal sealed partial class BackendStore
+{
+    /// <summary>Schema steps in order; a step once shipped is never edited, a change is a new step.</summary>
+    private static readonly string[][] Migrations =
+    [
+        [
+            """
+            CREATE TABLE players (
+                id {id},
+                game_code TEXT NOT NULL,
+                random_key TEXT NOT NULL,
+                gaid TEXT NOT NULL,
+                android_id TEXT NOT NULL,
+                channel TEXT NOT NULL,
+                app_version TEXT NOT NULL,
+                package_name TEXT NOT NULL,
+                created_at_ms BIGINT NOT NULL,
+                UNIQUE (game_code, random_key)
+            )
+            """,
+            """
+            CREATE TABLE events (
+                id {id},
+                game_code TEXT NOT NULL,
+                user_id TEXT NOT NULL,
+                app_version TEXT NOT NULL,
+                channel TEXT NOT NULL,
+                operate_id TEXT NOT NULL,
+                params1 TEXT NULL,
+                params2 TEXT NOT NULL,
+                params3 TEXT NOT NULL,
+                received_at_ms BIGINT NOT NULL
+            )
+            """,
+            "CREATE INDEX events_by_user ON events (game_code, user_id, operate_id, id)",
+            """
+            CREATE TABLE config_versions (
+                game_code TEXT NOT NULL,
+                version INTEGER NOT NULL,
+                document TEXT NOT NULL,
+                sha256 TEXT NOT NULL,
+                source TEXT NOT NULL,
+                created_at_ms BIGINT NOT NULL,
+                PRIMARY KEY (game_code, version)
+            )
+            """,
+            """
+            CREATE TABLE config_current (
+                game_code TEXT NOT NULL PRIMARY KEY,
+                version INTEGER NOT NULL,
+                updated_at_ms BIGINT NOT NULL
+            )
+            """,
+            """
+            CREATE TABLE redeem_requests (
+                id {id},
+                game_code TEXT NOT NULL,
+                random_key TEXT NOT NULL,
+                user_id BIGINT NOT NULL,
+                row_name TEXT NOT NULL,
+                payout_address TEXT NOT NULL,
+                claimed_dollar TEXT NOT NULL,
+                claimed_gold TEXT NOT NULL,
+                seen_dollar TEXT NULL,
+                seen_dollar_at_ms BIGINT NULL,
+                seen_gold TEXT NULL,
+                seen_gold_at_ms BIGINT NULL,
+                status TEXT NOT NULL,
+                received_at_ms BIGINT NOT NULL
+            )
+            """,
+        ],
+    ];
+
+    /// <summary>Creates the schema or brings it up to date.</summary>
+    public async Task MigrateAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
+        await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
+        if (_dialect.MigrationLock is { } lockSql)
+        {
+            await using var l = c.Command(lockSql, tx);
+            await l.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+
+        await using (var create = c.Command(
+            "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER NOT NULL PRIMARY KEY, applied_at_ms BIGINT NOT NULL)", tx))
+        {
+            await create.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+
+        long current;
+        await using (var q = c.Command("SELECT COALESCE(MAX(version), 0) FROM schema_migrations", tx))
+        {
+            current = Convert.ToInt64(await q.ExecuteScalarAsync(ct).ConfigureAwait(false), CultureInfo.InvariantCulture);
+        }
+
+        if (current > Migrations.Length)
+        {
+            throw new InvalidOperationException(
+                $"The database schema is at version {current}, newer than this server ({Migrations.Length}).");
+        }
+
+        for (var v = (int)current + 1; v <= Migrations.Length; v++)
+        {
+            foreach (var statement in Migrations[v - 1])
+            {
+                await using var cmd = c.Command(statement.Replace("{id}", _dialect.IdColumn, StringComparison.Ordinal), tx);
+                await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            }
+
+            await using var mark = c.Command("INSERT INTO schema_migrations (version, applied_at_ms) VALUES (@v, @t)", tx);
+            mark.Param("@v", v);
+            mark.Param("@t", NowMs);
+            await mark.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            _log.LogInformation("Database schema migrated to {SchemaVersion} on {Database}", v, _dialect.Name);
+        }
+
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+}
