@@ -34,6 +34,21 @@ public sealed class TestWorld : IDisposable
         }
     }
 
+    /// <summary>Steps like the headless host: before each frame, waits (bounded) for transfers in flight.</summary>
+    public void StepWaiting(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (Runtime.MainThread.InFlight > 0 && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(1);
+            }
+
+            Step();
+        }
+    }
+
     /// <summary>Steps until the frame counter is a multiple of <paramref name="n"/> plus <paramref name="offset"/>.</summary>
     public void StepToFrame(int n, int offset)
     {

@@ -6,7 +6,7 @@ namespace CoinPit.Game.Net;
 /// Owner of the downloaded configuration for the whole process. Until one is installed the records are empty,
 /// and the rules that read them fall back to their neutral values.
 /// </summary>
-public sealed class NetInfoMgr : MonoSingleton<NetInfoMgr>
+public sealed partial class NetInfoMgr : MonoSingleton<NetInfoMgr>
 {
     /// <summary>The game's code at the backend.</summary>
     public string GameCode = "20012";

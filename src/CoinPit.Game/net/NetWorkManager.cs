@@ -1,0 +1,88 @@
+using System.Collections;
+using CoinPit.Engine.Routines;
+using CoinPit.Game.Core;
+
+namespace CoinPit.Game.Net;
+
+/// <summary>
+/// The request queue: a URL and two callbacks become one asynchronous request; exactly one callback runs on
+/// the main thread when it completes. No retrying and no parsing here; a transfer over the time-out fails.
+/// </summary>
+public sealed class NetWorkManager : MonoSingleton<NetWorkManager>
+{
+    public List<NetWorkGetObject> NetWorkGetList = new();
+    public List<NetWorkPostObject> NetWorkPostList = new();
+
+    public int GetNetWorkGetListCount => NetWorkGetList.Count;
+
+    public int GetNetWorkPostListCount => NetWorkPostList.Count;
+
+    public void HttpGet(string? url, Action<NetResponse>? success, Action? fail)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            Runtime.Log.Warn("HttpGet请求URL地址不能为空");
+            return;
+        }
+
+        var entry = new NetWorkGetObject { Url = url, GetSuccess = success, GetFail = fail };
+        NetWorkGetList.Add(entry);
+        StartRoutine(GetRoutine(entry));
+    }
+
+    public void HttpPost(string? url, IReadOnlyList<KeyValuePair<string, string>> form, Action<NetResponse>? success, Action? fail)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            Runtime.Log.Warn("HttpPost请求URL地址不能为空");
+            return;
+        }
+
+        var entry = new NetWorkPostObject { URL = url, Form = form, PostSuccess = success, PostFail = fail };
+        NetWorkPostList.Add(entry);
+        StartRoutine(PostRoutine(entry));
+    }
+
+    private IEnumerator GetRoutine(NetWorkGetObject entry)
+    {
+        var transfer = HttpTransport.Get(Runtime, entry.Url);
+        while (!transfer.IsCompleted)
+        {
+            yield return Wait.Frame;
+        }
+
+        NetWorkGetList.Remove(entry);
+        var result = transfer.Result;
+        if (result.Failed)
+        {
+            Runtime.Log.Warn("请求" + entry.Url + "失败，错误：" + result.Error);
+            entry.GetFail?.Invoke();
+        }
+        else
+        {
+            entry.GetSuccess?.Invoke(result.Response!);
+        }
+    }
+
+    private IEnumerator PostRoutine(NetWorkPostObject entry)
+    {
+        var transfer = HttpTransport.PostForm(Runtime, entry.URL, entry.Form);
+        while (!transfer.IsCompleted)
+        {
+            yield return Wait.Frame;
+        }
+
+        var result = transfer.Result;
+        if (result.Failed)
+        {
+            Runtime.Log.Warn("Post请求" + entry.URL + "失败，错误：" + result.Error);
+            entry.PostFail?.Invoke();
+        }
+        else
+        {
+            entry.PostSuccess?.Invoke(result.Response!);
+        }
+
+        NetWorkPostList.Remove(entry);
+    }
+}

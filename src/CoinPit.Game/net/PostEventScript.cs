@@ -1,0 +1,90 @@
+using System.Collections;
+using System.Globalization;
+using CoinPit.Engine.Routines;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.UI.Framework;
+
+namespace CoinPit.Game.Net;
+
+/// <summary>
+/// Reports numbered events to the backend's log: one form POST per event, fire and forget, with the user id,
+/// version, channel, event id, an optional parameter and the current balances. Ad events 9001-9099 are also
+/// traced on the debug text when the scene gives one.
+/// </summary>
+public sealed class PostEventScript : Component, IEventReporter
+{
+    public const string LogPath = "/api/client/log";
+
+    public string version = "1.2";
+    public string channal = "GooglePlay";
+
+    /// <summary>Debug trace of the ad events; may be absent.</summary>
+    public ITextWidget? text;
+
+    public static PostEventScript? Instance { get; private set; }
+
+    public void SendEvent(string event_id, string? p1, string? p2 = null, string? p3 = null)
+    {
+        _ = p2;
+        _ = p3;
+        if (text is not null && int.TryParse(event_id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) && id > 8999 && id <= 9099)
+        {
+            text.Text += "\n" + SaveDataManger.FormatDate(Runtime.Clock.Now) + "id:" + event_id + "  p1:" + (p1 ?? string.Empty);
+        }
+
+        var form = BuildForm(event_id, p1);
+        Runtime.Log.Info($"event userId={form[1].Value} version={version} channel={channal} id={event_id}");
+        if (!BackendSettings.HasBackend)
+        {
+            return;
+        }
+
+        StartRoutine(Post(form));
+    }
+
+    public void SendNoParaEvent(string event_id) => SendEvent(event_id, null);
+
+    void IEventReporter.SendEvent(string eventId, string? param) => SendEvent(eventId, param);
+
+    /// <summary>The form fields in the order the backend reads them; "params1" only when given.</summary>
+    public List<KeyValuePair<string, string>> BuildForm(string eventId, string? p1)
+    {
+        var wallet = DataMgr.PeekInstance();
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("gameCode", NetInfoMgr.PeekInstance()?.GameCode ?? "20012"),
+            new("userId", SaveDataManger.GetString(ConstConfig.LocalServerId)),
+            new("version", version),
+            new("channel", channal),
+            new("operateId", eventId),
+        };
+        if (p1 is not null)
+        {
+            form.Add(new("params1", p1));
+        }
+
+        form.Add(new("params2", (wallet?.GetPlayerDollar() ?? 0f).ToString(CultureInfo.InvariantCulture)));
+        form.Add(new("params3", (wallet?.GetPlayerGold() ?? 0).ToString(CultureInfo.InvariantCulture)));
+        return form;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        version = BackendSettings.AppVersion;
+    }
+
+    private IEnumerator Post(List<KeyValuePair<string, string>> form)
+    {
+        var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Url(LogPath), form);
+        while (!transfer.IsCompleted)
+        {
+            yield return Wait.Frame;
+        }
+
+        var result = transfer.Result;
+        Runtime.Log.Info(result.Failed ? "event post failed: " + result.Error : "event posted: " + result.Response!.Text);
+    }
+}

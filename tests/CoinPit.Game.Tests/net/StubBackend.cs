@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace CoinPit.Game.Tests.Net;
+
+/// <summary>A tiny HTTP server on loopback that answers with a script and records what it was asked.</summary>
+public sealed class StubBackend : IDisposable
+{
+    private readonly HttpListener _listener = new();
+    private readonly Func<string, string, (int Status, string Body)> _answer;
+    private readonly Task _loop;
+
+    public StubBackend(Func<string, string, (int Status, string Body)> answer)
+    {
+        _answer = answer;
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        BaseUrl = $"http://127.0.0.1:{port}";
+        _listener.Prefixes.Add(BaseUrl + "/");
+        _listener.Start();
+        _loop = Task.Run(Serve);
+    }
+
+    public string BaseUrl { get; }
+
+    /// <summary>Path with query, and the body, of every request in arrival order.</summary>
+    public ConcurrentQueue<(string PathAndQuery, string Body)> Requests { get; } = new();
+
+    public void Dispose()
+    {
+        _listener.Stop();
+        _listener.Close();
+        try
+        {
+            _loop.Wait(TimeSpan.FromSeconds(2));
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    private async Task Serve()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                return;
+            }
+
+            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+            var body = await reader.ReadToEndAsync();
+            var path = context.Request.Url!.PathAndQuery;
+            Requests.Enqueue((path, body));
+            var (status, text) = _answer(path, body);
+            var bytes = Encoding.UTF8.GetBytes(text);
+            context.Response.StatusCode = status;
+            context.Response.ContentType = "application/json";
+            await context.Response.OutputStream.WriteAsync(bytes);
+            context.Response.Close();
+        }
+    }
+}
