@@ -10,6 +10,7 @@ namespace CoinPit.Bench;
 /// file): the difference is what a coin rain adds to its frame.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CoinCreditFrameBenchmark
 {
     private const int Credits = 300;

@@ -7,6 +7,7 @@ namespace CoinPit.Bench;
 
 /// <summary>One wallet change with its bus message and its write-through to the save file on disk.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class WalletSetterBenchmark
 {
     private BenchWorld _world = null!;

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace CoinPit.Engine.Preferences;
 
@@ -6,9 +7,6 @@ public sealed partial class Preferences
 {
     /// <summary>Name of the save file inside the data folder.</summary>
     public const string FileName = "save.db";
-
-    /// <summary>Log pages between automatic checkpoints (about 8 MB of log with 1 KB pages).</summary>
-    private const int AutoCheckpointPages = 8192;
 
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
@@ -84,8 +82,6 @@ public sealed partial class Preferences
             }
 
             CheckSchema(connection);
-            // Small pages keep each write-through short; only takes effect on a new file.
-            Exec(connection, "PRAGMA page_size = 1024");
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
             {
@@ -93,9 +89,6 @@ public sealed partial class Preferences
             }
 
             Exec(connection, "PRAGMA synchronous = NORMAL");
-            // A checkpoint syncs the disk, so it runs rarely: every few thousand writes, at Flush and at close.
-            Exec(connection, $"PRAGMA wal_autocheckpoint = {AutoCheckpointPages}");
-            Exec(connection, "PRAGMA journal_size_limit = 8388608");
             EnsureSchema(connection);
             var values = ReadAll(connection, notes);
             return new Preferences(path, connection, values, notes);
@@ -190,16 +183,16 @@ public sealed partial class Preferences
 
     private void PrepareWrites(SqliteConnection connection)
     {
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText = "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) "
-            + "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        _pKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _pValue = _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _pKey.Value = string.Empty;
-        _pKind.Value = 0;
-        _pValue.Value = 0;
-        _upsert.Prepare();
+        // Straight on the native statement: the write-through runs for every coin, so the ADO.NET layer's
+        // per-call reader and parameter work is skipped.
+        var rc = raw.sqlite3_prepare_v2(
+            connection.Handle,
+            "INSERT INTO prefs (key, kind, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value",
+            out _upsert);
+        if (rc != raw.SQLITE_OK)
+        {
+            throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+        }
     }
 
     private void Checkpoint()

@@ -1,5 +1,6 @@
 using CoinPit.Engine.Core;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace CoinPit.Engine.Preferences;
 
@@ -16,10 +17,7 @@ public sealed partial class Preferences : IPreferences
     private readonly Dictionary<string, PrefValue> _unsaved = new(StringComparer.Ordinal);
     private readonly List<string> _startupNotes;
     private SqliteConnection? _connection;
-    private SqliteCommand _upsert = null!;
-    private SqliteParameter _pKey = null!;
-    private SqliteParameter _pKind = null!;
-    private SqliteParameter _pValue = null!;
+    private sqlite3_stmt _upsert = null!;
 
     private Preferences(string path, SqliteConnection connection, Dictionary<string, PrefValue> values, List<string> notes)
     {
@@ -148,17 +146,22 @@ public sealed partial class Preferences : IPreferences
 
     private void Write(string key, PrefValue value)
     {
-        Live();
-        _pKey.Value = key;
-        _pKind.Value = (int)value.Kind;
-        _pValue.Value = value.Kind switch
+        var connection = Live();
+        raw.sqlite3_bind_text(_upsert, 1, key);
+        raw.sqlite3_bind_int(_upsert, 2, (int)value.Kind);
+        _ = value.Kind switch
         {
-            PrefKind.Int => value.Int,
+            PrefKind.Int => raw.sqlite3_bind_int(_upsert, 3, value.Int),
             // Bit pattern, not REAL: SQLite turns NaN into NULL and the exact float must come back.
-            PrefKind.Float => BitConverter.SingleToInt32Bits(value.Float),
-            _ => value.Text!,
+            PrefKind.Float => raw.sqlite3_bind_int(_upsert, 3, BitConverter.SingleToInt32Bits(value.Float)),
+            _ => raw.sqlite3_bind_text(_upsert, 3, value.Text!),
         };
-        _upsert.ExecuteNonQuery();
+        var rc = raw.sqlite3_step(_upsert);
+        raw.sqlite3_reset(_upsert);
+        if (rc != raw.SQLITE_DONE)
+        {
+            throw new SqliteException(raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+        }
     }
 
     private SqliteConnection Live() => _connection ?? throw new ObjectDisposedException(nameof(Preferences));

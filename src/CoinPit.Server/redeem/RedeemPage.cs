@@ -18,9 +18,9 @@ internal static class RedeemPage
         var page = Load("index.html");
         var script = Load("redeem.js");
         var style = Load("redeem.css");
-        // The game opens "/pusher/index.html/#/?uid=..."; the browser asks for the path before the "#".
+        // The game opens "/pusher/index.html/#/?uid=..."; the browser asks for the path before the "#",
+        // and routing matches it with or without the trailing slash.
         app.MapGet("/pusher/index.html", (HttpContext c) => Serve(c, page, "text/html; charset=utf-8"));
-        app.MapGet("/pusher/index.html/", (HttpContext c) => Serve(c, page, "text/html; charset=utf-8"));
         app.MapGet("/pusher/", (HttpContext c) => Serve(c, page, "text/html; charset=utf-8"));
         app.MapGet("/pusher/redeem.js", (HttpContext c) => Serve(c, script, "text/javascript; charset=utf-8"));
         app.MapGet("/pusher/redeem.css", (HttpContext c) => Serve(c, style, "text/css; charset=utf-8"));

@@ -101,7 +101,14 @@ internal sealed class PostgresDialect : SqlDialect
 
     public PostgresDialect(string connectionString)
     {
-        _source = NpgsqlDataSource.Create(connectionString);
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("pool size", StringComparison.OrdinalIgnoreCase))
+        {
+            // Several instances share the server's connection limit (100 by default); requests queue for a connection.
+            builder.MaxPoolSize = 32;
+        }
+
+        _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     public override string Name => "postgres";

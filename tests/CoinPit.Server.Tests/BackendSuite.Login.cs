@@ -1,0 +1,49 @@
+using System.Net;
+
+namespace CoinPit.Server.Tests;
+
+public abstract partial class BackendSuite
+{
+    [SuiteFact]
+    public async Task Concurrent_first_logins_get_distinct_ids_from_one_sequence()
+    {
+        var keys = Enumerable.Range(0, 200).Select(_ => NewKey()).Distinct().ToArray();
+        var ids = await Task.WhenAll(keys.Select(k => LoginAsync(k)));
+
+        Assert.Equal(keys.Length, ids.Distinct().Count());
+        Assert.All(ids, id => Assert.True(id > 0));
+        // A sequence, not random numbers: the block of new ids has no gaps.
+        Assert.Equal(keys.Length - 1, ids.Max() - ids.Min());
+    }
+
+    [SuiteFact]
+    public async Task The_same_key_always_gets_the_same_id_even_when_asked_at_once()
+    {
+        var key = NewKey();
+        var ids = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => LoginAsync(key)));
+        var again = await LoginAsync(key);
+        var otherGame = await LoginAsync(key, gameCode: "30001");
+
+        Assert.Single(ids.Distinct());
+        Assert.Equal(ids[0], again);
+        Assert.NotEqual(again, otherGame);
+    }
+
+    [SuiteFact]
+    public async Task Logins_beyond_the_per_address_limit_are_refused_with_429()
+    {
+        var server = await Fixture.StartAsync(o => o.LoginPermitsPerMinute = 3);
+        using var client = ServerFixture.Client(server);
+        for (var i = 0; i < 3; i++)
+        {
+            await LoginAsync(NewKey(), client: client);
+        }
+
+        using var refused = await client.GetAsync($"api/client/user/getId?gameCode={GameCode}&randomKey={NewKey()}");
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.Equal(429, (await JsonAsync(refused)).GetProperty("code").GetInt32());
+        // Other routes are not limited by it.
+        using var config = await client.GetAsync($"api/client/config?gameCode={GameCode}");
+        Assert.Equal(HttpStatusCode.OK, config.StatusCode);
+    }
+}
