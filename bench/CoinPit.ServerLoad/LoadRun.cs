@@ -74,6 +74,8 @@ internal static class LoadRun
             stop.Token);
         await Task.Delay(TimeSpan.FromSeconds(2));
         server.Kill();
+        // Answers that arrived before the kill are counted; nothing more is sent to a dead server.
+        await stop.CancelAsync();
         var result = await run;
         Console.WriteLine(result);
 

@@ -3,6 +3,9 @@ using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Preferences;
 using CoinPit.Engine.Resources;
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 
 namespace CoinPit.Game;
@@ -30,6 +33,7 @@ public sealed class CoinPitGame : IGame, IDisposable
 
     private FallCatcher? _catcher;
     private Runtime? _runtime;
+    private bool _walletStarted;
 
     /// <exception cref="PreferencesException">The save file is in use by another game or cannot be opened.</exception>
     public CoinPitGame(GameOptions options)
@@ -61,6 +65,9 @@ public sealed class CoinPitGame : IGame, IDisposable
         runtime.UsePreferences(Preferences);
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
+        var wallet = DataMgr.GetInstance();
+        wallet.GameStarter = GameMgr.GetInstance();
+        wallet.EventReporter = PostEventScript.Instance;
         var field = SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform;
         DemoField.Build(runtime, field, Options.FieldObjects);
         if (Options.AutoPlay)
@@ -69,7 +76,17 @@ public sealed class CoinPitGame : IGame, IDisposable
         }
     }
 
-    public void BeforeFrame(Runtime runtime) => Bot?.Drive(runtime);
+    public void BeforeFrame(Runtime runtime)
+    {
+        // Until the loading panel exists, play starts here: the wallet loads once the configuration is in.
+        if (NetInfoMgr.PeekInstance() is { IsEnterGame: true } && DataMgr.PeekInstance() is { IsReadLocalData: false } wallet && !_walletStarted)
+        {
+            _walletStarted = true;
+            wallet.StartReadData();
+        }
+
+        Bot?.Drive(runtime);
+    }
 
     /// <summary>Closes the save file (everything is already written).</summary>
     public void Dispose() => Preferences.Dispose();
@@ -85,5 +102,8 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["holeX"] = Math.Round(HoleMgr.PeekInstance()?.Position.X ?? 0, 4),
         ["holeZ"] = Math.Round(HoleMgr.PeekInstance()?.Position.Z ?? 0, 4),
         ["powerDrainRequests"] = GameMgr.PeekInstance()?.PowerDrainRequests ?? 0,
+        ["serverUserId"] = _runtime is null ? string.Empty : SaveDataManger.GetString(ConstConfig.LocalServerId),
+        ["configReady"] = NetInfoMgr.PeekInstance()?.IsEnterGame ?? false,
+        ["gameStarted"] = GameMgr.PeekInstance()?.IsGameStarted ?? false,
     };
 }

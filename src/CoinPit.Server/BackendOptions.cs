@@ -8,7 +8,7 @@ public sealed class BackendOptions
     /// <summary>Addresses to listen on; "http://127.0.0.1:0" picks a free loopback port.</summary>
     public string? Urls { get; set; }
 
-    /// <summary>SQLite database file, used when no PostgreSQL connection string is set.</summary>
+    /// <summary>SQLite database file, used when no PostgreSQL connection string is set; relative to the server's folder.</summary>
     public string SqlitePath { get; set; } = "coinpit-backend.db";
 
     /// <summary>When set, the data lives in PostgreSQL instead of SQLite.</summary>

@@ -60,6 +60,18 @@ public sealed class BackendServer : IAsyncDisposable
         }
     }
 
+    /// <summary>
+    /// Stores a configuration document as the newest version of the default game and serves it (the launcher's
+    /// --config). Returns the problems that refused it, naming the keys; empty when it was taken.
+    /// </summary>
+    public async Task<IReadOnlyList<string>> UploadConfigurationAsync(string text, string source, CancellationToken ct = default)
+    {
+        var options = _app.Services.GetRequiredService<BackendOptions>();
+        var outcome = await _app.Services.GetRequiredService<CoinPit.Server.Config.ConfigService>()
+            .UploadAsync(options.DefaultGameCode, text, source, ct).ConfigureAwait(false);
+        return outcome.Version is null ? outcome.Problems : [];
+    }
+
     /// <summary>Stops taking requests and lets queued events finish writing.</summary>
     public Task StopAsync(CancellationToken ct = default) => _app.StopAsync(ct);
 

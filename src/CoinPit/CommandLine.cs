@@ -19,6 +19,12 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>A remote backend; none starts the embedded one.</summary>
+    public string? BackendUrl { get; init; }
+
+    /// <summary>A configuration document for the embedded backend to serve.</summary>
+    public string? ConfigPath { get; init; }
+
     public int? FieldObjects { get; init; }
 
     /// <summary>The save file; none means the default file (window) or memory only (headless).</summary>
@@ -39,6 +45,8 @@ public static class CommandLine
           --objects N         number of standing objects on the demo field (default 180)
           --save PATH         keep player data in this file (default: ~/.local/share/coinpit/save.db;
                               headless runs keep it in memory unless given)
+          --backend URL       use this backend instead of starting the embedded one
+          --config FILE       the embedded backend serves this configuration document
           --help              show this help
         """;
 
@@ -74,12 +82,23 @@ public static class CommandLine
                 case "--report":
                     options = options with { ReportPath = PathValue(arg, Value(args, ref i)) };
                     break;
+                case "--backend":
+                    options = options with { BackendUrl = UrlValue(arg, Value(args, ref i)) };
+                    break;
+                case "--config":
+                    options = options with { ConfigPath = ExistingFile(arg, Value(args, ref i)) };
+                    break;
                 case "--save":
                     options = options with { SavePath = PathValue(arg, Value(args, ref i)) };
                     break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
+        }
+
+        if (options.BackendUrl is not null && options.ConfigPath is not null)
+        {
+            throw new CommandLineException("--config is served by the embedded backend; it cannot be combined with --backend");
         }
 
         if (options.Headless && options.ScreenshotPath is not null)
@@ -116,6 +135,22 @@ public static class CommandLine
         }
 
         return value;
+    }
+
+    private static string UrlValue(string option, string text)
+    {
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            throw new CommandLineException($"{option} takes an http:// or https:// address, not '{text}'");
+        }
+
+        return uri.GetLeftPart(UriPartial.Path).TrimEnd('/');
+    }
+
+    private static string ExistingFile(string option, string text)
+    {
+        var path = PathValue(option, text);
+        return File.Exists(path) ? path : throw new CommandLineException($"{option}: no file '{text}'");
     }
 
     private static string PathValue(string option, string text)

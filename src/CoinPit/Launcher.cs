@@ -2,6 +2,7 @@ using System.Text.Json;
 using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Preferences;
 using CoinPit.Game;
+using CoinPit.Game.Net;
 using CoinPit.Raylib;
 
 namespace CoinPit;
@@ -13,6 +14,9 @@ public static class Launcher
 
     /// <summary>The save file cannot be used (another game holds it, or it cannot be opened).</summary>
     public const int ExitSave = 3;
+
+    /// <summary>The embedded backend could not start (its database or configuration is unusable).</summary>
+    public const int ExitBackend = 4;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
@@ -59,8 +63,37 @@ public static class Launcher
         }
 
         using var closeSave = game;
-        GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions);
-        var result = host.Run(game);
+        EmbeddedBackend? embedded = null;
+        if (options.BackendUrl is { } remote)
+        {
+            BackendSettings.BaseUrl = remote;
+        }
+        else
+        {
+            try
+            {
+                embedded = EmbeddedBackend.StartAsync(game.Options.SavePath, options.ConfigPath).GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine("CoinPit: the embedded backend did not start: " + e.Message);
+                return ExitBackend;
+            }
+
+            BackendSettings.BaseUrl = embedded.BaseUrl;
+        }
+
+        HostRunResult result;
+        try
+        {
+            GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions);
+            result = host.Run(game);
+        }
+        finally
+        {
+            embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+
         if (options.ReportPath is not null)
         {
             WriteReport(options.ReportPath, game.Report(result));

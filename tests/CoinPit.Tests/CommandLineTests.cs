@@ -16,6 +16,9 @@ public class CommandLineTests
     [InlineData("--seed 99999999999", "--seed must be between")]
     [InlineData("--report --headless", "--report needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--backend ftp://x", "--backend takes an http:// or https:// address, not 'ftp://x'")]
+    [InlineData("--backend notaurl", "--backend takes an http:// or https:// address")]
+    [InlineData("--config /no/such/file.json", "--config: no file '/no/such/file.json'")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();
@@ -70,6 +73,32 @@ public class HeadlessRunTests
         Assert.Equal(15.0, r["simulatedSeconds"].GetDouble(), 3);
         Assert.True(r["wallSeconds"].GetDouble() > 0);
         Assert.True(r["fallen"].GetInt32() > 5, "the bot should have swallowed something in 15 s");
+    }
+
+    [Fact]
+    public void EmbeddedBackend_LogsIn_AndServesTheConfiguration()
+    {
+        var r = RunAndRead("--headless", "--frames", "120");
+        Assert.Equal("1", r["serverUserId"].GetString());
+        Assert.True(r["configReady"].GetBoolean());
+        Assert.True(r["gameStarted"].GetBoolean());
+    }
+
+    [Fact]
+    public void ConfigFile_ThatFailsValidation_StopsTheLaunch_NamingTheKey()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"coinpit-bad-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, "{\"code\":0,\"msg\":\"ok\",\"data\":{\"init\":\"{}\"}}");
+        try
+        {
+            var stderr = new StringWriter();
+            Assert.Equal(4, Launcher.Run(["--headless", "--frames", "5", "--config", file], new StringWriter(), stderr));
+            Assert.Contains("fever_exp", stderr.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]

@@ -99,7 +99,19 @@ internal sealed class ConfigService
         }
 
         var text = await File.ReadAllTextAsync(file, Encoding.UTF8, ct).ConfigureAwait(false);
-        var outcome = await UploadAsync(gameCode, text, "seed:" + file, ct).ConfigureAwait(false);
+        UploadOutcome outcome;
+        try
+        {
+            outcome = await UploadAsync(gameCode, text, "seed:" + file, ct).ConfigureAwait(false);
+        }
+        catch (System.Data.Common.DbException ex)
+        {
+            // Another instance starting at the same moment seeded it first.
+            _log.LogWarning(ex, "Seeding {GameCode} collided with another writer; reading the stored version", gameCode);
+            await RefreshAsync(ct).ConfigureAwait(false);
+            return;
+        }
+
         if (outcome.Version is null)
         {
             _log.LogError("Configuration file {File} refused, nothing seeded: {Problems}", file, string.Join("; ", outcome.Problems));

@@ -39,7 +39,8 @@ internal sealed class SqliteDialect : SqlDialect
 
     public SqliteDialect(string path)
     {
-        var full = Path.GetFullPath(path);
+        // Relative to the server's own folder (its content root), like appsettings.json.
+        var full = Path.GetFullPath(path, AppContext.BaseDirectory);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
         {
