@@ -47,18 +47,18 @@ internal static class AdminEndpoints
 
         if (!BodyLimits.Apply(context, BodyLimits.ConfigUpload))
         {
-            return ApiResults.Error(StatusCodes.Status413PayloadTooLarge, "request body too large");
+            return BodyLimits.TooLarge(context);
         }
 
         string text;
         try
         {
-            using var reader = new StreamReader(context.Request.Body, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            using var reader = new StreamReader(context.Request.Body, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: false);
             text = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
         }
         catch (BadHttpRequestException ex)
         {
-            return ApiResults.Error(ex.StatusCode, ex.StatusCode == 413 ? "request body too large" : "malformed body");
+            return ex.StatusCode == 413 ? BodyLimits.TooLarge(context) : ApiResults.Error(ex.StatusCode, "malformed body");
         }
         catch (DecoderFallbackException)
         {

@@ -26,12 +26,22 @@ internal static class BodyLimits
         return true;
     }
 
+    /// <summary>
+    /// The 413 answer. The unread rest of the body stays on the connection, so the connection is closed after
+    /// the answer instead of being reused for the client's next request.
+    /// </summary>
+    public static IResult TooLarge(HttpContext context)
+    {
+        context.Response.Headers.Connection = "close";
+        return ApiResults.Error(StatusCodes.Status413PayloadTooLarge, "request body too large");
+    }
+
     /// <summary>Reads a form body; null with the error answer when it is too large or malformed.</summary>
     public static async Task<(IFormCollection? Form, IResult? Error)> ReadFormAsync(HttpContext context, long limit)
     {
         if (!Apply(context, limit))
         {
-            return (null, ApiResults.Error(StatusCodes.Status413PayloadTooLarge, "request body too large"));
+            return (null, TooLarge(context));
         }
 
         if (!context.Request.HasFormContentType)
@@ -54,7 +64,7 @@ internal static class BodyLimits
         }
         catch (BadHttpRequestException ex)
         {
-            return (null, ApiResults.Error(ex.StatusCode, ex.StatusCode == 413 ? "request body too large" : "malformed form"));
+            return (null, ex.StatusCode == 413 ? TooLarge(context) : ApiResults.Error(ex.StatusCode, "malformed form"));
         }
         catch (InvalidDataException)
         {

@@ -14,13 +14,13 @@ internal sealed partial class BackendStore
     /// </summary>
     public async Task<long> GetOrCreatePlayerAsync(LoginRequest login, CancellationToken ct)
     {
-        var existing = await FindPlayerAsync(login.GameCode, login.RandomKey, ct).ConfigureAwait(false);
-        if (existing is { } id)
+        // One connection for the whole exchange: a request never waits for a second one while holding the first.
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        if (await FindPlayerAsync(c, login.GameCode, login.RandomKey, ct).ConfigureAwait(false) is { } existing)
         {
-            return id;
+            return existing;
         }
 
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
         using (await _dialect.EnterWriteAsync(ct).ConfigureAwait(false))
         {
             await using var insert = c.Command(
@@ -46,13 +46,18 @@ internal sealed partial class BackendStore
         }
 
         // Another request inserted the same key first.
-        return await FindPlayerAsync(login.GameCode, login.RandomKey, ct).ConfigureAwait(false)
+        return await FindPlayerAsync(c, login.GameCode, login.RandomKey, ct).ConfigureAwait(false)
             ?? throw new InvalidOperationException("player row vanished after a conflicting insert");
     }
 
     public async Task<long?> FindPlayerAsync(string gameCode, string randomKey, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        return await FindPlayerAsync(c, gameCode, randomKey, ct).ConfigureAwait(false);
+    }
+
+    private static async Task<long?> FindPlayerAsync(System.Data.Common.DbConnection c, string gameCode, string randomKey, CancellationToken ct)
+    {
         await using var q = c.Command("SELECT id FROM players WHERE game_code = @g AND random_key = @k");
         q.Param("@g", gameCode);
         q.Param("@k", randomKey);
