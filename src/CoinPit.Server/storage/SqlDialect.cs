@@ -65,14 +65,23 @@ internal sealed class SqliteDialect : SqlDialect
 
     public override string? MigrationLock => null;
 
+    private volatile bool _walSet;
+
     public override async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct).ConfigureAwait(false);
         using var pragma = connection.CreateCommand();
-        // WAL lets readers run beside the writer; FULL makes a commit survive a crash of the machine too.
-        pragma.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=30000;";
+        // WAL lets readers run beside the writer; it is a property of the file, so it is set on the first open
+        // only. With synchronous NORMAL a commit is in the WAL file when it returns, so a killed server loses
+        // nothing it acknowledged; only a power cut could drop the newest commits (never corrupt the file).
+        // FULL would add an fsync per batch and halve ingest; PostgreSQL is the store for deployments that must
+        // survive the machine.
+        pragma.CommandText = _walSet
+            ? "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;"
+            : "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
         await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        _walSet = true;
         return connection;
     }
 
