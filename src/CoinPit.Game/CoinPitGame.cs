@@ -1,3 +1,4 @@
+using System.Globalization;
 using CoinPit.Engine;
 using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Preferences;
@@ -66,7 +67,10 @@ public sealed class CoinPitGame : IGame, IDisposable
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
         var wallet = DataMgr.GetInstance();
-        wallet.GameStarter = GameMgr.GetInstance();
+        var game = GameMgr.GetInstance();
+        wallet.GameStarter = game;
+        wallet.PlayState = game;
+        wallet.FragmentEntrySource = game;
         wallet.EventReporter = PostEventScript.Instance;
         var field = SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform;
         DemoField.Build(runtime, field, Options.FieldObjects);
@@ -83,6 +87,11 @@ public sealed class CoinPitGame : IGame, IDisposable
         {
             _walletStarted = true;
             wallet.StartReadData();
+            if (SceneRoot is not null)
+            {
+                // The field's values come from the configuration, which is in now.
+                DemoField.PrepareCollectibles(runtime, SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform);
+            }
         }
 
         Bot?.Drive(runtime);
@@ -105,5 +114,26 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["serverUserId"] = _runtime is null ? string.Empty : SaveDataManger.GetString(ConstConfig.LocalServerId),
         ["configReady"] = NetInfoMgr.PeekInstance()?.IsEnterGame ?? false,
         ["gameStarted"] = GameMgr.PeekInstance()?.IsGameStarted ?? false,
+        ["gold"] = DataMgr.PeekInstance()?.GetPlayerGold().ToString(CultureInfo.InvariantCulture) ?? "0",
+        ["dollars"] = Math.Round(DataMgr.PeekInstance()?.GetPlayerDollar() ?? 0f, 2),
+        ["power"] = Math.Round(DataMgr.PeekInstance()?.GetPlayerPower() ?? 0f, 4),
+        ["collected"] = Collected(),
     };
+
+    /// <summary>Items collected by kind name, and their total.</summary>
+    private static Dictionary<string, int> Collected()
+    {
+        var game = GameMgr.PeekInstance();
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var type in Enum.GetValues<CollectType>())
+        {
+            if (type != CollectType.None)
+            {
+                counts[type.ToString()] = game?.CollectedCount(type) ?? 0;
+            }
+        }
+
+        counts["total"] = game?.CollectedTotal ?? 0;
+        return counts;
+    }
 }

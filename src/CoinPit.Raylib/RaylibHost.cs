@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using CoinPit.Engine;
+using CoinPit.Engine.Audio;
 using CoinPit.Engine.Hosting;
 using RL = Raylib_cs.Raylib;
 
@@ -53,7 +54,9 @@ public sealed class RaylibHost : GameHost
         var screenshotSaved = false;
         using (var window = Window.Open(Options.WindowWidth, Options.WindowHeight, "CoinPit", Antialiasing))
         using (var renderer = new Renderer(runtime.Resources.AssetsRoot, runtime.Log))
+        using (var audio = RaylibAudio.Open(runtime.Log))
         {
+            runtime.UseAudio(audio);
             game.Load(runtime);
             Started?.Invoke(this);
             // Pacing is ours (FramePacer); raylib's own limiter stays off.

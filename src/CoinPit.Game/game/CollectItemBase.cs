@@ -1,21 +1,33 @@
 using CoinPit.Engine.Physics;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Play;
 
 /// <summary>
-/// Something the hole can swallow: a kinematic body until the hole's trigger releases it. Values, sounds and
-/// collection by kind build on this.
+/// Something the hole can swallow: a kinematic body until the hole's trigger releases it, collected when it
+/// reaches the "DestroyTrigger" volume below the ground or falls out of the world.
 /// </summary>
-public abstract class CollectItemBase : Component
+public abstract partial class CollectItemBase : Component
 {
+    public const string DestroyTriggerTag = "DestroyTrigger";
+
+    /// <summary>Frames between two fall checks.</summary>
+    public const int FallCheckInterval = 20;
+
+    /// <summary>Below this local height an item has left the field and is collected.</summary>
+    public const float FallOutY = -20f;
+
     public Color color = Color.White;
     public MeshRenderer? meshRenderer;
     public Rigidbody? rigid;
     public string CollectValue = string.Empty;
     public CollectType ItemType;
     public bool IsFromFever;
+
+    private bool _inContact;
+    private bool _returning;
 
     public Color Color => color;
 
@@ -24,14 +36,15 @@ public abstract class CollectItemBase : Component
     /// <summary>Times the body has been released (diagnostics).</summary>
     public int ReleaseCount { get; private set; }
 
+    /// <summary>Records where the item comes from and fixes its value.</summary>
     public virtual string InitCollectValue(bool isFromFever)
     {
         IsFromFever = isFromFever;
         return CollectValue;
     }
 
-    /// <summary>Collection; until the wallet exists the item simply leaves the scene.</summary>
-    public virtual void DestroySelf() => GameObject.Scene.Destroy(GameObject);
+    /// <summary>Collection; each kind runs the common part in its own order.</summary>
+    public virtual void DestroySelf() => CollectCommon();
 
     /// <summary>Hands the body to the simulation so it can fall.</summary>
     public virtual void DisableKinematic()
@@ -43,5 +56,68 @@ public abstract class CollectItemBase : Component
         }
     }
 
-    protected override void Awake() => rigid ??= GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        rigid ??= GetComponent<Rigidbody>();
+        meshRenderer ??= GetComponent<MeshRenderer>();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.GameObject.CompareTag(DestroyTriggerTag))
+        {
+            _inContact = true;
+            try
+            {
+                Collect();
+            }
+            finally
+            {
+                _inContact = false;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Runtime.Time.FrameCount % FallCheckInterval == 0 && Transform.LocalPosition.Y < FallOutY)
+        {
+            Collect();
+        }
+    }
+
+    /// <summary>Collects once: an item already on its way out (destroyed or back in its pool) is left alone.</summary>
+    private void Collect()
+    {
+        if (_returning || GameObject.IsPendingDestroy || GameObject.IsDestroyed || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        DestroySelf();
+    }
+
+    /// <summary>
+    /// Hands the object back to its pool. During a physics contact the hand-back waits for the start of the next
+    /// frame: deactivating a collider inside the contact callbacks would upset the step that is reporting them.
+    /// </summary>
+    protected void ReturnToPool(string poolName)
+    {
+        var go = GameObject;
+        if (!_inContact)
+        {
+            ObjectPoolManager.GetInstance().RecycleGameObject(poolName, go);
+            return;
+        }
+
+        _returning = true;
+        Runtime.MainThread.Post(() =>
+        {
+            _returning = false;
+            if (!go.IsDestroyed)
+            {
+                ObjectPoolManager.GetInstance().RecycleGameObject(poolName, go);
+            }
+        });
+    }
 }

@@ -9,7 +9,7 @@ namespace CoinPit.Game.Play;
 /// The first playable field: clusters of blocks in the block palette with rows of coins between them, kept
 /// clear of the hole's home so play starts on open ground.
 /// </summary>
-public static class DemoField
+public static partial class DemoField
 {
     public const int DefaultCount = 180;
 

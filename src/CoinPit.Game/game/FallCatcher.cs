@@ -4,35 +4,22 @@ using CoinPit.Engine.Scene;
 namespace CoinPit.Game.Play;
 
 /// <summary>
-/// Sits on the volume tagged "DestroyTrigger" below the ground and takes away whatever falls into it, counting
-/// each object once.
+/// Sits on the volume tagged "DestroyTrigger" below the ground and counts what falls into it; the items collect
+/// themselves on contact. An object is counted again only after it has left (a pooled coin reused).
 /// </summary>
 public sealed class FallCatcher : Component
 {
-    private readonly HashSet<GameObject> _caught = new();
+    private readonly HashSet<GameObject> _inside = new();
 
-    public int Fallen => _caught.Count;
+    public int Fallen { get; private set; }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var go = other.GameObject;
-        if (go.IsDestroyed || go.IsPendingDestroy || !_caught.Add(go))
+        if (_inside.Add(other.GameObject))
         {
-            return;
-        }
-
-        if (go.GetComponent<CollectItemBase>() is { } item)
-        {
-            if (item.Rigidbody is { } body)
-            {
-                HoleMgr.PeekInstance()?.RemoveRigidbody(body);
-            }
-
-            item.DestroySelf();
-        }
-        else
-        {
-            go.Scene.Destroy(go);
+            Fallen++;
         }
     }
+
+    protected override void OnTriggerExit(Collider other) => _inside.Remove(other.GameObject);
 }

@@ -1,20 +1,62 @@
 using CoinPit.Engine.Scene;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
+using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Play;
 
 /// <summary>
-/// Runs the game in play. For now it holds what the hole and touch steering need: the live hole effects and
-/// the power drain step that steering calls (the drain itself arrives with the wallet).
+/// Runs the game in play: start of play, the game mode, power drain and regeneration, the pop-ups that block
+/// steering, paced haptics, the bursts above the hole and small services for the panels. The HUD, the effect
+/// layer, the form manager and the terrain manager are reached through hooks; until one is set its calls do
+/// nothing and say so once in the log.
 /// </summary>
-public sealed class GameMgr : MonoSingleton<GameMgr>, IGameStarter
+public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPlayState, IFragmentEntrySource
 {
+    public List<string> LevelArea = new()
+    {
+        "Level1_0", "Level1_1", "Level1_2", "Level1_3", "Level1_4", "Level1_5", "Level1_6",
+        "Level2_0", "Level2_1", "Level2_2", "Level3_0", "Level3_1",
+        "Level4_0", "Level4_1", "Level4_2", "Level4_3", "Level5_0", "Level5_1", "Level5_2", "Level5_3",
+    };
+
+    public int CurrentPassLevelCount = 1;
+    public GameMode CurrentGameMode = GameMode.Normal;
+    public float ReducePowerEveryF;
+    public IGamePanel? CurrentGamePanel;
+    public IUIEffectPanel? CurrentUIEffectPanel;
+
+    /// <summary>Open pop-up forms; while any is open steering is off.</summary>
+    public List<Component> PopUIiList = new();
+
+    public GameObject? Terrain;
+    public bool IsOpenGetPowerPanel;
+
     /// <summary>Live hole burst effects; the hole keeps them on its position while it moves.</summary>
     public List<Transform> HoleParticleList = new();
 
-    /// <summary>Drain steps requested by steering since start (shown in the run report).</summary>
-    public long PowerDrainRequests { get; private set; }
+    public bool IsStartCalcPowerValue;
+    public UIMyPrize? UIFragmentMyPrize;
+    public Transform? TempUIFragmentMyPrizeParent;
+    public Transform? ScrachPanlTrans;
+    public bool IsCdVibrate;
+    public bool isGameOver;
+
+    private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
+
+    /// <summary>The form manager; none until the UI exists.</summary>
+    public IFormManager? Forms { get; set; }
+
+    /// <summary>The terrain manager; none until levels exist.</summary>
+    public ITerrainState? TerrainMgr { get; set; }
+
+    public IHaptics Haptics { get; set; } = new DesktopHaptics();
+
+    /// <summary>True once the player's data is loaded and play has been started.</summary>
+    public bool IsGameStarted { get; private set; }
+
+    /// <summary>A fever is running (the terrain manager's flag; false without one).</summary>
+    public bool IsStartFever => TerrainMgr?.IsStartFever ?? false;
 
     protected override void Awake()
     {
@@ -22,16 +64,50 @@ public sealed class GameMgr : MonoSingleton<GameMgr>, IGameStarter
         base.Awake();
     }
 
-    /// <summary>True once the player's data is loaded and play has been started.</summary>
-    public bool IsGameStarted { get; private set; }
-
     /// <summary>Start of play, called by the wallet once the player's data is loaded.</summary>
     public void StartGame()
     {
         IsGameStarted = true;
         Runtime.Log.Info("StartGame");
+        CurrentUIEffectPanel = ShowUIForms("UIEffectPanel") as IUIEffectPanel;
+        CurrentGamePanel = ShowUIForms("GamePanel") as IGamePanel;
+        Terrain?.SetActive(true);
+        if (TerrainMgr is { } terrain)
+        {
+            terrain.LoadNextLevel();
+        }
+        else
+        {
+            LogMissingOnce("TerrainMgr", "no terrain manager: no level is loaded");
+        }
+
+        CalcSingleTimePower();
+        CheckIsCalcPowerValue();
     }
 
-    /// <summary>One power drain step, asked for on every steering frame not over the UI.</summary>
-    public void ConsumePower() => PowerDrainRequests++;
+    public void ChangeGameMode(GameMode mode) => CurrentGameMode = mode;
+
+    /// <summary>The power refill has made power positive again after a hazard.</summary>
+    public void ClearGameOver() => isGameOver = false;
+
+    /// <summary>Shows a form through the form manager; without one nothing opens.</summary>
+    public object? ShowUIForms(string name)
+    {
+        if (Forms is { } forms)
+        {
+            return forms.ShowUIForms(name);
+        }
+
+        LogMissingOnce("UIManger", $"no form manager: form {name} not shown");
+        return null;
+    }
+
+    /// <summary>A missing part is logged the first time each distinct call finds it missing.</summary>
+    internal void LogMissingOnce(string part, string message)
+    {
+        if (_missingLogged.Add(part + ":" + message))
+        {
+            Runtime.Log.Info($"GameMgr: {message} (until {part} exists)");
+        }
+    }
 }

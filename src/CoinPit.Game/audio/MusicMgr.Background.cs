@@ -1,0 +1,48 @@
+using CoinPit.Engine.Audio;
+
+namespace CoinPit.Game.Audio;
+
+public sealed partial class MusicMgr
+{
+    /// <summary>
+    /// Switches the background to a UI track; `None` stops it. The same track already set keeps playing unless
+    /// <paramref name="restart"/>. <paramref name="loop"/> counts only on the first background request.
+    /// </summary>
+    public void PlayBg(MusicType.UIMusic bgName, bool restart, bool loop) =>
+        PlayBgClip(MusicResourcesMgr.GetInstance().Load(bgName), restart, loop);
+
+    /// <summary>Switches the background to a scene track (looping if it is the first request); `None` stops it.</summary>
+    public void PlayBg(MusicType.SceneMusic bgName, bool restart) =>
+        PlayBgClip(MusicResourcesMgr.GetInstance().Load(bgName), restart, loop: true);
+
+    private void PlayBgClip(AudioClip? clip, bool restart, bool loop)
+    {
+        if (m_bgMusic is null || m_bgMusic.IsDestroyed)
+        {
+            // Looping is decided here once: every later track keeps the first request's setting.
+            m_bgMusic = Queue.GetAudioComponent();
+            m_bgMusic.Loop = loop;
+            m_bgMusic.PlayOnAwake = false;
+            m_bgMusic.Volume = BgLevel;
+        }
+
+        var bg = m_bgMusic;
+        var current = bg.Clip?.Name ?? string.Empty;
+        if (clip is null)
+        {
+            if (bg.IsPlaying)
+            {
+                bg.Stop();
+            }
+
+            bg.Clip = null;
+            return;
+        }
+
+        if (clip.Name != current || restart)
+        {
+            bg.Clip = clip;
+            bg.Play();
+        }
+    }
+}

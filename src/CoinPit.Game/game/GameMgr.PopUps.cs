@@ -1,0 +1,24 @@
+using CoinPit.Engine.Scene;
+
+namespace CoinPit.Game.Play;
+
+public sealed partial class GameMgr
+{
+    /// <summary>A pop-up has opened: steering stops until the last one closes.</summary>
+    public void AddUiToList(Component form)
+    {
+        if (!PopUIiList.Contains(form))
+        {
+            PopUIiList.Add(form);
+            TouchMgr.GetInstance().CanTouch = false;
+        }
+    }
+
+    public void RemoveUiFromList(Component form)
+    {
+        if (PopUIiList.Remove(form) && PopUIiList.Count == 0)
+        {
+            TouchMgr.GetInstance().CanTouch = true;
+        }
+    }
+}

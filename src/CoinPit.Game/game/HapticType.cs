@@ -1,0 +1,8 @@
+namespace CoinPit.Game.Play;
+
+public enum HapticType
+{
+    Medium,
+    Heavy,
+    Success,
+}

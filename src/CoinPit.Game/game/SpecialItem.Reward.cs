@@ -1,0 +1,63 @@
+using System.Numerics;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Rewards;
+
+namespace CoinPit.Game.Play;
+
+public sealed partial class SpecialItem
+{
+    /// <summary>Stored flag: a lucky-wheel spin has been won from a special item before.</summary>
+    public const string IsFirstOpenTurnTableKey = "IsFirstOpenTurnTable";
+
+    /// <summary>Stored flag: a scratch card has been won from a special item before.</summary>
+    public const string IsFirstOpenGuaGuaKey = "IsFirstOpenGuaGua";
+
+    /// <summary>The first spin and the first scratch card open the explanatory panel; later ones fly an icon.</summary>
+    public void CreateSpecialReward()
+    {
+        var game = GameMgr.GetInstance();
+        var wallet = DataMgr.GetInstance();
+        var reward = ServerConfigCalc.GetRandomSpecialReward();
+        Runtime.Log.Info("SpecialItem: 特殊奖励 reward " + reward);
+        switch (reward)
+        {
+            case ServerConfigCalc.SpecialSlot:
+                wallet.SetPlayerTurnTableCount(1);
+                FirstOrFly(game, IsFirstOpenTurnTableKey, 0, game.CurrentGamePanel?.TurnTableBtn);
+                break;
+            case ServerConfigCalc.SpecialScratch:
+                wallet.SetPlayerGuaGuaCount(1);
+                FirstOrFly(game, IsFirstOpenGuaGuaKey, 1, game.CurrentGamePanel?.BonusBtn);
+                break;
+            case ServerConfigCalc.SpecialFragment:
+                var info = ServerConfigCalc.getFragmentItemInfo();
+                if (game.ShowUIForms("GetFragmentPanel") is IGetFragmentPanel panel)
+                {
+                    panel.SetUIList();
+                }
+
+                MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
+                break;
+            default:
+                break;
+        }
+    }
+
+    private static void FirstOrFly(GameMgr game, string key, int type, CoinPit.Engine.Scene.Transform? button)
+    {
+        if (SaveDataManger.GetInt(key) != 0)
+        {
+            if (game.CurrentUIEffectPanel is { } effects)
+            {
+                effects.RandomRewardIconFly(type, Vector3.Zero, button, static () => { });
+            }
+
+            return;
+        }
+
+        SaveDataManger.SetInt(key, 1);
+        game.ShowUIForms("SpecialRewardPanel");
+        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenSpecialRewardPanel, new MessageData(type));
+    }
+}
