@@ -124,22 +124,23 @@ public sealed partial class PhysicsWorld
 
     private void ExitAllPairsOf(Collider collider)
     {
-        _events.Clear();
+        // Its own list: this runs from inside trigger callbacks (a collider disabled or destroyed there) while
+        // the step's event list is being walked.
+        List<(Collider Trigger, Collider Other)>? exits = null;
         foreach (var pair in _triggerPairs)
         {
             if (pair.Trigger == collider || pair.Other == collider)
             {
-                _events.Add(pair);
+                (exits ??= new()).Add(pair);
             }
         }
 
-        if (_events.Count == 0)
+        if (exits is null)
         {
             return;
         }
 
-        _events.Sort(ComparePairs);
-        var exits = _events.ToArray();
+        exits.Sort(ComparePairs);
         foreach (var pair in exits)
         {
             _triggerPairs.Remove(pair);

@@ -203,3 +203,42 @@ public class PhysicsTests
     private static void TestNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
+
+public class TriggerReentryTests
+{
+    private sealed class DisableOnEnter : Component
+    {
+        public int Entered { get; private set; }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            Entered++;
+            // Hand the item back (to a pool, say) from inside the callback.
+            other.GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void DisablingCollidersInsideEnterCallbacks_IsSafe_AndEachEntersOnce()
+    {
+        using var world = new EngineWorld();
+        var zone = world.Scene.CreateInactiveObject("Zone");
+        zone.AddComponent<BoxCollider>().isTrigger = true;
+        zone.GetComponent<BoxCollider>()!.size = new System.Numerics.Vector3(4);
+        var catcher = zone.AddComponent<DisableOnEnter>();
+        zone.SetActive(true);
+        for (var i = 0; i < 5; i++)
+        {
+            var item = world.Scene.CreateInactiveObject("Item" + i);
+            item.Transform.Position = new System.Numerics.Vector3(i * 0.3f - 0.6f, 0, 0);
+            item.AddComponent<BoxCollider>().size = new System.Numerics.Vector3(0.2f);
+            item.AddComponent<Rigidbody>().isKinematic = true;
+            item.SetActive(true);
+        }
+
+        world.Step(3);
+
+        Assert.Equal(5, catcher.Entered);
+        Assert.Equal(0, world.Runtime.Physics.TriggerPairCount);
+    }
+}
