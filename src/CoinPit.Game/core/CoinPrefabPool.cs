@@ -28,6 +28,4 @@ public class CoinPrefabPool : ObjectPool
 
         base.Recycle(obj);
     }
-
-    public override void RecycleAll() => base.RecycleAll();
 }
