@@ -20,8 +20,10 @@ public sealed record GameOptions
     /// <summary>Stop after this many frames (the host also enforces it).</summary>
     public long? MaxFrames { get; init; }
 
-    /// <summary>How many standing objects the demo field holds.</summary>
-    public int FieldObjects { get; init; } = DemoField.DefaultCount;
+    /// <summary>
+    /// Standing objects of the demo field (benchmarks and tests ask for it); 0, the default, plays the levels.
+    /// </summary>
+    public int FieldObjects { get; init; }
 
     /// <summary>The save file; none keeps player data in memory for this run.</summary>
     public string? SavePath { get; init; }
@@ -35,6 +37,7 @@ public sealed class CoinPitGame : IGame, IDisposable
     private FallCatcher? _catcher;
     private Runtime? _runtime;
     private bool _walletStarted;
+    private int _errors;
 
     /// <exception cref="PreferencesException">The save file is in use by another game or cannot be opened.</exception>
     public CoinPitGame(GameOptions options)
@@ -51,6 +54,9 @@ public sealed class CoinPitGame : IGame, IDisposable
 
     public AutoPlayBot? Bot { get; private set; }
 
+    /// <summary>Play events counted for the report.</summary>
+    public PlayTally? Tally { get; private set; }
+
     public GameObject? SceneRoot { get; private set; }
 
     /// <summary>Objects that have reached the volume below the ground.</summary>
@@ -63,6 +69,17 @@ public sealed class CoinPitGame : IGame, IDisposable
     public void Load(Runtime runtime)
     {
         _runtime = runtime;
+        // Error lines of the whole run, counted for the report.
+        var sink = runtime.Log.Sink;
+        runtime.Log.Sink = line =>
+        {
+            if (line.StartsWith("ERROR ", StringComparison.Ordinal))
+            {
+                _errors++;
+            }
+
+            sink?.Invoke(line);
+        };
         runtime.UsePreferences(Preferences);
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
@@ -71,9 +88,16 @@ public sealed class CoinPitGame : IGame, IDisposable
         wallet.GameStarter = game;
         wallet.PlayState = game;
         wallet.FragmentEntrySource = game;
-        wallet.EventReporter = PostEventScript.Instance;
-        var field = SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform;
-        DemoField.Build(runtime, field, Options.FieldObjects);
+        Tally = new PlayTally(PostEventScript.Instance);
+        wallet.EventReporter = Tally;
+        if (Options.FieldObjects > 0)
+        {
+            // The demo field stands alone: no level is loaded over it.
+            game.Terrain = null;
+            var field = SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform;
+            DemoField.Build(runtime, field, Options.FieldObjects);
+        }
+
         if (Options.AutoPlay)
         {
             Bot = new AutoPlayBot();
@@ -87,7 +111,7 @@ public sealed class CoinPitGame : IGame, IDisposable
         {
             _walletStarted = true;
             wallet.StartReadData();
-            if (SceneRoot is not null)
+            if (SceneRoot is not null && Options.FieldObjects > 0)
             {
                 // The field's values come from the configuration, which is in now.
                 DemoField.PrepareCollectibles(runtime, SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform);
@@ -118,6 +142,11 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["dollars"] = Math.Round(DataMgr.PeekInstance()?.GetPlayerDollar() ?? 0f, 2),
         ["power"] = Math.Round(DataMgr.PeekInstance()?.GetPlayerPower() ?? 0f, 4),
         ["collected"] = Collected(),
+        ["levelsCleared"] = Tally?.LevelsCleared ?? 0,
+        ["rewardLevels"] = Tally?.RewardLevels ?? 0,
+        ["fevers"] = Tally?.Fevers ?? 0,
+        ["hazardsSwallowed"] = Tally?.HazardsSwallowed ?? 0,
+        ["errors"] = _errors,
     };
 
     /// <summary>Items collected by kind name, and their total.</summary>

@@ -24,6 +24,7 @@ internal static class InputMapper
         (RlKey.P, Key.P),
         (RlKey.R, Key.R),
         (RlKey.S, Key.S),
+        (RlKey.K, Key.K),
     ];
 
     /// <param name="includePointer">False while the game drives the pointer itself (the bot).</param>

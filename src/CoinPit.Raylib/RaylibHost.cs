@@ -22,7 +22,7 @@ public sealed class RaylibHost : GameHost
     /// <summary>The runtime of the current or last run.</summary>
     public Runtime? Runtime { get; private set; }
 
-    /// <summary>Called after the 3D pass each frame with the full window as the 2D target (UI plugs in here).</summary>
+    /// <summary>Called after the 3D pass and the UI each frame with the full window as the 2D target (debug drawing).</summary>
     public Action<RaylibFrame>? Overlay { get; set; }
 
     /// <summary>Called once the window exists and the game is loaded, before the first frame (harness settings).</summary>
@@ -54,6 +54,7 @@ public sealed class RaylibHost : GameHost
         var screenshotSaved = false;
         using (var window = Window.Open(Options.WindowWidth, Options.WindowHeight, "CoinPit", Antialiasing))
         using (var renderer = new Renderer(runtime.Resources.AssetsRoot, runtime.Log))
+        using (var ui = new UiRenderer(runtime.Resources, runtime.Log))
         using (var audio = RaylibAudio.Open(runtime.Log))
         {
             runtime.UseAudio(audio);
@@ -80,6 +81,7 @@ public sealed class RaylibHost : GameHost
 
                 var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
                 InputMapper.Feed(runtime.Input.Feed, frame, includePointer: !game.OwnsPointer);
+                UiTextFeed.Feed(runtime.Ui.TextInput);
                 game.BeforeFrame(runtime);
                 // A minimised window is the desktop's "application paused"; focus is not used because a
                 // virtual display without a window manager never gives it.
@@ -88,7 +90,7 @@ public sealed class RaylibHost : GameHost
                 var last = ReachedLimit(runtime, Options) || game.WantsExit;
 
                 RL.BeginDrawing();
-                DrawFrame(runtime, renderer, frame);
+                DrawFrame(runtime, renderer, ui, frame);
                 if (last && Options.ScreenshotPath is { } path)
                 {
                     screenshotSaved = SaveScreenshot(runtime, path);
@@ -108,7 +110,7 @@ public sealed class RaylibHost : GameHost
                 // Closed by the user: draw the state once more for the picture.
                 var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
                 RL.BeginDrawing();
-                DrawFrame(runtime, renderer, frame);
+                DrawFrame(runtime, renderer, ui, frame);
                 SaveScreenshot(runtime, closingPath);
                 RL.EndDrawing();
             }
@@ -144,11 +146,12 @@ public sealed class RaylibHost : GameHost
         }
     }
 
-    private void DrawFrame(Runtime runtime, Renderer renderer, RaylibFrame frame)
+    private void DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, RaylibFrame frame)
     {
         renderer.ShadowsEnabled = ShadowsEnabled;
         renderer.Draw(runtime, frame);
         LastDrawCalls = renderer.LastDrawCalls;
+        ui.Draw(runtime.Ui.BuildDrawList(), frame);
         Overlay?.Invoke(frame);
     }
 }

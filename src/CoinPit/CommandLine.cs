@@ -42,7 +42,7 @@ public static class CommandLine
           --autoplay          let the built-in bot steer the hole
           --screenshot PATH   (window) save a PNG of the last frame before exit
           --report PATH       write a JSON summary of the run at exit
-          --objects N         number of standing objects on the demo field (default 180)
+          --objects N         play a demo field of N objects instead of the levels
           --save PATH         keep player data in this file (default: ~/.local/share/coinpit/save.db;
                               headless runs keep it in memory unless given)
           --backend URL       use this backend instead of starting the embedded one

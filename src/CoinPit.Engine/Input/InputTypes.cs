@@ -38,6 +38,7 @@ public enum Key
     P,
     R,
     S,
+    K,
 }
 
 /// <summary>The platform the game believes it runs on; the touch path is taken only on phones.</summary>

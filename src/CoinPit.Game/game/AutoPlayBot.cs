@@ -3,26 +3,45 @@ using CoinPit.Engine;
 using CoinPit.Engine.Core;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.Rendering;
+using CoinPit.Engine.Scene;
 
 namespace CoinPit.Game.Play;
 
 /// <summary>
-/// Steers the hole like a player with a mouse: it holds the button and moves the pointer so the hole sweeps the
-/// field row by row. It works only through the input feed, so it exercises the same steering path as a person;
-/// near a screen edge it lifts the button and starts a new drag from the middle.
+/// Steers the hole like a player with a mouse: it holds the button and moves the pointer so the hole heads for
+/// the nearest collectible (or the flyer's box) while keeping clear of the bombs, whose motion it reads from
+/// frame to frame. A target it cannot reach in a while is left for later; with nothing to take it sweeps the
+/// field. It works only through the input feed, so it exercises the same steering path as a person; near a
+/// screen edge it lifts the button and starts a new drag from the middle.
 /// </summary>
 public sealed class AutoPlayBot
 {
-    private const float Speed = 2.4f;
+    private const float Speed = 3.0f;
     private const float EdgeMargin = 60f;
+    private const float ReachedDistance = 0.08f;
+
+    /// <summary>Closest the hole's centre comes to a bomb, now or where it will be shortly.</summary>
+    private const float BombClearance = 0.85f;
+
+    private const float BombLookAhead = 0.5f;
+    private const int RetargetFrames = 10;
+    private const float GiveUpSeconds = 6f;
+    private const float SkipSeconds = 12f;
+
+    private static readonly Vector2 Limits = new(1.5f, 2.5f);
 
     private readonly List<Vector2> _waypoints = new();
+    private readonly Dictionary<GameObject, Vector2> _bombsBefore = new();
+    private readonly List<(Vector2 Now, Vector2 Soon)> _bombs = new();
+    private readonly Dictionary<GameObject, double> _skipUntil = new();
+    private GameObject? _target;
+    private double _targetSince;
     private int _next;
     private bool _regrip;
 
     public AutoPlayBot()
     {
-        // A lawnmower sweep over the hole's limits, back and forth.
+        // The sweep used when nothing collectible stands: a lawnmower over the hole's limits.
         var flip = false;
         for (var z = -2.3f; z <= 2.31f; z += 0.55f)
         {
@@ -32,7 +51,7 @@ public sealed class AutoPlayBot
         }
     }
 
-    public Vector2 CurrentTarget => _waypoints[_next];
+    public Vector2 CurrentTarget { get; private set; }
 
     /// <summary>Writes this frame's pointer into the input feed.</summary>
     public void Drive(Runtime runtime)
@@ -47,7 +66,7 @@ public sealed class AutoPlayBot
         }
 
         var screenCenter = new Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f);
-        if (_regrip)
+        if (_regrip || !feed.ButtonsDown.Contains(MouseButton.Left))
         {
             feed.MousePosition = screenCenter;
             feed.SetButton(MouseButton.Left, true);
@@ -55,23 +74,11 @@ public sealed class AutoPlayBot
             return;
         }
 
-        if (!feed.ButtonsDown.Contains(MouseButton.Left))
-        {
-            feed.MousePosition = screenCenter;
-            feed.SetButton(MouseButton.Left, true);
-            return;
-        }
-
         var position = new Vector2(hole.Position.X, hole.Position.Z);
-        var error = CurrentTarget - position;
-        if (error.Length() < 0.08f)
-        {
-            _next = (_next + 1) % _waypoints.Count;
-            error = CurrentTarget - position;
-        }
-
-        var step = error.Length() > 1e-6f ? error * MathF.Min(1f, Speed * runtime.Time.TargetFrameRateInverse() / error.Length()) : Vector2.Zero;
-        var target = PointerFor(camera, touch, feed.MousePosition, step);
+        ReadBombs(runtime);
+        CurrentTarget = ChooseTarget(runtime, position);
+        var step = SafeStep(position, CurrentTarget, Speed * runtime.Time.TargetFrameRateInverse());
+        var target = PointerFor(camera, feed.MousePosition, step);
         if (target is not { } p || p.X < EdgeMargin || p.Y < EdgeMargin || p.X > runtime.Screen.Width - EdgeMargin || p.Y > runtime.Screen.Height - EdgeMargin)
         {
             // Lift the finger; the next frame grips again from the middle.
@@ -83,12 +90,204 @@ public sealed class AutoPlayBot
         feed.MousePosition = p;
     }
 
+    /// <summary>Bomb positions now and a moment ahead, from their travel since the last frame.</summary>
+    private void ReadBombs(Runtime runtime)
+    {
+        _bombs.Clear();
+        var seen = new Dictionary<GameObject, Vector2>();
+        var dt = Math.Max(1e-4f, runtime.Time.DeltaTime);
+        foreach (var bomb in runtime.Scene.FindComponents<DeadItem>())
+        {
+            var go = bomb.GameObject;
+            if (!go.ActiveInHierarchy || go.IsPendingDestroy || bomb.Transform.Position.Y < -0.2f)
+            {
+                continue;
+            }
+
+            var now = new Vector2(bomb.Transform.Position.X, bomb.Transform.Position.Z);
+            var velocity = _bombsBefore.TryGetValue(go, out var before) ? (now - before) / dt : Vector2.Zero;
+            seen[go] = now;
+            _bombs.Add((now, now + (velocity * BombLookAhead)));
+        }
+
+        _bombsBefore.Clear();
+        foreach (var (go, at) in seen)
+        {
+            _bombsBefore[go] = at;
+        }
+    }
+
+    /// <summary>The nearest collectible that is safe to approach; the sweep when none is.</summary>
+    private Vector2 ChooseTarget(Runtime runtime, Vector2 hole)
+    {
+        var time = runtime.Time.Time;
+        if (_target is { IsDestroyed: false, ActiveInHierarchy: true } current && !current.IsPendingDestroy && IsTargetable(current))
+        {
+            if (time - _targetSince > GiveUpSeconds)
+            {
+                _skipUntil[current] = time + SkipSeconds;
+                _target = null;
+            }
+            else if (runtime.Time.FrameCount % RetargetFrames != 0)
+            {
+                return Clamp(Flat(current.Transform.Position));
+            }
+        }
+
+        GameObject? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var candidate in Candidates(runtime))
+        {
+            if (_skipUntil.TryGetValue(candidate, out var until) && until > time)
+            {
+                continue;
+            }
+
+            var at = Clamp(Flat(candidate.Transform.Position));
+            var score = Vector2.Distance(hole, at) + (NearBomb(at) ? 3f : 0f);
+            if (candidate == _target)
+            {
+                // Keep the current target unless another is clearly nearer.
+                score -= 0.3f;
+            }
+
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = candidate;
+            }
+        }
+
+        if (best is null)
+        {
+            _target = null;
+            if (Vector2.Distance(hole, _waypoints[_next]) < ReachedDistance)
+            {
+                _next = (_next + 1) % _waypoints.Count;
+            }
+
+            return _waypoints[_next];
+        }
+
+        if (best != _target)
+        {
+            _target = best;
+            _targetSince = time;
+        }
+
+        return Clamp(Flat(best.Transform.Position));
+    }
+
+    private static IEnumerable<GameObject> Candidates(Runtime runtime)
+    {
+        foreach (var item in runtime.Scene.FindComponents<CollectItemBase>())
+        {
+            if (item.GameObject.ActiveInHierarchy && !item.GameObject.IsPendingDestroy && IsTargetable(item.GameObject))
+            {
+                yield return item.GameObject;
+            }
+        }
+
+        foreach (var box in runtime.Scene.FindComponents<FlyRewardItem>())
+        {
+            if (box.GameObject.ActiveInHierarchy && !box.GameObject.IsPendingDestroy && IsTargetable(box.GameObject))
+            {
+                yield return box.GameObject;
+            }
+        }
+    }
+
+    /// <summary>Standing on the field (not already falling, not a pool template far away).</summary>
+    private static bool IsTargetable(GameObject go)
+    {
+        var p = go.Transform.Position;
+        return p.Y > -0.15f && p.Y < 1.2f && MathF.Abs(p.X) < 2.3f && MathF.Abs(p.Z) < 3.3f;
+    }
+
+    /// <summary>A step toward the goal that keeps clear of every bomb; sideways, or away, when straight is not safe.</summary>
+    private Vector2 SafeStep(Vector2 hole, Vector2 goal, float maxStep)
+    {
+        var error = goal - hole;
+        var length = error.Length();
+        if (length < 1e-5f)
+        {
+            return Vector2.Zero;
+        }
+
+        var step = error * MathF.Min(1f, maxStep / length);
+        if (_bombs.Count == 0 || IsSafe(hole + step))
+        {
+            return step;
+        }
+
+        var direction = Vector2.Normalize(step);
+        foreach (var degrees in new[] { 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f, 180f })
+        {
+            var turned = Rotate(direction, degrees) * maxStep;
+            if (IsSafe(hole + turned) && InLimits(hole + turned))
+            {
+                return turned;
+            }
+        }
+
+        // Nowhere safe within a step: straight away from the nearest bomb.
+        var nearest = _bombs.MinBy(b => Vector2.Distance(hole, b.Now)).Now;
+        var away = hole - nearest;
+        return away.Length() > 1e-5f ? Vector2.Normalize(away) * maxStep : Vector2.Zero;
+    }
+
+    private bool IsSafe(Vector2 at)
+    {
+        foreach (var (now, soon) in _bombs)
+        {
+            if (DistanceToSegment(at, now, soon) < BombClearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private bool NearBomb(Vector2 at)
+    {
+        foreach (var (now, soon) in _bombs)
+        {
+            if (DistanceToSegment(at, now, soon) < BombClearance)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = ab.LengthSquared() < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        var a = degrees * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(a);
+        return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
+    }
+
+    private static bool InLimits(Vector2 at) => MathF.Abs(at.X) <= Limits.X + 0.01f && MathF.Abs(at.Y) <= Limits.Y + 0.01f;
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    private static Vector2 Clamp(Vector2 v) => Vector2.Clamp(v, -Limits, Limits);
+
     /// <summary>The pointer position whose hit on the touch surface moves the hole by <paramref name="holeStep"/>.</summary>
-    private static Vector2? PointerFor(Camera camera, TouchMgr touch, Vector2 pointer, Vector2 holeStep)
+    private static Vector2? PointerFor(Camera camera, Vector2 pointer, Vector2 holeStep)
     {
         var runtime = camera.Runtime;
         var ray = camera.ScreenPointToRay(pointer);
-        if (!runtime.Physics.Raycast(ray, out var hit, 10000f, CoinPit.Engine.Scene.Layers.GetMask("TouchQuad")))
+        if (!runtime.Physics.Raycast(ray, out var hit, 10000f, Layers.GetMask("TouchQuad")))
         {
             return null;
         }
@@ -102,7 +301,6 @@ public sealed class AutoPlayBot
         var moveRight = MathF.Abs(right.X) > 1e-4f ? dx / right.X : 0f;
         var surfacePoint = hit.Point + (up * along) + (right * moveRight);
         var screen = camera.WorldToScreenPoint(surfacePoint);
-        _ = touch;
         return new Vector2(screen.X, screen.Y);
     }
 }

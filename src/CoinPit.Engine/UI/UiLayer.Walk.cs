@@ -1,0 +1,79 @@
+using System.Numerics;
+using CoinPit.Engine.Scene;
+
+namespace CoinPit.Engine.UI;
+
+public sealed partial class UiLayer
+{
+    /// <summary>One pass over the UI trees: either drawing (a list) or finding the frontmost graphic at a point.</summary>
+    private struct Walk
+    {
+        private readonly UiDrawList? _list;
+        private readonly Vector2 _point;
+        private readonly bool _raycast;
+
+        public Walk(UiDrawList? list, Vector2? point)
+        {
+            _list = list;
+            _raycast = point.HasValue;
+            _point = point ?? default;
+            Hit = null;
+        }
+
+        public Graphic? Hit { get; private set; }
+
+        public void Visit(Transform node, in UiFrame parentFrame, UiScreenRect clip)
+        {
+            var go = node.GameObject;
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
+            {
+                return;
+            }
+
+            var frame = parentFrame.Child(go.GetComponent<RectTransform>());
+            var mask = go.GetComponent<Mask>();
+            var clips = mask is { Enabled: true } || go.GetComponent<ScrollRect>() is { Enabled: true };
+            var drawOwn = mask is not { Enabled: true, showMaskGraphic: false };
+            var components = go.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Graphic { Enabled: true, IsDestroyed: false } graphic)
+                {
+                    if (_raycast)
+                    {
+                        var rect = frame.ScreenRect;
+                        if (graphic.raycastTarget && clip.Contains(_point) && rect.Contains(_point))
+                        {
+                            Hit = graphic;
+                        }
+                    }
+                    else if (drawOwn && clip.Width > 0 && clip.Height > 0)
+                    {
+                        graphic.Emit(_list!, frame);
+                    }
+                }
+            }
+
+            if (node.ChildCount == 0)
+            {
+                return;
+            }
+
+            var childClip = clips ? clip.Intersect(frame.ScreenRect) : clip;
+            if (clips && !_raycast)
+            {
+                _list!.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Rect = childClip, FillRect = childClip, Owner = go });
+            }
+
+            for (var i = 0; i < node.ChildCount; i++)
+            {
+                Visit(node.GetChild(i), frame, childClip);
+            }
+
+            if (clips && !_raycast)
+            {
+                _list!.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip, Rect = childClip, FillRect = childClip, Owner = go });
+            }
+        }
+    }
+}

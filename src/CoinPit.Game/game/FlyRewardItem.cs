@@ -1,0 +1,42 @@
+using CoinPit.Engine.Physics;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
+using CoinPit.Game.Rewards;
+
+namespace CoinPit.Game.Play;
+
+/// <summary>
+/// The flyer's reward box. Swallowed by the hole it becomes a prize drawn at that moment, offered in the fly
+/// reward panel. It is no collectible: no fever step, no haptic, no magnet; it simply falls through the opening.
+/// </summary>
+public sealed class FlyRewardItem : Component
+{
+    /// <summary>Below this height the box has missed the collection volume and is removed.</summary>
+    public const float FallOutY = -20f;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(CollectItemBase.DestroyTriggerTag) || GameObject.IsPendingDestroy || GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        var reward = ServerConfigCalc.GetRandomFlyReward();
+        var type = reward.GetValueOrDefault("type", string.Empty);
+        var count = reward.GetValueOrDefault("count", string.Empty);
+        Runtime.Log.Info($"FlyRewardItem: 飞行奖励 {type} {count}");
+        GameMgr.GetInstance().ShowUIForms("FlyRewardPanel");
+        PlayBus.Send(ConstConfig.OpenFlyRewardPanel, new MessageData(type, count));
+        GameObject.Scene.Destroy(GameObject);
+    }
+
+    /// <summary>A box that fell past everything would hold the level's clear for ever.</summary>
+    protected override void Update()
+    {
+        if (Runtime.Time.FrameCount % CollectItemBase.FallCheckInterval == 0 && Transform.Position.Y < FallOutY && !GameObject.IsPendingDestroy)
+        {
+            Runtime.Log.Warn($"FlyRewardItem {Name}: fell out of the field without reaching the hole; removed");
+            GameObject.Scene.Destroy(GameObject);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using CoinPit.Engine.Scene;
+
+namespace CoinPit.Game.Play;
+
+/// <summary>The component on a level layout: a normal level or a reward level.</summary>
+public class LevelBase : Component
+{
+    /// <summary>Builds and starts the level once its layout has been placed.</summary>
+    public virtual void LoadLevelAllNode()
+    {
+    }
+
+    public virtual void CheckIsRemoveSelf(Transform node)
+    {
+    }
+
+    /// <summary>The hole goes home and the next level replaces this one.</summary>
+    public void PassCurrentLevel()
+    {
+        HoleMgr.PeekInstance()?.ResetHolePosition();
+        TerrainMgr.GetInstance().LoadNextLevel();
+    }
+}

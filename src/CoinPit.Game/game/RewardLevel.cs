@@ -1,0 +1,159 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CoinPit.Engine.Routines;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Audio;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Game.Play;
+
+/// <summary>
+/// A timed bonus round: one table of coins and dollars at a time, a fresh table whenever the last one is
+/// empty, and when the time is up the reward settlement and the next level.
+/// </summary>
+public sealed class RewardLevel : LevelBase
+{
+    public const string EndEvent = "1005";
+    public const string NodePrefix = "reward_";
+
+    /// <summary>Used while reward_level_time cannot be read.</summary>
+    public const float DefaultSeconds = 30f;
+
+    private const float TableCheckSeconds = 0.1f;
+
+    public GameObject? CoinPrefab;
+    public float IntervalTime;
+    public float EndTime;
+    public List<RewardInfo> SpwanRewardList = new();
+    public List<RewardInfo> AllRewrdList = new();
+    public int LevelNodeRefreshCount;
+
+    public override void LoadLevelAllNode()
+    {
+        var terrain = TerrainMgr.GetInstance();
+        terrain.IsPassLevel = false;
+        IntervalTime = 0f;
+        EndTime = ReadSeconds();
+        LevelNodeRefreshCount = 0;
+        CreateLeveNode();
+        ShowTime(EndTime);
+        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.JiangliGuanKa, false);
+        StartRoutine(CheckPassLevel(), nameof(CheckPassLevel));
+        StartRoutine(CheckTableIsEmpty(), nameof(CheckTableIsEmpty));
+    }
+
+    /// <summary>A random table under the level; its coins and dollars get their values.</summary>
+    public GameObject? CreateLeveNode()
+    {
+        var n = Runtime.Random.Range(1, ConstConfig.MAX_REWARD_LEVEL_NODE_COUNT + 1);
+        var node = LevelResources.Copy(Runtime, ConstConfig.LevelNodePath + NodePrefix + n.ToString(CultureInfo.InvariantCulture), nameof(RewardLevel));
+        if (node is null)
+        {
+            return null;
+        }
+
+        node.Transform.SetParent(Transform, worldPositionStays: true);
+        node.Transform.LocalPosition = Vector3.Zero;
+        LevelNodeRefreshCount += 1;
+        CreateLevelNodeData(node.Transform);
+        return node;
+    }
+
+    private void CreateLevelNodeData(Transform node)
+    {
+        var slots = new List<Transform>(node.Children);
+        Runtime.Log.Info($"RewardLevel: 奖励台 {node.GameObject.Name} with {slots.Count} slots");
+        LevelCollectibles.Prepare(Runtime, slots, nameof(RewardLevel));
+    }
+
+    private IEnumerator CheckTableIsEmpty()
+    {
+        var terrain = TerrainMgr.GetInstance();
+        while (!terrain.IsPassLevel)
+        {
+            yield return Wait.Seconds(TableCheckSeconds);
+            if (terrain.IsPassLevel)
+            {
+                yield break;
+            }
+
+            if (Transform.ChildCount == 0)
+            {
+                CreateLeveNode();
+            }
+            else if (Transform.GetChild(0).ChildCount == 0)
+            {
+                GameObject.Scene.DestroyImmediate(Transform.GetChild(0).GameObject);
+                CreateLeveNode();
+            }
+        }
+    }
+
+    private IEnumerator CheckPassLevel()
+    {
+        var terrain = TerrainMgr.GetInstance();
+        while (!terrain.IsPassLevel)
+        {
+            yield return Wait.Seconds(1f);
+            if (terrain.IsPassLevel)
+            {
+                yield break;
+            }
+
+            IntervalTime += 1f;
+            ShowTime(EndTime - IntervalTime);
+            if (IntervalTime >= EndTime)
+            {
+                EndLevel(terrain);
+                yield break;
+            }
+        }
+    }
+
+    private void EndLevel(TerrainMgr terrain)
+    {
+        IntervalTime = 0f;
+        terrain.IsPassLevel = true;
+        var game = GameMgr.GetInstance();
+        (game.CurrentGamePanel as IRewardTimeText)?.HideRewardTimeText();
+        StopRoutine(nameof(CheckPassLevel));
+        StopRoutine(nameof(CheckTableIsEmpty));
+        Runtime.Log.Info($"RewardLevel: 奖励关结束 reward level over after {LevelNodeRefreshCount} tables");
+        game.ShowUIForms("RewardSettlementPanel");
+        PlayBus.Send(ConstConfig.OpenRewardSettlementPanel, new MessageData(
+            terrain.AllFeverCoinValue.ToString(CultureInfo.InvariantCulture),
+            terrain.AllFeverMoneyValue.ToString(CultureInfo.InvariantCulture)));
+        terrain.ShowRewardLevelParticle(false);
+        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.None, false);
+        DataMgr.GetInstance().Report(EndEvent, LevelNodeRefreshCount.ToString(CultureInfo.InvariantCulture));
+        PassCurrentLevel();
+    }
+
+    private void ShowTime(float seconds)
+    {
+        var game = GameMgr.GetInstance();
+        if (game.CurrentGamePanel is IRewardTimeText text)
+        {
+            text.ShowRewardTimeTextContent(seconds);
+        }
+        else
+        {
+            game.LogMissingOnce("GamePanel", "no reward countdown on the HUD: the reward level's time is not shown");
+        }
+    }
+
+    private static float ReadSeconds()
+    {
+        var text = NetInfoMgr.GetInstance().InitData.reward_level_time;
+        if (ConfigNumber.TryFloat(text, out var seconds) && seconds > 0f)
+        {
+            return seconds;
+        }
+
+        ConfigNumber.ReportBad("reward_level_time", text, "a number of seconds above 0", DefaultSeconds.ToString(CultureInfo.InvariantCulture));
+        return DefaultSeconds;
+    }
+}

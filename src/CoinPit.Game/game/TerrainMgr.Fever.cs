@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CoinPit.Engine.Routines;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Audio;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Game.Play;
+
+public sealed partial class TerrainMgr
+{
+    public const string FeverEvent = "1007";
+    public const string FeverGold = "gold";
+    public const string FeverDollar = "dollar";
+
+    /// <summary>Seconds a rain of fewer than 100 items lasts.</summary>
+    public const float SmallRainSeconds = 3.5f;
+
+    /// <summary>Seconds a rain of 100 items or more lasts.</summary>
+    public const float LargeRainSeconds = 3.0f;
+
+    private const float VibrateSeconds = 0.2f;
+    private const float FeverForce = 200f;
+
+    /// <summary>The fever meter is full: the slot machine spins and decides.</summary>
+    private void OnStartFever(MessageData? data)
+    {
+        _ = data;
+        if (SlotManager is { } slot)
+        {
+            StartRoutine(slot.startSlot(), "startSlot");
+        }
+        else
+        {
+            GameMgr.GetInstance().LogMissingOnce("SlotManager", "no slot machine: a full fever meter starts no spin");
+        }
+    }
+
+    /// <summary>The slot machine won entry <paramref name="index"/> of slot_weight_list: the rain starts.</summary>
+    public void CreateFeverReward(int index)
+    {
+        var list = Config.slot_weight_list;
+        if (index < 0 || index >= list.Count)
+        {
+            // The spin set the flag; a rain that cannot start must not keep the level from clearing.
+            Runtime.Log.Error($"TerrainMgr: slot_weight_list has no entry {index} ({list.Count} entries); no fever");
+            IsStartFever = false;
+            return;
+        }
+
+        var entry = list[index];
+        var numText = entry.TryGetValue("num", out var n) ? n : null;
+        var type = entry.TryGetValue("type", out var t) ? t : string.Empty;
+        if (!ConfigNumber.TryInt(numText, out var num) || num < 1)
+        {
+            ConfigNumber.ReportBad($"slot_weight_list[{index}][\"num\"]", numText, "a whole number of 1 or more", "no fever");
+            IsStartFever = false;
+            return;
+        }
+
+        IsFeverInCurrentLevel = true;
+        IsStartFever = true;
+        ShowFeverParticle(true);
+        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.Fever, false);
+        DataMgr.GetInstance().Report(FeverEvent, null);
+        StartRoutine(CreateFeverVibrate(), nameof(CreateFeverVibrate));
+        StartRoutine(CreateReward(num, type), nameof(CreateReward));
+    }
+
+    private IEnumerator CreateFeverVibrate()
+    {
+        while (IsStartFever)
+        {
+            yield return Wait.Seconds(VibrateSeconds);
+            if (!IsStartFever)
+            {
+                yield break;
+            }
+
+            GameMgr.GetInstance().Haptics.Play(HapticType.Heavy);
+        }
+    }
+
+    /// <summary>num items over about 3.5 s, or num div 10 batches of ten over about 3 s from 100 up.</summary>
+    private IEnumerator CreateReward(int num, string type)
+    {
+        if (num < 100)
+        {
+            for (var i = 0; i < num; i++)
+            {
+                SpawnFeverItem(type, num);
+                yield return Wait.Seconds(SmallRainSeconds / num);
+                if (i == num - 1)
+                {
+                    EndFever();
+                }
+            }
+
+            yield break;
+        }
+
+        var batches = num / 10;
+        for (var i = 0; i < batches; i++)
+        {
+            for (var j = 0; j < 10; j++)
+            {
+                SpawnFeverItem(type, num);
+            }
+
+            yield return Wait.Seconds(LargeRainSeconds / batches);
+            if (i == batches - 1)
+            {
+                EndFever();
+            }
+        }
+    }
+
+    private void SpawnFeverItem(string type, int num)
+    {
+        var pools = ObjectPoolManager.GetInstance();
+        if (type == FeverGold)
+        {
+            if (pools.GetGameObject(PoolMgr.CoinPoolName) is { } coin)
+            {
+                InitFeverModeCollectItem(coin, CollectType.Coin, 0);
+            }
+        }
+        else if (type == FeverDollar)
+        {
+            if (pools.GetGameObject(PoolMgr.DollarPoolName) is { } dollar)
+            {
+                InitFeverModeCollectItem(dollar, CollectType.Dollar, num);
+            }
+        }
+    }
+
+    private void EndFever()
+    {
+        ShowFeverParticle(false);
+        IsStartFever = false;
+        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.None, false);
+        PlayBus.Send(ConstConfig.ChangeCollectItemCount);
+        StopRoutine(nameof(CreateFeverVibrate));
+    }
+
+    /// <summary>One fever item: dropped from the spawner with a push, its value summed for the settlement.</summary>
+    public void InitFeverModeCollectItem(GameObject obj, CollectType type, int sum)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        var random = Runtime.Random;
+        obj.Transform.SetParent(FeverCtrl, worldPositionStays: true);
+        obj.Transform.LocalPosition = new Vector3(random.Range(-1.4f, 1.4f), 0f, 0f);
+        var item = obj.GetComponent<CollectItemBase>();
+        if (item is null)
+        {
+            Runtime.Log.Error($"TerrainMgr: fever object '{obj.Name}' is not a collectible");
+            return;
+        }
+
+        var v = item.InitCollectValue(true);
+        if (type == CollectType.Dollar)
+        {
+            var dollars = ConfigNumber.TryFloat(v, out var d) ? d : 0f;
+            item.CollectValue = AdjustFeverDollar(dollars, sum).ToString(CultureInfo.InvariantCulture);
+            AllFeverMoneyValue += ConfigNumber.TryFloat(item.CollectValue, out var adjusted) ? adjusted : 0f;
+        }
+        else if (ConfigNumber.TryBigInteger(v, out var gold))
+        {
+            AllFeverCoinValue += gold;
+        }
+
+        item.DisableKinematic();
+        var push = new Vector3(0f, random.Range(-1.1f, -0.2f), random.Range(-0.5f, 0.2f));
+        item.Rigidbody?.AddForce(push * FeverForce);
+    }
+
+    /// <summary>A fever dollar's value by fever size: × 0.8 from 50, × 0.6 from 100, ÷ 0.4 from 200.</summary>
+    public static float AdjustFeverDollar(float value, int sum) => sum switch
+    {
+        >= 200 => value / 0.4f,
+        >= 100 => value * 0.6f,
+        >= 50 => value * 0.8f,
+        _ => value,
+    };
+}

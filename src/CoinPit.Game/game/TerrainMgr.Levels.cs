@@ -1,0 +1,219 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CoinPit.Engine.Routines;
+using CoinPit.Game.Core;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Game.Play;
+
+public sealed partial class TerrainMgr
+{
+    public const string RewardLevelName = "Level_reward";
+    public const string LevelDeadPath = "LevelDead/";
+
+    /// <summary>Used while reward_level_limit cannot be read.</summary>
+    public const int DefaultRewardLevelLimit = 3;
+
+    private const float PopUpCheckSeconds = 0.5f;
+
+    /// <summary>Layouts stand a little above the ground node.</summary>
+    private static readonly Vector3 LevelOffset = new(0, 0.02f, 0);
+
+    private static Init Config => NetInfoMgr.GetInstance().InitData;
+
+    /// <summary>Clears the field and loads the next level: a reward level when one is due, else a normal one.</summary>
+    public void LoadNextLevel()
+    {
+        // A reward level still waiting for the pop-ups is replaced by this load.
+        StopRoutine(nameof(CheckHavePopUi));
+        NowLevelAlreadyFlyed = false;
+        IsFeverInCurrentLevel = false;
+        AllFeverMoneyValue = 0f;
+        AllFeverCoinValue = BigInteger.Zero;
+        ClearLevel();
+        // The engine keeps no unused resources; the collection frees what the old level held.
+        GC.Collect();
+
+        var game = GameMgr.GetInstance();
+        var k = RewardLevelLimit() + 1;
+        if (game.CurrentPassLevelCount % k == 0)
+        {
+            if (HasPopUps())
+            {
+                StartRoutine(CheckHavePopUi(), nameof(CheckHavePopUi));
+            }
+            else
+            {
+                LoadRewardLevel();
+            }
+
+            return;
+        }
+
+        isInRewardLevel = false;
+        game.ChangeGameMode(GameMode.Normal);
+        var name = game.LevelArea[Runtime.Random.Range(0, game.LevelArea.Count)];
+        Level = LoadLevel(ConstConfig.LevelPath + name);
+        Level?.LoadLevelAllNode();
+        var dead = getLevelDeadIndex();
+        if (dead.Length > 0)
+        {
+            NowDeadLevel = dead;
+            LoadLevelDead(LevelDeadPath + dead);
+        }
+    }
+
+    public void LoadRewardLevel()
+    {
+        isInRewardLevel = true;
+        var game = GameMgr.GetInstance();
+        game.CurrentPassLevelCount = 1;
+        game.ChangeGameMode(GameMode.Reward);
+        Level = LoadLevel(ConstConfig.LevelPath + RewardLevelName);
+        Level?.LoadLevelAllNode();
+        ShowRewardLevelParticle(true);
+        if (fly is { ActiveSelf: true })
+        {
+            fly.SetActive(false);
+            StopRoutine(nameof(createFlyCoin));
+        }
+    }
+
+    /// <summary>A copy of the layout under the level ground; its level component, or none.</summary>
+    public LevelBase? LoadLevel(string path)
+    {
+        var go = LevelResources.Copy(Runtime, path, nameof(TerrainMgr));
+        if (go is null)
+        {
+            return null;
+        }
+
+        go.Transform.SetParent(Ground_1, worldPositionStays: true);
+        go.Transform.LocalPosition = LevelOffset;
+        var level = go.GetComponent<LevelBase>();
+        if (level is null)
+        {
+            Runtime.Log.Error($"TerrainMgr: layout \"{path}\" has no level component");
+        }
+
+        return level;
+    }
+
+    public void LoadLevelDead(string path)
+    {
+        var go = LevelResources.Copy(Runtime, path, nameof(TerrainMgr));
+        if (go is null)
+        {
+            return;
+        }
+
+        go.Transform.SetParent(Ground_1, worldPositionStays: true);
+        go.Transform.LocalPosition = Vector3.Zero;
+    }
+
+    /// <summary>Destroys, at once, everything on the level ground, in the fever spawner and under the flyer.</summary>
+    public void ClearLevel()
+    {
+        DestroyChildren(Ground_1);
+        DestroyChildren(FeverCtrl);
+        DestroyChildren(FlyReward);
+        Level = null;
+    }
+
+    /// <summary>A hazard layout name drawn by barrier_show and barrier_weight, or empty for none.</summary>
+    public string getLevelDeadIndex()
+    {
+        var random = Runtime.Random;
+        var r = random.Value();
+        Runtime.Log.Info("TerrainMgr: 障碍 hazard draw " + r.ToString(CultureInfo.InvariantCulture));
+        var show = ConfigNumber.Float("barrier_show", Config.barrier_show, 0f);
+        if (r >= show)
+        {
+            return string.Empty;
+        }
+
+        var weights = Config.barrier_weight;
+        var total = 0f;
+        foreach (var (name, weight) in weights)
+        {
+            total += Weight(name, weight);
+        }
+
+        var r2 = random.Range(0f, total);
+        var sum = 0f;
+        foreach (var (name, weight) in weights)
+        {
+            sum += Weight(name, weight);
+            if (r2 < sum)
+            {
+                if (LevelResources.IsPlainName(name))
+                {
+                    return name;
+                }
+
+                // The name becomes part of a resource path: anything but a plain name is refused.
+                Runtime.Log.Error($"TerrainMgr: barrier_weight key \"{name}\" is not a plain layout name; no hazard placed");
+                return string.Empty;
+            }
+        }
+
+        return string.Empty;
+    }
+
+    private static float Weight(string name, string text)
+    {
+        var w = ConfigNumber.Float($"barrier_weight[\"{name}\"]", text, 0f);
+        return w > 0f ? w : 0f;
+    }
+
+    private static int RewardLevelLimit()
+    {
+        var text = Config.reward_level_limit;
+        if (ConfigNumber.TryInt(text, out var limit) && limit >= 0 && limit < int.MaxValue)
+        {
+            return limit;
+        }
+
+        ConfigNumber.ReportBad("reward_level_limit", text, "a whole number of 0 or more", DefaultRewardLevelLimit.ToString(CultureInfo.InvariantCulture));
+        return DefaultRewardLevelLimit;
+    }
+
+    /// <summary>A pop-up is open or still closing: the reward level waits for it.</summary>
+    private static bool HasPopUps()
+    {
+        var game = GameMgr.GetInstance();
+        if (game.Forms is IPopUpForms forms)
+        {
+            return forms.CurrentPopUpCount > 0 || forms.haveHideWindow();
+        }
+
+        return game.PopUIiList.Count > 0;
+    }
+
+    private IEnumerator CheckHavePopUi()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(PopUpCheckSeconds);
+            if (!HasPopUps())
+            {
+                LoadRewardLevel();
+                yield break;
+            }
+        }
+    }
+
+    private void DestroyChildren(CoinPit.Engine.Scene.Transform? node)
+    {
+        if (node is null)
+        {
+            return;
+        }
+
+        foreach (var child in node.Children.ToArray())
+        {
+            GameObject.Scene.DestroyImmediate(child.GameObject);
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using CoinPit.Engine.Input;
+using CoinPit.Engine.Rendering;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
+
+namespace CoinPit.Game.Play;
+
+/// <summary>
+/// Owns the playing field: picks and builds each next level (a reward level after every configured number of
+/// normal levels, sometimes a hazard beside a normal one) and clears the old one, runs the fever rain once the
+/// slot machine has decided it, and sends the flyer across once per level.
+/// </summary>
+public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainState
+{
+    public GameObject? CoinPrefab;
+    public Transform? FeverCtrl;
+    public Transform? FlyReward;
+    public Transform? Ground_3;
+    public Transform? Ground_4;
+    public Transform? Ground_2;
+    public Transform? Ground_1;
+    public GameObject? fly;
+    public GameObject? flyRewardBox;
+    public LevelBase? Level;
+    public bool IsPassLevel = true;
+    public bool IsFeverInCurrentLevel;
+    public ParticleSystem? RewardLevelParticle;
+    public ParticleSystem? FeverParticle;
+    public bool isInRewardLevel;
+    public bool flyIsFirst = true;
+    public bool NowLevelAlreadyFlyed;
+
+    /// <summary>The K key clears the field (a developer key); none while the input has no K.</summary>
+    private static readonly Key? ClearKey = Key.K;
+
+    public BigInteger AllFeverCoinValue { get; set; }
+
+    public float AllFeverMoneyValue { get; set; }
+
+    /// <summary>A fever, or the slot spin deciding one, is in progress.</summary>
+    public bool IsStartFever { get; set; }
+
+    /// <summary>Name of the last hazard layout placed.</summary>
+    public string NowDeadLevel { get; set; } = string.Empty;
+
+    /// <summary>The slot machine; none until it exists (a full meter then starts nothing).</summary>
+    public ISlotManager? SlotManager { get; set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        FeverCtrl ??= Node("FeverCtrl");
+        FlyReward ??= Node("flyReward");
+        Ground_3 ??= Node("ground_3");
+        Ground_4 ??= Node("ground_4");
+        Ground_2 ??= Node("ground_2");
+        Ground_1 ??= Node("ground_1");
+        RewardLevelParticle ??= FirstChildParticle("TerrainParticle/RewardLevelParticle");
+        FeverParticle ??= FirstChildParticle("TerrainParticle/FeverParticle");
+        MessageCenterLogic.GetInstance().Register(ConstConfig.StartFever, OnStartFever);
+        var game = GameMgr.GetInstance();
+        // A stand-in set before the terrain woke (tests) keeps its place.
+        if (game.TerrainMgr is null or TerrainMgr { IsDestroyed: true })
+        {
+            game.TerrainMgr = this;
+        }
+    }
+
+    protected override void OnEnable() => StartRoutine(showFly(), nameof(showFly));
+
+    protected override void Update()
+    {
+        if (ClearKey is { } key && Runtime.Input.GetKeyDown(key))
+        {
+            ClearLevel();
+        }
+    }
+
+    protected override void OnDestroy() => MessageCenterLogic.PeekInstance()?.Remove(ConstConfig.StartFever, OnStartFever);
+
+    public void ShowRewardLevelParticle(bool show) => ShowParticle(RewardLevelParticle, show);
+
+    public void ShowFeverParticle(bool show) => ShowParticle(FeverParticle, show);
+
+    private static void ShowParticle(ParticleSystem? particle, bool show)
+    {
+        if (particle is null)
+        {
+            return;
+        }
+
+        if (show)
+        {
+            particle.GameObject.SetActive(true);
+            particle.Play();
+        }
+        else
+        {
+            particle.Pause();
+            particle.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A named child; an empty one is made (and logged) when the scene lacks it.</summary>
+    private Transform Node(string name)
+    {
+        if (Transform.Find(name) is { } found)
+        {
+            return found;
+        }
+
+        Runtime.Log.Warn($"TerrainMgr: no child \"{name}\"; an empty one is used");
+        return GameObject.Scene.CreateObject(name, Transform).Transform;
+    }
+
+    private ParticleSystem? FirstChildParticle(string path)
+    {
+        var node = Transform.Find(path);
+        return node is { ChildCount: > 0 } ? node.GetChild(0).GameObject.GetComponent<ParticleSystem>() : null;
+    }
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+using CoinPit.Engine.Core;
+using CoinPit.Engine.Resources;
+using CoinPit.Engine.UI;
+using Raylib_cs;
+using EngineColor = CoinPit.Engine.Rendering.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace CoinPit.Raylib;
+
+/// <summary>
+/// Draws the engine's UI draw list over the 3D pass: logical units scaled into the letterbox, clips as scissor
+/// rectangles, sprites by path, rounded rectangles, fills and text.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int CornerSegments = 10;
+    private const float RadialStepDegrees = 4f;
+    private const float LineHeight = 1.18f;
+
+    private readonly UiTextures _textures;
+    private readonly UiFonts _fonts;
+    private readonly Stack<UiScreenRect> _clips = new();
+
+    public UiRenderer(ResourceLibrary resources, Log log)
+    {
+        _textures = new UiTextures(resources, log);
+        _fonts = new UiFonts(resources.AssetsRoot, log);
+    }
+
+    public int LastCommands { get; private set; }
+
+    public void Draw(UiDrawList list, RaylibFrame frame)
+    {
+        LastCommands = list.Count;
+        if (list.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var command in list.Commands)
+        {
+            if (command.Kind == UiDrawKind.Text && command.Text is { } text)
+            {
+                _fonts.Need(text, command.Bold);
+            }
+        }
+
+        _fonts.Refresh();
+        Rlgl.DisableBackfaceCulling();
+        _clips.Clear();
+        var letterbox = new UiScreenRect(0, 0, frame.LogicalWidth, frame.LogicalHeight);
+        SetScissor(letterbox, frame);
+        foreach (var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case UiDrawKind.PushClip:
+                    _clips.Push(command.Rect);
+                    SetScissor(command.Rect, frame);
+                    break;
+                case UiDrawKind.PopClip:
+                    if (_clips.Count > 0)
+                    {
+                        _clips.Pop();
+                    }
+
+                    SetScissor(_clips.Count > 0 ? _clips.Peek() : letterbox, frame);
+                    break;
+                case UiDrawKind.RoundedRect:
+                    DrawRect(command, frame);
+                    break;
+                case UiDrawKind.Image:
+                    DrawImage(command, frame);
+                    break;
+                case UiDrawKind.Text:
+                    DrawText(command, frame);
+                    break;
+            }
+        }
+
+        RL.EndScissorMode();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _textures.Dispose();
+    }
+
+    private static Rectangle ToWindow(UiScreenRect r, RaylibFrame frame)
+    {
+        var p = frame.ToWindow(new Vector2(r.X, r.Y));
+        return new Rectangle(p.X, p.Y, r.Width * frame.Scale, r.Height * frame.Scale);
+    }
+
+    private static void SetScissor(UiScreenRect r, RaylibFrame frame)
+    {
+        var w = ToWindow(r, frame);
+        var x = (int)MathF.Floor(w.X);
+        var y = (int)MathF.Floor(w.Y);
+        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(w.X + w.Width) - x), Math.Max(0, (int)MathF.Ceiling(w.Y + w.Height) - y));
+    }
+
+    private static Color Rl(EngineColor c) => RaylibConvert.ToRaylib(c);
+
+    private static void DrawRect(in UiDrawCommand c, RaylibFrame frame)
+    {
+        if (c.Fill == FillMethod.Radial360)
+        {
+            DrawRadial(null, c.Rect, new UiScreenRect(0, 0, 1, 1), c, frame);
+            return;
+        }
+
+        DrawRounded(ToWindow(c.FillRect, frame), c.CornerRadius * frame.Scale, Rl(c.Color));
+    }
+
+    private static void DrawRounded(Rectangle r, float radius, Color color)
+    {
+        var shortest = MathF.Min(r.Width, r.Height);
+        if (shortest <= 0f)
+        {
+            return;
+        }
+
+        if (radius <= 0.5f)
+        {
+            RL.DrawRectangleRec(r, color);
+            return;
+        }
+
+        var roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
+        RL.DrawRectangleRounded(r, roundness, CornerSegments, color);
+    }
+
+    private void DrawImage(in UiDrawCommand c, RaylibFrame frame)
+    {
+        if (_textures.Get(c.Sprite!) is not { } texture)
+        {
+            // A missing sprite still shows where it belongs.
+            DrawRounded(ToWindow(c.FillRect, frame), c.CornerRadius * frame.Scale, Rl(c.Color with { A = c.Color.A * 0.5f }));
+            return;
+        }
+
+        var rect = c.Rect;
+        var fill = c.FillRect;
+        if (c.PreserveAspect && texture.Height > 0 && rect.Width > 0 && rect.Height > 0)
+        {
+            var fitted = Fit(rect, texture.Width / (float)texture.Height);
+            fill = new UiScreenRect(
+                fitted.X + ((fill.X - rect.X) / rect.Width * fitted.Width),
+                fitted.Y + ((fill.Y - rect.Y) / rect.Height * fitted.Height),
+                fill.Width / rect.Width * fitted.Width,
+                fill.Height / rect.Height * fitted.Height);
+            rect = fitted;
+        }
+
+        if (c.Fill == FillMethod.Radial360)
+        {
+            DrawRadial(texture, rect, new UiScreenRect(0, 0, 1, 1), c, frame);
+            return;
+        }
+
+        var uv = c.FillUv;
+        var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
+        RL.DrawTexturePro(texture, source, ToWindow(fill, frame), Vector2.Zero, 0f, Rl(c.Color));
+    }
+
+    private static UiScreenRect Fit(UiScreenRect r, float aspect)
+    {
+        var w = r.Width;
+        var h = w / aspect;
+        if (h > r.Height)
+        {
+            h = r.Height;
+            w = h * aspect;
+        }
+
+        return new UiScreenRect(r.X + ((r.Width - w) / 2f), r.Y + ((r.Height - h) / 2f), w, h);
+    }
+
+    /// <summary>A pie cut of the rectangle from 12 o'clock, as a triangle fan reaching the rectangle's edge.</summary>
+    private static void DrawRadial(Texture2D? texture, UiScreenRect rect, UiScreenRect uv, in UiDrawCommand c, RaylibFrame frame)
+    {
+        var sweep = Math.Clamp(c.RadialSweepDegrees, -360f, 360f);
+        if (MathF.Abs(sweep) < 0.01f)
+        {
+            return;
+        }
+
+        var angles = new List<float>();
+        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
+        for (var i = 0; i <= steps; i++)
+        {
+            angles.Add(c.RadialStartDegrees + (sweep * i / steps));
+        }
+
+        // Corners exactly, so the edges stay straight.
+        var half = new Vector2(rect.Width / 2f, rect.Height / 2f);
+        var cornerAngle = MathF.Atan2(half.X, half.Y) * 180f / MathF.PI;
+        foreach (var corner in new[] { cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle })
+        {
+            for (var k = -1; k <= 1; k++)
+            {
+                var a = corner + (360f * k);
+                var lo = Math.Min(c.RadialStartDegrees, c.RadialStartDegrees + sweep);
+                var hi = Math.Max(c.RadialStartDegrees, c.RadialStartDegrees + sweep);
+                if (a > lo && a < hi)
+                {
+                    angles.Add(a);
+                }
+            }
+        }
+
+        angles.Sort();
+        var center = rect.Center;
+        var color = Rl(c.Color);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i + 1 < angles.Count; i++)
+        {
+            Vertex(center, rect, uv, frame);
+            Vertex(EdgePoint(center, half, angles[i]), rect, uv, frame);
+            Vertex(EdgePoint(center, half, angles[i + 1]), rect, uv, frame);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector2 EdgePoint(Vector2 center, Vector2 half, float degrees)
+    {
+        var r = degrees * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Sin(r), -MathF.Cos(r));
+        var tx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(dir.X);
+        var ty = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(dir.Y);
+        return center + (dir * MathF.Min(tx, ty));
+    }
+
+    private static void Vertex(Vector2 logical, UiScreenRect rect, UiScreenRect uv, RaylibFrame frame)
+    {
+        var u = uv.X + ((logical.X - rect.X) / Math.Max(1e-6f, rect.Width) * uv.Width);
+        var v = uv.Y + ((logical.Y - rect.Y) / Math.Max(1e-6f, rect.Height) * uv.Height);
+        var w = frame.ToWindow(logical);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(w.X, w.Y);
+    }
+
+    private void DrawText(in UiDrawCommand c, RaylibFrame frame)
+    {
+        var size = c.FontSize * frame.Scale;
+        var lines = c.Text!.Split('\n');
+        var widths = new float[lines.Length];
+        var blockWidth = 0f;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            widths[i] = Measure(lines[i], c.Bold, size);
+            blockWidth = Math.Max(blockWidth, widths[i]);
+        }
+
+        var lineHeight = size * LineHeight;
+        var blockHeight = (lineHeight * (lines.Length - 1)) + size;
+        var box = ToWindow(c.Rect, frame);
+        var column = (int)c.Alignment % 3;
+        var row = (int)c.Alignment / 3;
+        var top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + ((box.Height - blockHeight) / 2f),
+            _ => box.Y + box.Height - blockHeight,
+        };
+
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var x = column switch
+            {
+                0 => box.X,
+                1 => box.X + ((box.Width - widths[i]) / 2f),
+                _ => box.X + box.Width - widths[i],
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight)));
+            if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0f)
+            {
+                DrawLine(lines[i], c.Bold, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor));
+            }
+
+            if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
+            {
+                var o = c.OutlineWidth * frame.Scale;
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    DrawLine(lines[i], c.Bold, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor));
+                }
+            }
+
+            DrawLine(lines[i], c.Bold, at, size, Rl(c.Color));
+        }
+    }
+
+    private float Measure(string line, bool bold, float size)
+    {
+        var width = 0f;
+        foreach (var (run, font) in _fonts.Runs(line, bold))
+        {
+            width += RL.MeasureTextEx(font, run, size, 0f).X;
+        }
+
+        return width;
+    }
+
+    private void DrawLine(string line, bool bold, Vector2 at, float size, Color color)
+    {
+        var x = at.X;
+        foreach (var (run, font) in _fonts.Runs(line, bold))
+        {
+            RL.DrawTextEx(font, run, new Vector2(x, at.Y), size, 0f, color);
+            x += RL.MeasureTextEx(font, run, size, 0f).X;
+        }
+    }
+}
