@@ -79,7 +79,32 @@ public sealed partial class MusicMgr : MonoSingleton<MusicMgr>
         AudioQueue ??= new AudioSourceQueue(GameObject);
     }
 
-    protected override void Start() => StartRoutine(CheckRoutine(), CheckRoutineName);
+    protected override void Start()
+    {
+        Preload();
+        StartRoutine(CheckRoutine(), CheckRoutineName);
+    }
+
+    /// <summary>Reads every clip once at start so the first coin of a run does not stall its frame on a file.</summary>
+    public static void Preload()
+    {
+        var clips = MusicResourcesMgr.GetInstance();
+        foreach (var scene in Enum.GetValues<MusicType.SceneMusic>())
+        {
+            if (scene != MusicType.SceneMusic.None)
+            {
+                clips.Load(scene);
+            }
+        }
+
+        foreach (var ui in Enum.GetValues<MusicType.UIMusic>())
+        {
+            if (ui != MusicType.UIMusic.None)
+            {
+                clips.Load(ui);
+            }
+        }
+    }
 
     private IEnumerator CheckRoutine()
     {
