@@ -6,4 +6,10 @@ if (args is ["fever"])
     return;
 }
 
+if (args is ["soak"])
+{
+    CoinPit.Bench.SoakProbe.Run();
+    return;
+}
+
 BenchmarkSwitcher.FromAssembly(typeof(CoinPit.Bench.BenchWorld).Assembly).Run(args);
