@@ -19,12 +19,6 @@ public static class FeverFrameProbe
         for (var round = 0; round < 3; round++)
         {
             using var world = new BenchWorld(fieldObjects: 0);
-            if (Environment.GetEnvironmentVariable("FEVER_ITER") is { } iter)
-            {
-                var parts = iter.Split(',');
-                world.Runtime.Physics.World.SolverIterations = (int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
-            }
-
             var text = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
             NetInfoMgr.GetInstance().InstallConfig(ConfigReader.Read(text));
             var init = NetInfoMgr.GetInstance().InitData;
@@ -37,16 +31,6 @@ public static class FeverFrameProbe
             for (var i = 0; i < 60; i++)
             {
                 world.Step();
-            }
-
-            if (Environment.GetEnvironmentVariable("FEVER_NOCATCH") is not null)
-            {
-                world.Runtime.Scene.Find("DestroyTrigger")!.SetActive(false);
-            }
-
-            if (Environment.GetEnvironmentVariable("FEVER_NOHOLE") is not null)
-            {
-                world.Runtime.Scene.Find("Hole")!.GetComponent<CoinPit.Engine.Physics.CylinderCollider>()!.Enabled = false;
             }
 
             TerrainMgr.GetInstance().CreateFeverReward(0);
