@@ -165,9 +165,9 @@ void main()
 
     // Soft highlight and a little rim so shapes separate from the ground.
     vec3 H = normalize(L + V);
-    float spec = pow(max(dot(N, H), 0.0), 28.0) * 0.10 * shadow;
+    float specular = pow(max(dot(N, H), 0.0), 28.0) * 0.10 * shadow;
     float rim = pow(1.0 - clamp(dot(N, V), 0.0, 1.0), 3.0) * 0.16;
-    color += lightColor * spec;
+    color += lightColor * specular;
     color += (ambientColor * 0.5 + 0.5) * rim * (shadingMode == 2 ? 0.3 : 1.0);
     color += edge * 0.07 * (0.5 + 0.5 * shadow);
 

@@ -345,7 +345,7 @@ def layout_points():
     inner = lambda p: abs(p[0]) < 1
     far = lambda p: p[1] > 1
     near = lambda p: p[1] < -1
-    specs = {
+    designs = {
         # Family 1: sparse, symmetric openers.
         "Level1_0": (pick(lambda p: far(p) or near(p) and outer(p)), mirror_tag),
         "Level1_1": (pick(outer), lambda p: 1 if p[0] < 0 else 2),
@@ -372,7 +372,7 @@ def layout_points():
         "Level5_2": (pick(lambda p: True), lambda p: pts.index(p) // 4),
         "Level5_3": (pick(lambda p: True), lambda p: pts.index(p)),
     }
-    return specs
+    return designs
 
 
 def layout_prefab(name, points, tag_of):
