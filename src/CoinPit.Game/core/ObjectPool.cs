@@ -28,6 +28,10 @@ public class ObjectPool
         {
             prefab = value;
             _copy.Forget();
+            if (value is { IsDestroyed: false })
+            {
+                _copy.Prepare(value, m_PoolName);
+            }
         }
     }
 

@@ -29,20 +29,30 @@ internal sealed class TemplateCopy
             return null;
         }
 
-        if (!ReferenceEquals(_source, template) || _asset is null)
+        return Prepare(template, owner) ? runtime.Resources.Instantiate(_asset!) : null;
+    }
+
+    /// <summary>
+    /// Writes the template out now (pools do it when given their template), so the first copy handed out during
+    /// play costs only its instantiation.
+    /// </summary>
+    public bool Prepare(GameObject template, string owner)
+    {
+        if (ReferenceEquals(_source, template) && _asset is not null)
         {
-            try
-            {
-                _asset = PrefabReader.Parse(PrefabWriter.Write(template), owner + "/" + template.Name);
-                _source = template;
-            }
-            catch (Exception e) when (e is InvalidOperationException or PrefabException)
-            {
-                runtime.Log.Error($"{owner}: template '{template.Name}' cannot be copied: {e.Message}");
-                return null;
-            }
+            return true;
         }
 
-        return runtime.Resources.Instantiate(_asset);
+        try
+        {
+            _asset = PrefabReader.Parse(PrefabWriter.Write(template), owner + "/" + template.Name);
+            _source = template;
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or PrefabException)
+        {
+            Runtime.Current?.Log.Error($"{owner}: template '{template.Name}' cannot be copied: {e.Message}");
+            return false;
+        }
     }
 }
