@@ -19,6 +19,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Window size in pixels (window host).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>A remote backend; none starts the embedded one.</summary>
     public string? BackendUrl { get; init; }
 
@@ -45,6 +48,7 @@ public static class CommandLine
           --objects N         play a demo field of N objects instead of the levels
           --save PATH         keep player data in this file (default: ~/.local/share/coinpit/save.db;
                               headless runs keep it in memory unless given)
+          --window WxH        window size in pixels (default 540x960)
           --backend URL       use this backend instead of starting the embedded one
           --config FILE       the embedded backend serves this configuration document
           --help              show this help
@@ -81,6 +85,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     options = options with { ReportPath = PathValue(arg, Value(args, ref i)) };
+                    break;
+                case "--window":
+                    options = options with { WindowSize = SizeValue(arg, Value(args, ref i)) };
                     break;
                 case "--backend":
                     options = options with { BackendUrl = UrlValue(arg, Value(args, ref i)) };
@@ -135,6 +142,20 @@ public static class CommandLine
         }
 
         return value;
+    }
+
+    private static (int, int) SizeValue(string option, string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 180 and <= 4096 && h is >= 320 and <= 4096)
+        {
+            return (w, h);
+        }
+
+        throw new CommandLineException($"{option} takes WIDTHxHEIGHT in pixels (180x320 to 4096x4096), not '{text}'");
     }
 
     private static string UrlValue(string option, string text)

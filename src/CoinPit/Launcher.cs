@@ -43,6 +43,8 @@ public static class Launcher
             MaxFrames = options.Frames,
             Seed = options.Seed,
             ScreenshotPath = options.ScreenshotPath,
+            WindowWidth = options.WindowSize?.Width ?? 540,
+            WindowHeight = options.WindowSize?.Height ?? 960,
         };
         CoinPitGame game;
         try

@@ -19,6 +19,8 @@ public class CommandLineTests
     [InlineData("--backend ftp://x", "--backend takes an http:// or https:// address, not 'ftp://x'")]
     [InlineData("--backend notaurl", "--backend takes an http:// or https:// address")]
     [InlineData("--config /no/such/file.json", "--config: no file '/no/such/file.json'")]
+    [InlineData("--window 720", "--window takes WIDTHxHEIGHT in pixels")]
+    [InlineData("--window 10x10", "--window takes WIDTHxHEIGHT in pixels (180x320 to 4096x4096), not '10x10'")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();
