@@ -8,6 +8,8 @@ using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
+using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Hud;
 
 namespace CoinPit.Game;
 
@@ -36,7 +38,9 @@ public sealed class CoinPitGame : IGame, IDisposable
 
     private FallCatcher? _catcher;
     private Runtime? _runtime;
-    private bool _walletStarted;
+    private bool _fieldPrepared;
+    private bool _touchReturned;
+    private bool _uiStarted;
     private int _errors;
 
     /// <exception cref="PreferencesException">The save file is in use by another game or cannot be opened.</exception>
@@ -106,19 +110,40 @@ public sealed class CoinPitGame : IGame, IDisposable
 
     public void BeforeFrame(Runtime runtime)
     {
-        // Until the loading panel exists, play starts here: the wallet loads once the configuration is in.
-        if (NetInfoMgr.PeekInstance() is { IsEnterGame: true } && DataMgr.PeekInstance() is { IsReadLocalData: false } wallet && !_walletStarted)
+        if (!_uiStarted)
         {
-            _walletStarted = true;
-            wallet.StartReadData();
-            if (SceneRoot is not null && Options.FieldObjects > 0)
-            {
-                // The field's values come from the configuration, which is in now.
-                DemoField.PrepareCollectibles(runtime, SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform);
-            }
+            // The UI comes up with the first frame the host runs (tests that drive the scene alone keep steering);
+            // the loading panel waits for the configuration and then starts play.
+            _uiStarted = true;
+            StartUi();
+        }
+
+        var started = GameMgr.PeekInstance() is { IsGameStarted: true };
+        if (started && !_fieldPrepared && SceneRoot is not null && Options.FieldObjects > 0)
+        {
+            // The field's values come from the configuration, which is in once play has started.
+            _fieldPrepared = true;
+            DemoField.PrepareCollectibles(runtime, SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform);
+        }
+
+        if (started && !_touchReturned && UIManger.PeekInstance() is { } forms && !forms._DicALLUIForms.ContainsKey("GamePanel"))
+        {
+            // Until the HUD's start cover exists, steering comes back as soon as play has started.
+            _touchReturned = true;
+            TouchMgr.GetInstance().CanTouch = true;
         }
 
         Bot?.Drive(runtime);
+    }
+
+    private static void StartUi()
+    {
+        var forms = UIManger.GetInstance();
+        GameMgr.GetInstance().Forms = forms;
+        if (forms.ShowUIForms(LoadingPanel.FormName) is LoadingPanel loading)
+        {
+            loading.IsEnd = false;
+        }
     }
 
     /// <summary>Closes the save file (everything is already written).</summary>

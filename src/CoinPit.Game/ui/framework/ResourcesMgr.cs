@@ -1,0 +1,62 @@
+using CoinPit.Engine;
+using CoinPit.Engine.Resources;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
+
+namespace CoinPit.Game.UI.Framework;
+
+/// <summary>Creates scene objects from resources by path, optionally remembering the loaded resource.</summary>
+public sealed class ResourcesMgr : MonoSingleton<ResourcesMgr>
+{
+    public const string ObjectName = "_ResourceMgr";
+
+    private readonly Dictionary<string, PrefabAsset> _ht = new(StringComparer.Ordinal);
+
+    /// <summary>The process-wide loader; made on an object named "_ResourceMgr" on first use.</summary>
+    public static new ResourcesMgr GetInstance()
+    {
+        if (PeekInstance() is { } live && live.Runtime == Runtime.Current)
+        {
+            return live;
+        }
+
+        var runtime = Runtime.Current ?? throw new InvalidOperationException("ResourcesMgr.GetInstance: no game is running.");
+        return runtime.Scene.CreateObject(ObjectName).AddComponent<ResourcesMgr>();
+    }
+
+    /// <summary>A new scene object from the resource at the path, or none (logged) when it cannot be loaded.</summary>
+    /// <param name="isCatch">Remember the loaded resource by path for later loads.</param>
+    public GameObject? LoadAsset(string path, bool isCatch)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Runtime.Log.Error("ResourcesMgr.LoadAsset: empty path");
+            return null;
+        }
+
+        try
+        {
+            if (!_ht.TryGetValue(path, out var asset))
+            {
+                asset = Runtime.Resources.LoadPrefab(path);
+                if (isCatch)
+                {
+                    _ht[path] = asset;
+                }
+            }
+
+            return Runtime.Resources.Instantiate(asset);
+        }
+        catch (FileNotFoundException e)
+        {
+            // A form that is not made yet: the caller goes on without it. A broken file is an error below.
+            Runtime.Log.Warn("ResourcesMgr.LoadAsset: no resource at path=" + path + " (" + e.Message + ")");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or PrefabException or ArgumentException)
+        {
+            Runtime.Log.Error("ResourcesMgr.LoadAsset: cannot load path=" + path + " (" + e.Message + ")");
+            return null;
+        }
+    }
+}
