@@ -39,7 +39,6 @@ public sealed class CoinPitGame : IGame, IDisposable
     private FallCatcher? _catcher;
     private Runtime? _runtime;
     private bool _fieldPrepared;
-    private bool _touchReturned;
     private bool _uiStarted;
     private int _errors;
 
@@ -124,13 +123,6 @@ public sealed class CoinPitGame : IGame, IDisposable
             // The field's values come from the configuration, which is in once play has started.
             _fieldPrepared = true;
             DemoField.PrepareCollectibles(runtime, SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform);
-        }
-
-        if (started && !_touchReturned && UIManger.PeekInstance() is { } forms && !forms._DicALLUIForms.ContainsKey("GamePanel"))
-        {
-            // Until the HUD's start cover exists, steering comes back as soon as play has started.
-            _touchReturned = true;
-            TouchMgr.GetInstance().CanTouch = true;
         }
 
         Bot?.Drive(runtime);

@@ -4,6 +4,8 @@ using CoinPit.Engine.Core;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
+using CoinPit.Engine.UI;
+using CoinPit.Game.UI.Hud;
 
 namespace CoinPit.Game.Play;
 
@@ -38,6 +40,7 @@ public sealed class AutoPlayBot
     private double _targetSince;
     private int _next;
     private bool _regrip;
+    private bool _coverPressed;
 
     public AutoPlayBot()
     {
@@ -65,6 +68,11 @@ public sealed class AutoPlayBot
             return;
         }
 
+        if (TapStartCover(feed))
+        {
+            return;
+        }
+
         var screenCenter = new Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f);
         if (_regrip || !feed.ButtonsDown.Contains(MouseButton.Left))
         {
@@ -88,6 +96,31 @@ public sealed class AutoPlayBot
         }
 
         feed.MousePosition = p;
+    }
+
+    /// <summary>
+    /// While the HUD's start cover is up, taps it as a player would: the button up first, then a press on the
+    /// start button and a release on the next frame. True while the tap is under way.
+    /// </summary>
+    private bool TapStartCover(InputFeed feed)
+    {
+        if (GameMgr.PeekInstance()?.CurrentGamePanel is not GamePanel { StartCover: not null, StartGameBtn: { } start })
+        {
+            _coverPressed = false;
+            return false;
+        }
+
+        if (_coverPressed || feed.ButtonsDown.Contains(MouseButton.Left))
+        {
+            feed.SetButton(MouseButton.Left, false);
+            _coverPressed = false;
+            return true;
+        }
+
+        feed.MousePosition = start.GameObject.GetComponent<RectTransform>()?.ScreenRect.Center ?? feed.MousePosition;
+        feed.SetButton(MouseButton.Left, true);
+        _coverPressed = true;
+        return true;
     }
 
     /// <summary>Bomb positions now and a moment ahead, from their travel since the last frame.</summary>

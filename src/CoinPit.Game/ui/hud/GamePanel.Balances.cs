@@ -1,0 +1,83 @@
+using System.Globalization;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+using CoinPit.Game.Rewards;
+
+namespace CoinPit.Game.UI.Hud;
+
+public sealed partial class GamePanel
+{
+    public const string MaxText = "Max";
+
+    private void RegisterListeners()
+    {
+        var bus = MessageCenterLogic.GetInstance();
+        bus.Register(ConstConfig.ChangePower, _ => RefreshPower());
+        bus.Register(ConstConfig.ChangeCoinValue, _ => RefreshCoin());
+        bus.Register(ConstConfig.ChangeDollarValue, _ => RefreshDollar());
+        bus.Register(ConstConfig.ChangeAmazonCardCount, _ => RefreshAmazon());
+        bus.Register(ConstConfig.ChangeGuaGuaCount, _ => RefreshGuaGuaCount());
+        bus.Register(ConstConfig.ChangeTurnTableCount, _ => RefreshTurnTableCount());
+    }
+
+    private void RefreshAll()
+    {
+        RefreshCoin();
+        RefreshDollar();
+        RefreshAmazon();
+        RefreshPower();
+        RefreshGuaGuaCount();
+        RefreshTurnTableCount();
+    }
+
+    private void RefreshCoin() =>
+        SetText(CoinText, CalcMgr.CoinShowConvert(DataMgr.GetInstance().GetPlayerGold().ToString(CultureInfo.InvariantCulture)));
+
+    private void RefreshDollar() => SetText(DollarText, ConvertMoneyValue(DataMgr.GetInstance().GetPlayerDollar()));
+
+    private void RefreshAmazon() => SetText(amazonText, DataMgr.GetInstance().GetPlayerAmazong().ToString(CultureInfo.InvariantCulture));
+
+    private void RefreshGuaGuaCount() =>
+        SetText(BonusCount, CountText(DataMgr.GetInstance().GetPlayerGuaGuaCount(), "scratch_limit", NetInfoMgr.GetInstance().InitData.scratch_limit));
+
+    private void RefreshTurnTableCount() =>
+        SetText(TurnTableCount, CountText(DataMgr.GetInstance().GetPlayerTurnTableCount(), "slot_limit", NetInfoMgr.GetInstance().InitData.slot_limit));
+
+    /// <summary>The owned count, or "Max" once it has reached the configured limit.</summary>
+    public static string CountText(int count, string limitKey, string? limitText)
+    {
+        // An unreadable limit never shows "Max": the count itself is still right.
+        var limit = ConfigNumber.Int(limitKey, limitText, int.MaxValue);
+        return count >= limit ? MaxText : count.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Dollars as shown everywhere: whole amounts bare, two decimals kept, anything else with three.</summary>
+    public static string ConvertMoneyValue(float money)
+    {
+        var text = money.ToString(CultureInfo.InvariantCulture);
+        var point = text.IndexOf('.', StringComparison.Ordinal);
+        if (text.Contains('E', StringComparison.Ordinal))
+        {
+            // Very small or large amounts come out in exponent form, which is no money display.
+            return money.ToString("0.000", CultureInfo.InvariantCulture);
+        }
+
+        if (point < 0)
+        {
+            return text;
+        }
+
+        return text.Length - point - 1 == 2
+            ? money.ToString("0.00", CultureInfo.InvariantCulture)
+            : money.ToString("0.000", CultureInfo.InvariantCulture);
+    }
+
+    private static void SetText(Engine.UI.UiText? widget, string text)
+    {
+        if (widget is not null)
+        {
+            widget.Text = text;
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using CoinPit.Engine.UI;
+using CoinPit.Game.Audio;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+using CoinPit.Game.Play;
+
+namespace CoinPit.Game.UI.Hud;
+
+public sealed partial class GamePanel
+{
+    public const string StartGameEvent = "1002";
+
+    /// <summary>Receives the start-of-play event; the backend's event log when not set.</summary>
+    public IEventReporter? Events { get; set; }
+
+    private void RegisterButtons()
+    {
+        OnClick(StartGameBtn, OnStartGame);
+        OnClick(RedeemBtn, () => OpenUIForm("RedeemPanel"));
+        OnClick(TurnTableBtnWidget, () => OpenUIForm("TurnTablePanel"));
+        OnClick(BonusBtnWidget, () => OpenUIForm("ScratchPanel"));
+        OnClick(PhoneFragmentBtn, () => OpenUIForm("WinBigPrizesPanel"));
+        OnClick(SpecialStoreBtn, OpenExchangeShop);
+    }
+
+    /// <summary>One handler per button, after the button sound.</summary>
+    private static void OnClick(Button? button, Action action)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(() =>
+        {
+            MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.UIButton);
+            action();
+        });
+    }
+
+    private void OnStartGame()
+    {
+        StopHandHint();
+        StartGameBtn?.Transform.Parent?.GameObject.SetActive(false);
+        TouchMgr.GetInstance().CanTouch = true;
+        ShowSign();
+        GameMgr.GetInstance().ShowFirstRewardPanel();
+        (Events ?? PostEventScript.Instance)?.SendEvent(StartGameEvent, null);
+    }
+
+    /// <summary>The daily bonus opens when the sign-in is due and the week is not over.</summary>
+    public void ShowSign()
+    {
+        if (SwitchBackgroundMgr.PeekInstance() is { IsCanSign: true, SignDayCount: < 8 })
+        {
+            OpenUIForm("DailyBonusPanel");
+        }
+    }
+}

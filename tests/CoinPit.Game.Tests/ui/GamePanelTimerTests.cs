@@ -1,0 +1,133 @@
+using System.Numerics;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.Data;
+using CoinPit.Game.Play;
+using CoinPit.Game.Tests.Data;
+using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Hud;
+
+namespace CoinPit.Game.Tests.Ui;
+
+/// <summary>The HUD's store clock, prize-icon cycle and developer control.</summary>
+public sealed class GamePanelTimerTests
+{
+    private sealed class StoreForm : BaseUIForms, IExchangeStoreTimeText
+    {
+        public string TimeText { get; private set; } = string.Empty;
+
+        public void SetStoreTimeText(string text) => TimeText = text;
+    }
+
+    private sealed class Tips : IUIEffectPanel
+    {
+        public List<string> Shown { get; } = new();
+
+        public void TipEffect(string text) => Shown.Add(text);
+
+        public void CreateCollectItemText(CollectType type, string value)
+        {
+        }
+
+        public void RandomRewardIconFly(int type, Vector3 from, Transform? to, Action done)
+        {
+        }
+    }
+
+    private static GamePanel OpenHud() => Assert.IsType<GamePanel>(UIManger.GetInstance().ShowUIForms(GamePanel.FormName));
+
+    [Fact]
+    public void StoreOpensAfterItsClosedPhase_ThenClosesWithItsFormInTheSameTick()
+    {
+        using var f = new WalletFixture();
+        var timers = SwitchBackgroundMgr.GetInstance();
+        timers.OpenExchangeTimer = 3;
+        var hud = OpenHud();
+        Assert.False(hud.SpecialStoreBtn!.GameObject.ActiveSelf);
+
+        hud.TickExchangeStore(1f);
+        hud.TickExchangeStore(1f);
+        Assert.False(hud.ExchangeStoreState);
+        hud.TickExchangeStore(1f);
+        Assert.True(hud.ExchangeStoreState);
+        Assert.True(hud.SpecialStoreBtn.GameObject.ActiveSelf);
+        Assert.Equal(1, SaveDataManger.GetInt(SaveKeys.LastEchangeState));
+        Assert.Equal(120f, timers.CloseExchangeTimer);
+        Assert.Equal("00:02:00", hud.SpecialValue!.Text);
+
+        var store = f.World.Runtime.Scene.CreateObject(GamePanel.ExchangeShopPanelName).AddComponent<StoreForm>();
+        store.CurrentUIType.UIForms_Type = UIFormType.PopUp;
+        UIManger.GetInstance().AddUIForm(GamePanel.ExchangeShopPanelName, store);
+        timers.CloseExchangeTimer = 2;
+        hud.SpecialStoreBtn.onClick.Invoke();
+        Assert.Same(store, hud.CurrentExchangeShopPanel);
+
+        hud.TickExchangeStore(1f);
+        Assert.Equal("00:00:01", hud.SpecialValue.Text);
+        Assert.Equal("Store will be closed in: 00:00:01", store.TimeText);
+        Assert.True(store.GameObject.ActiveSelf);
+
+        hud.TickExchangeStore(1f);
+        Assert.False(store.GameObject.ActiveSelf);
+        Assert.False(hud.SpecialStoreBtn.GameObject.ActiveSelf);
+        Assert.False(hud.ExchangeStoreState);
+        Assert.Equal(0, SaveDataManger.GetInt(SaveKeys.LastEchangeState));
+        Assert.Equal(600f, timers.OpenExchangeTimer);
+    }
+
+    [Fact]
+    public void StoreOpenAtLastExit_ShowsItsButton_AndFramesCountWholeSeconds()
+    {
+        using var f = new WalletFixture();
+        SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
+        SwitchBackgroundMgr.GetInstance().CloseExchangeTimer = 10;
+        var hud = OpenHud();
+        Assert.True(hud.SpecialStoreBtn!.GameObject.ActiveSelf);
+
+        // Ten seconds of frames close it; a sub-frame remainder is carried, not dropped.
+        f.World.Step(590);
+        Assert.True(hud.ExchangeStoreState);
+        f.World.Step(15);
+        Assert.False(hud.ExchangeStoreState);
+        Assert.False(hud.SpecialStoreBtn.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 2, "UIPhoneFragment/IPhone_1")]
+    [InlineData(7, 8, "UIPhoneFragment/YanYing_1")]
+    [InlineData(8, 1, "UIPhoneFragment/ZhaZhiJi_1")]
+    public void PrizeIcons_RunOneToEight_AndWrap(int index, int next, string path)
+    {
+        Assert.Equal(next, GamePanel.NextPrizeIndex(index));
+        Assert.Equal(path, GamePanel.PrizeIconPath(index));
+    }
+
+    [Fact]
+    public void PrizeIconCycle_StepsEveryOneAndAHalfSeconds_AndKeepsTheDrawnGiftWithoutPictures()
+    {
+        using var f = new WalletFixture();
+        var hud = OpenHud();
+        f.World.Step(85);
+        Assert.Equal(0, hud.FragmentIconIndex);
+        f.World.Step(10);
+        Assert.Equal(1, hud.FragmentIconIndex);
+        f.World.Step(90 * 8);
+        Assert.Equal(1, hud.FragmentIconIndex);
+        Assert.True(string.IsNullOrEmpty(hud.FragmentIcon!.sprite));
+    }
+
+    [Theory]
+    [InlineData("", "修改值不能为空!", 0f)]
+    [InlineData("1a", "修改的值中包括不和法字符!", 0f)]
+    [InlineData("-2", "修改的值中包括不和法字符!", 0f)]
+    [InlineData("1.2.3", "修改的值中包括不和法字符!", 0f)]
+    [InlineData("1.5", null, 1.5f)]
+    public void DeveloperControl_AddsPlainNumbers_AndTipsOtherwise(string text, string? tip, float dollars)
+    {
+        using var f = new WalletFixture();
+        var tips = new Tips();
+        GameMgr.GetInstance().CurrentUIEffectPanel = tips;
+        GamePanel.AlterDollar(text);
+        Assert.Equal(tip is null ? [] : [tip], tips.Shown);
+        Assert.Equal(dollars, f.Wallet.GetPlayerDollar(), 5);
+    }
+}
