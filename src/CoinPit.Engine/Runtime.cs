@@ -73,6 +73,9 @@ public sealed class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Particle systems on active objects, in the order they became active.</summary>
+    internal List<ParticleSystem> ActiveParticles { get; } = new();
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>Runs one frame covering <paramref name="deltaSeconds"/> of game time.</summary>
@@ -93,12 +96,9 @@ public sealed class Runtime : IDisposable
         Routines.Tick();
         Tweens.Tick(dt);
         Physics.Advance(dt);
-        foreach (var ps in Scene.FindComponents<ParticleSystem>())
+        foreach (var ps in ActiveParticles)
         {
-            if (ps.IsActiveAndEnabled)
-            {
-                ps.Simulate(dt);
-            }
+            ps.Simulate(dt);
         }
 
         Scene.FlushDestroys();

@@ -92,6 +92,11 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    // Active systems are listed on the runtime so a frame steps them without scanning every component.
+    protected internal override void OnEnable() => Runtime.ActiveParticles.Add(this);
+
+    protected internal override void OnDisable() => Runtime.ActiveParticles.Remove(this);
+
     internal void Simulate(float dt)
     {
         if (IsPaused || dt <= 0)
