@@ -67,6 +67,12 @@ public sealed class CoinPitGame : IGame, IDisposable
 
     public bool OwnsPointer => Bot is not null;
 
+    /// <summary>Seconds since the process started, as the launcher measures them; none leaves the figure out.</summary>
+    public Func<double>? WallClock { get; set; }
+
+    /// <summary>Wall seconds from process start to the first frame in which play had started.</summary>
+    public double? FirstPlayableSeconds { get; private set; }
+
     public bool WantsExit => Options.MaxFrames is { } max && _runtime is not null && _runtime.Time.FrameCount >= max;
 
     public void Load(Runtime runtime)
@@ -118,6 +124,11 @@ public sealed class CoinPitGame : IGame, IDisposable
         }
 
         var started = GameMgr.PeekInstance() is { IsGameStarted: true };
+        if (started && FirstPlayableSeconds is null && WallClock is { } wall)
+        {
+            FirstPlayableSeconds = wall();
+        }
+
         if (started && !_fieldPrepared && SceneRoot is not null && Options.FieldObjects > 0)
         {
             // The field's values come from the configuration, which is in once play has started.
@@ -163,6 +174,9 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["rewardLevels"] = Tally?.RewardLevels ?? 0,
         ["fevers"] = Tally?.Fevers ?? 0,
         ["hazardsSwallowed"] = Tally?.HazardsSwallowed ?? 0,
+        ["formsOpened"] = UIManger.PeekInstance()?.FormsOpened.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
+        ["playStarted"] = GameMgr.PeekInstance()?.CurrentGamePanel is GamePanel { PlayStarted: true },
+        ["firstPlayableSeconds"] = FirstPlayableSeconds is { } first ? Math.Round(first, 3) : -1,
         ["errors"] = _errors,
     };
 

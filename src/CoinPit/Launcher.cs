@@ -65,6 +65,7 @@ public static class Launcher
         }
 
         using var closeSave = game;
+        game.WallClock = SecondsSinceProcessStart;
         EmbeddedBackend? embedded = null;
         if (options.BackendUrl is { } remote)
         {
@@ -102,6 +103,12 @@ public static class Launcher
         }
 
         return 0;
+    }
+
+    private static double SecondsSinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static void WriteReport(string path, Dictionary<string, object> report)

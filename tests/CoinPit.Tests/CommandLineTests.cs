@@ -75,6 +75,11 @@ public class HeadlessRunTests
         Assert.Equal(15.0, r["simulatedSeconds"].GetDouble(), 3);
         Assert.True(r["wallSeconds"].GetDouble() > 0);
         Assert.True(r["fallen"].GetInt32() > 5, "the bot should have swallowed something in 15 s");
+        Assert.True(r["playStarted"].GetBoolean(), "the bot taps the start cover");
+        var forms = r["formsOpened"];
+        Assert.Equal(1, forms.GetProperty("LoadingPanel").GetInt32());
+        Assert.Equal(1, forms.GetProperty("GamePanel").GetInt32());
+        Assert.True(r["firstPlayableSeconds"].GetDouble() > 0);
     }
 
     [Fact]

@@ -70,6 +70,7 @@ public sealed class UIMangerTests
 
         Assert.Same(hud, f.Ui.ShowUIForms("GamePanel"));
         Assert.Equal(1, hud.Displays);
+        Assert.Equal(1, f.Ui.FormsOpened["GamePanel"]);
         Assert.False(f.Ui.haveHideWindow());
 
         f.Ui.CloseOrReturnUIForms("GamePanel");
@@ -141,6 +142,7 @@ public sealed class UIMangerTests
         f.Ui.ShowUIForms("GetPowerPanel");
         Assert.Equal(2, f.Ui.GetCurrentFormStack().Count);
         Assert.Equal(2, form.Displays);
+        Assert.Equal(2, f.Ui.FormsOpened["GetPowerPanel"]);
 
         f.Ui.CloseOrReturnUIForms("GetPowerPanel");
         Assert.Single(f.Ui.GetCurrentFormStack());

@@ -7,6 +7,9 @@ public sealed partial class UIManger
     /// <summary>The one form that may open while the game is over.</summary>
     public const string GameOverFormName = "DeadGetPowerPanel";
 
+    /// <summary>How many times each form was brought up (the run report).</summary>
+    public Dictionary<string, int> FormsOpened { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Opens the named form and returns it; none when refused or when it cannot be created.</summary>
     public BaseUIForms? ShowUIForms(string uiFormName)
     {
@@ -31,19 +34,16 @@ public sealed partial class UIManger
             ClearStackArray();
         }
 
-        switch (form.CurrentUIType.UIForm_ShowMode)
+        var shown = form.CurrentUIType.UIForm_ShowMode switch
         {
-            case UIFormShowMode.Normal:
-                LoadUIToCurrentCache(uiFormName, form);
-                break;
-            case UIFormShowMode.ReverseChange:
-                PushUIFormToStack(form);
-                break;
-            case UIFormShowMode.HideOther:
-                EnterUIFormsAndHideOther(uiFormName, form);
-                break;
-            default:
-                break;
+            UIFormShowMode.Normal => LoadUIToCurrentCache(uiFormName, form),
+            UIFormShowMode.ReverseChange => PushUIFormToStack(form),
+            UIFormShowMode.HideOther => EnterUIFormsAndHideOther(uiFormName, form),
+            _ => false,
+        };
+        if (shown)
+        {
+            FormsOpened[uiFormName] = FormsOpened.GetValueOrDefault(uiFormName) + 1;
         }
 
         return form;
@@ -52,15 +52,18 @@ public sealed partial class UIManger
     private BaseUIForms? LoadFormsToAllUIFormsCatch(string uiFormName) =>
         _DicALLUIForms.TryGetValue(uiFormName, out var form) ? form : LoadUIForm(uiFormName);
 
-    private void LoadUIToCurrentCache(string uiFormName, BaseUIForms form)
+    private bool LoadUIToCurrentCache(string uiFormName, BaseUIForms form)
     {
-        if (_DicCurrentShowUIForms.TryAdd(uiFormName, form))
+        if (!_DicCurrentShowUIForms.TryAdd(uiFormName, form))
         {
-            form.Display();
+            return false;
         }
+
+        form.Display();
+        return true;
     }
 
-    private void PushUIFormToStack(BaseUIForms form)
+    private bool PushUIFormToStack(BaseUIForms form)
     {
         if (_StaCurrentUIForms.Count > 0)
         {
@@ -69,13 +72,14 @@ public sealed partial class UIManger
 
         form.Display();
         _StaCurrentUIForms.Push(form);
+        return true;
     }
 
-    private void EnterUIFormsAndHideOther(string uiFormName, BaseUIForms form)
+    private bool EnterUIFormsAndHideOther(string uiFormName, BaseUIForms form)
     {
         if (_DicCurrentShowUIForms.ContainsKey(uiFormName))
         {
-            return;
+            return false;
         }
 
         Runtime.Log.Info("关闭其他窗体");
@@ -94,5 +98,6 @@ public sealed partial class UIManger
 
         _DicCurrentShowUIForms.Add(uiFormName, form);
         form.Display();
+        return true;
     }
 }

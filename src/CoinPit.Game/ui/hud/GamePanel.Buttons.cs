@@ -39,8 +39,12 @@ public sealed partial class GamePanel
         });
     }
 
+    /// <summary>The player has tapped the start cover.</summary>
+    public bool PlayStarted { get; private set; }
+
     private void OnStartGame()
     {
+        PlayStarted = true;
         StopHandHint();
         StartGameBtn?.Transform.Parent?.GameObject.SetActive(false);
         TouchMgr.GetInstance().CanTouch = true;
