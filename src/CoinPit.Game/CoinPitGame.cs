@@ -4,12 +4,14 @@ using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Preferences;
 using CoinPit.Engine.Resources;
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Ads;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
+using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game;
 
@@ -29,6 +31,9 @@ public sealed record GameOptions
 
     /// <summary>The save file; none keeps player data in memory for this run.</summary>
     public string? SavePath { get; init; }
+
+    /// <summary>Ad-free run: video rewards are granted at once and no interstitial is shown.</summary>
+    public bool NoAds { get; init; }
 }
 
 /// <summary>The game as a host runs it: loads the scene, lets the bot steer, reports what happened.</summary>
@@ -67,6 +72,9 @@ public sealed class CoinPitGame : IGame, IDisposable
 
     public bool OwnsPointer => Bot is not null;
 
+    /// <summary>Receives every log line of the run, stamped with frame and game time; none keeps them in memory only.</summary>
+    public TextWriter? LogWriter { get; set; }
+
     /// <summary>Seconds since the process started, as the launcher measures them; none leaves the figure out.</summary>
     public Func<double>? WallClock { get; set; }
 
@@ -87,6 +95,7 @@ public sealed class CoinPitGame : IGame, IDisposable
                 _errors++;
             }
 
+            LogWriter?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{runtime.Time.FrameCount} {runtime.Time.Time:F2} {line}"));
             sink?.Invoke(line);
         };
         runtime.UsePreferences(Preferences);
@@ -99,6 +108,12 @@ public sealed class CoinPitGame : IGame, IDisposable
         wallet.FragmentEntrySource = game;
         Tally = new PlayTally(PostEventScript.Instance);
         wallet.EventReporter = Tally;
+        if (Options.NoAds && SceneRoot.Transform.Find("Managers/ADManager")?.GameObject.GetComponent<Ads.ADManager>() is { } ads)
+        {
+            // Set before the configuration activates the ad manager, which reads it as it comes up.
+            ads.isTest = true;
+        }
+
         if (Options.FieldObjects > 0)
         {
             // The demo field stands alone: no level is loaded over it.
@@ -177,8 +192,20 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["formsOpened"] = UIManger.PeekInstance()?.FormsOpened.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["playStarted"] = GameMgr.PeekInstance()?.CurrentGamePanel is GamePanel { PlayStarted: true },
         ["firstPlayableSeconds"] = FirstPlayableSeconds is { } first ? Math.Round(first, 3) : -1,
+        ["slotRuns"] = SlotManager.Instance?.Runs ?? 0,
+        ["slotWins"] = SlotManager.Instance?.Wins ?? 0,
+        ["adsRequested"] = ADManager.Instance?.AdsRequested ?? 0,
+        ["rewardedShown"] = ADManager.Instance?.RewardedShown ?? 0,
+        ["interstitialsShown"] = ADManager.Instance?.InterstitialsShown ?? 0,
+        ["attributionEvents"] = ADManager.Instance?.AttributionEvents ?? 0,
+        ["settlements"] = Opened(UIManger.PeekInstance(), "FeverSettlementPanel", "RewardSettlementPanel"),
+        ["powerRefills"] = GameMgr.PeekInstance()?.PowerRefills ?? 0,
         ["errors"] = _errors,
     };
+
+    /// <summary>How often each of the named forms was brought up.</summary>
+    private static Dictionary<string, int> Opened(UIManger? forms, params string[] names) =>
+        names.ToDictionary(n => n, n => forms?.FormsOpened.GetValueOrDefault(n) ?? 0, StringComparer.Ordinal);
 
     /// <summary>Items collected by kind name, and their total.</summary>
     private static Dictionary<string, int> Collected()

@@ -13,9 +13,15 @@ public sealed record LaunchOptions
 
     public bool AutoPlay { get; init; }
 
+    /// <summary>Ad-free run: video rewards at once, no interstitials.</summary>
+    public bool NoAds { get; init; }
+
     public string? ScreenshotPath { get; init; }
 
     public string? ReportPath { get; init; }
+
+    /// <summary>Every diagnostic line of the run, stamped with its frame and game time.</summary>
+    public string? LogPath { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -43,8 +49,10 @@ public static class CommandLine
           --frames N          stop after N frames
           --seed N            seed every random generator (default 0)
           --autoplay          let the built-in bot steer the hole
+          --no-ads            ad-free run: video rewards are granted at once, no interstitials
           --screenshot PATH   (window) save a PNG of the last frame before exit
           --report PATH       write a JSON summary of the run at exit
+          --log PATH          write the run's diagnostic lines (frame, game time, text) to this file
           --objects N         play a demo field of N objects instead of the levels
           --save PATH         keep player data in this file (default: ~/.local/share/coinpit/save.db;
                               headless runs keep it in memory unless given)
@@ -68,6 +76,9 @@ public static class CommandLine
                 case "--autoplay":
                     options = options with { AutoPlay = true };
                     break;
+                case "--no-ads":
+                    options = options with { NoAds = true };
+                    break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
                     break;
@@ -85,6 +96,9 @@ public static class CommandLine
                     break;
                 case "--report":
                     options = options with { ReportPath = PathValue(arg, Value(args, ref i)) };
+                    break;
+                case "--log":
+                    options = options with { LogPath = PathValue(arg, Value(args, ref i)) };
                     break;
                 case "--window":
                     options = options with { WindowSize = SizeValue(arg, Value(args, ref i)) };

@@ -52,6 +52,7 @@ public static class Launcher
             game = new CoinPitGame(new GameOptions
             {
                 AutoPlay = options.AutoPlay,
+                NoAds = options.NoAds,
                 MaxFrames = options.Frames,
                 FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
                 // Headless runs stay repeatable and leave the player's own save alone unless asked.
@@ -65,6 +66,13 @@ public static class Launcher
         }
 
         using var closeSave = game;
+        using var log = OpenLog(options.LogPath, stderr);
+        if (options.LogPath is not null && log is null)
+        {
+            return ExitUsage;
+        }
+
+        game.LogWriter = log;
         game.WallClock = SecondsSinceProcessStart;
         EmbeddedBackend? embedded = null;
         if (options.BackendUrl is { } remote)
@@ -103,6 +111,30 @@ public static class Launcher
         }
 
         return 0;
+    }
+
+    private static StreamWriter? OpenLog(string? path, TextWriter stderr)
+    {
+        if (path is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            return new StreamWriter(path, append: false) { AutoFlush = false };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"CoinPit: --log: cannot write '{path}': {e.Message}");
+            return null;
+        }
     }
 
     private static double SecondsSinceProcessStart()

@@ -42,6 +42,16 @@ public class CommandLineTests
         Assert.Equal(5, o.FieldObjects);
     }
 
+    [Theory]
+    [InlineData("--headless", false)]
+    [InlineData("--headless --no-ads", true)]
+    [InlineData("--no-ads --autoplay", true)]
+    public void NoAds_IsRead(string line, bool noAds)
+    {
+        Assert.Equal(noAds, CommandLine.Parse(line.Split(' ')).NoAds);
+        Assert.Contains("--no-ads", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Help_PrintsUsage_AndExitsZero()
     {
@@ -113,8 +123,11 @@ public class HeadlessRunTests
     {
         var a = RunAndRead("--headless", "--frames", "600", "--autoplay", "--seed", "7");
         var b = RunAndRead("--headless", "--frames", "600", "--autoplay", "--seed", "7");
-        a.Remove("wallSeconds");
-        b.Remove("wallSeconds");
+        foreach (var wall in new[] { "wallSeconds", "firstPlayableSeconds" })
+        {
+            a.Remove(wall);
+            b.Remove(wall);
+        }
         Assert.Equal(a.ToDictionary(kv => kv.Key, kv => kv.Value.ToString()), b.ToDictionary(kv => kv.Key, kv => kv.Value.ToString()));
     }
 }

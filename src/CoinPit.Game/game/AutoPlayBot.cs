@@ -16,7 +16,7 @@ namespace CoinPit.Game.Play;
 /// field. It works only through the input feed, so it exercises the same steering path as a person; near a
 /// screen edge it lifts the button and starts a new drag from the middle.
 /// </summary>
-public sealed class AutoPlayBot
+public sealed partial class AutoPlayBot
 {
     private const float Speed = 3.0f;
     private const float EdgeMargin = 60f;
@@ -68,7 +68,8 @@ public sealed class AutoPlayBot
             return;
         }
 
-        if (TapStartCover(feed))
+        NoteGameOver(runtime);
+        if (TapStartCover(feed) || AnswerPopUps(runtime, feed))
         {
             return;
         }
@@ -84,7 +85,8 @@ public sealed class AutoPlayBot
 
         var position = new Vector2(hole.Position.X, hole.Position.Z);
         ReadBombs(runtime);
-        CurrentTarget = ChooseTarget(runtime, position);
+        LoseTheFearIfStuck(runtime);
+        CurrentTarget = CarelessTarget(runtime) ?? ChooseTarget(runtime, position);
         var step = SafeStep(position, CurrentTarget, Speed * runtime.Time.TargetFrameRateInverse());
         var target = PointerFor(camera, feed.MousePosition, step);
         if (target is not { } p || p.X < EdgeMargin || p.Y < EdgeMargin || p.X > runtime.Screen.Width - EdgeMargin || p.Y > runtime.Screen.Height - EdgeMargin)

@@ -18,6 +18,9 @@ public sealed partial class GameMgr
     /// <summary>Drain steps requested by steering since start (shown in the run report).</summary>
     public long PowerDrainRequests { get; private set; }
 
+    /// <summary>Refills granted by the power panels (shown in the run report).</summary>
+    public int PowerRefills { get; set; }
+
     private static Init Config => NetInfoMgr.GetInstance().InitData;
 
     /// <summary>One drain step, asked for on every steering frame not over the UI; acts on one frame in three.</summary>

@@ -88,7 +88,8 @@ public sealed partial class UIManger
             shown.Hidding();
         }
 
-        foreach (var stacked in _StaCurrentUIForms)
+        // A snapshot: a hiding form may open another one (the reward settlement asks for a rating).
+        foreach (var stacked in _StaCurrentUIForms.ToArray())
         {
             if (stacked.Transform.Parent?.GameObject.Name == SysDefine.SYS_POPUP_NODE)
             {

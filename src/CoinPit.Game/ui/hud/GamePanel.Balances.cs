@@ -3,6 +3,7 @@ using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
+using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.UI.Hud;
 
@@ -29,6 +30,10 @@ public sealed partial class GamePanel
         RefreshPower();
         RefreshGuaGuaCount();
         RefreshTurnTableCount();
+        if (SlotManager.Instance is { } slot && slot.Runtime == Runtime)
+        {
+            slot.ShowCollectProgress();
+        }
     }
 
     private void RefreshCoin() =>

@@ -1,0 +1,114 @@
+using CoinPit.Engine.Input;
+using CoinPit.Engine.Scene;
+using CoinPit.Engine.UI;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+using CoinPit.Game.Play;
+
+namespace CoinPit.Game.UI.Panels;
+
+/// <summary>
+/// The slot machine on the HUD that gates fever: its bar fills with collected objects, and a full bar spins three
+/// reels whose outcome, drawn before they start, either starts fever with the winning symbol or ends the run.
+/// The spin itself runs on the terrain manager, so it finishes even while the HUD is covered.
+/// </summary>
+public sealed partial class SlotManager : Component, ISlotManager
+{
+    public const string SlotCountKey = "slot_count";
+    public const string RoutineName = "startSlot";
+
+    /// <summary>Symbols on a reel; entry i of slot_weight_list is symbol i.</summary>
+    public const int SymbolCount = 8;
+
+    /// <summary>The developer key that spins the machine at once.</summary>
+    public const Key SpinKey = Key.S;
+
+    public static SlotManager? Instance;
+
+    /// <summary>The symbol looks, index 0 … 7; copied onto the reel images.</summary>
+    public List<Image> SlotSpriteList = new();
+
+    /// <summary>The spinning reel strips, shown while a reel spins.</summary>
+    public List<GameObject> SlotAnimationObjList = new();
+
+    /// <summary>The still result symbol of each reel, shown while it stands.</summary>
+    public List<Image> SlotImageObjList = new();
+
+    /// <summary>The fever bar.</summary>
+    public Image? SlotSlider;
+
+    public GameObject? slotStartLight1;
+    public GameObject? slotRewardLight1;
+
+    /// <summary>Runs started and runs won since the machine was created.</summary>
+    public int Runs { get; private set; }
+
+    public int Wins { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        // The HUD may open before the terrain wakes; Start then hands the machine over.
+        if (TerrainMgr.PeekInstance() is { } terrain && terrain.Runtime == Runtime)
+        {
+            terrain.SlotManager = this;
+        }
+
+        MessageCenterLogic.GetInstance().Register(ConstConfig.ChangeCollectItemCount, OnCollectCountChanged);
+        if (SlotSpriteList.Count < SymbolCount || SlotAnimationObjList.Count < 3 || SlotImageObjList.Count < 3 || SlotSlider is null)
+        {
+            Runtime.Log.Warn($"SlotManager: the machine lacks symbols ({SlotSpriteList.Count}), reels or its bar; those stay blank");
+        }
+    }
+
+    protected override void Start() => TerrainMgr.GetInstance().SlotManager = this;
+
+    protected override void Update()
+    {
+        if (!Runtime.Input.GetKeyDown(SpinKey))
+        {
+            return;
+        }
+
+        var terrain = TerrainMgr.GetInstance();
+        // One run at a time: the flag covers the spin and the fever it starts.
+        if (!terrain.IsStartFever)
+        {
+            terrain.StartRoutine(startSlot(), RoutineName);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        MessageCenterLogic.PeekInstance()?.Remove(ConstConfig.ChangeCollectItemCount, OnCollectCountChanged);
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>The bar follows the collect count, except during a spin or a fever.</summary>
+    private void OnCollectCountChanged(MessageData? data)
+    {
+        _ = data;
+        if (!TerrainMgr.GetInstance().IsStartFever)
+        {
+            ShowCollectProgress();
+        }
+    }
+
+    /// <summary>Fill = collected objects ÷ fever_exp; the HUD calls it when it is shown.</summary>
+    public void ShowCollectProgress()
+    {
+        if (SlotSlider is null)
+        {
+            return;
+        }
+
+        var feverExp = ConfigNumber.Float("fever_exp", NetInfoMgr.GetInstance().InitData.fever_exp, 0f);
+        SlotSlider.fillAmount = feverExp > 0f ? DataMgr.GetInstance().GetPlayerCollectObjectCount() / feverExp : 0f;
+    }
+
+    private static void SetActive(GameObject? go, bool active) => go?.SetActive(active);
+}
