@@ -9,7 +9,7 @@ namespace CoinPit.Game.Play;
 
 /// <summary>
 /// The bot's answer to pop-ups: it claims offers (watching the video they ask for) and taps an ad's close button
-/// when the countdown lets it. Settlements come in rounds of eight: the first four are claimed, the last four
+/// when the countdown lets it. Settlements come in rounds of six: the first two are claimed, the last four
 /// declined once their no-thanks button shows, so declines pile up in a row as a player's do and the paced
 /// interstitials happen (a watched video resets the count). Power panels are always refilled. A claim that
 /// brought no video (none ready) is tried again after a pause, as a person would. Taps go through the input
@@ -25,8 +25,8 @@ public sealed partial class AutoPlayBot
 
     private const float ThinkSeconds = 0.6f;
     private const float DeclineWaitSeconds = 4.5f;
-    private const int SettlementRound = 8;
-    private const int ClaimedPerRound = 4;
+    private const int SettlementRound = 6;
+    private const int ClaimedPerRound = 2;
     private const float RetrySeconds = 2.5f;
 
     private BaseUIForms? _offer;

@@ -29,6 +29,7 @@ public sealed partial class NormalLevel
         var terrain = TerrainMgr.GetInstance();
         if (terrain.IsPassLevel || !IsEmpty(terrain))
         {
+            ReportSlowLevel(terrain);
             return false;
         }
 
@@ -45,6 +46,36 @@ public sealed partial class NormalLevel
         && (terrain.FeverCtrl?.ChildCount ?? 0) == 0
         && (terrain.FlyReward?.ChildCount ?? 0) == 0
         && !terrain.IsStartFever;
+
+    /// <summary>Seconds after which a level still standing is described in the log, once.</summary>
+    public const float SlowLevelSeconds = 180f;
+
+    private double _bornAt = double.NaN;
+    private bool _slowReported;
+
+    /// <summary>Names what keeps a long-running level from clearing, for whoever reads the log.</summary>
+    private void ReportSlowLevel(TerrainMgr terrain)
+    {
+        var now = Runtime.Time.Time;
+        if (double.IsNaN(_bornAt))
+        {
+            _bornAt = now;
+        }
+
+        if (_slowReported || now - _bornAt < SlowLevelSeconds)
+        {
+            return;
+        }
+
+        _slowReported = true;
+        var item = GameObject.GetComponentInChildren<CollectItemBase>()?.Transform;
+        var fever = terrain.FeverCtrl is { ChildCount: > 0 } rain ? rain.GetChild(0) : null;
+        var fly = terrain.FlyReward is { ChildCount: > 0 } drops ? drops.GetChild(0) : null;
+        Runtime.Log.Warn(string.Create(CultureInfo.InvariantCulture,
+            $"NormalLevel {Name}: not cleared after {SlowLevelSeconds:F0} s; fever running {terrain.IsStartFever}; level item {Where(item)}, fever items {terrain.FeverCtrl?.ChildCount ?? 0} ({Where(fever)}), flyer items {terrain.FlyReward?.ChildCount ?? 0} ({Where(fly)})"));
+    }
+
+    private static string Where(CoinPit.Engine.Scene.Transform? t) => t is null ? "none" : t.GameObject.Name + " at " + t.Position.ToString("F2", CultureInfo.InvariantCulture);
 
     private IEnumerator PassLevel()
     {
