@@ -93,6 +93,23 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void TwentyMinutesOfAutoplay_GoThroughTheSlotMachine_BothSettlements_AndAPacedInterstitial()
+    {
+        var r = RunAndRead("--headless", "--frames", "72000", "--autoplay", "--seed", "1");
+        Assert.Equal(0, r["errors"].GetInt32());
+        Assert.True(r["slotWins"].GetInt32() >= 1, "a slot win should have rained coins");
+        Assert.True(r["fevers"].GetInt32() >= 1);
+        Assert.True(r["slotRuns"].GetInt32() >= r["slotWins"].GetInt32());
+        Assert.True(r["settlements"].GetProperty("FeverSettlementPanel").GetInt32() >= 1);
+        Assert.True(r["settlements"].GetProperty("RewardSettlementPanel").GetInt32() >= 1);
+        Assert.True(r["interstitialsShown"].GetInt32() >= 1, "declined offers should have led to an interstitial");
+        Assert.True(r["rewardedShown"].GetInt32() >= 1);
+        Assert.True(r["adsRequested"].GetInt32() >= r["rewardedShown"].GetInt32());
+        Assert.True(r["powerRefills"].GetInt32() >= 1);
+        Assert.True(r["levelsCleared"].GetInt32() >= 5);
+    }
+
+    [Fact]
     public void EmbeddedBackend_LogsIn_AndServesTheConfiguration()
     {
         var r = RunAndRead("--headless", "--frames", "120");
