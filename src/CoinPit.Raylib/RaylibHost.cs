@@ -34,6 +34,13 @@ public sealed class RaylibHost : GameHost
     /// <summary>Turns the shadow map off (for comparison); takes effect on the next frame.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
+    private const double BudgetGraceSeconds = 2.0;
+
+    private readonly ShadowBudget _shadowBudget = new();
+
+    /// <summary>Times the shadows were dropped to keep the frame rate.</summary>
+    public int ShadowDrops => _shadowBudget.Drops;
+
     /// <summary>
     /// 4x MSAA. Off by default: on software GL (llvmpipe) it costs about a third of the frame with a full
     /// level on screen; set before <see cref="Run"/>.
@@ -73,7 +80,15 @@ public sealed class RaylibHost : GameHost
                 var dt = firstFrame ? 1.0 / Math.Max(1, targetFps) : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
                 if (!firstFrame)
                 {
-                    recorder.Add(dt, Stopwatch.GetElapsedTime(started, now).TotalSeconds);
+                    var elapsed = Stopwatch.GetElapsedTime(started, now).TotalSeconds;
+                    recorder.Add(dt, elapsed);
+                    // The first seconds are loading and warming up; their long frames say nothing of the scene.
+                    if (elapsed > BudgetGraceSeconds && _shadowBudget.Observe(dt, renderer.LastShadowCasters, elapsed))
+                    {
+                        runtime.Log.Info(_shadowBudget.ShadowsOn
+                            ? $"window: shadows back on ({renderer.LastShadowCasters} casters)"
+                            : $"window: frames over {ShadowBudget.SlowFrameSeconds * 1000:F0} ms with {renderer.LastShadowCasters} shadow casters; shadows off until the scene is lighter");
+                    }
                 }
 
                 frameStart = now;
@@ -148,7 +163,7 @@ public sealed class RaylibHost : GameHost
 
     private void DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, RaylibFrame frame)
     {
-        renderer.ShadowsEnabled = ShadowsEnabled;
+        renderer.ShadowsEnabled = ShadowsEnabled && _shadowBudget.ShadowsOn;
         renderer.Draw(runtime, frame);
         LastDrawCalls = renderer.LastDrawCalls;
         ui.Draw(runtime.Ui.BuildDrawList(), frame);

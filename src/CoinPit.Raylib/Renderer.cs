@@ -67,6 +67,9 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Draw calls issued in the last frame, shadow pass included.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Renderers of the last frame that cast a shadow (or would, with shadows off).</summary>
+    public int LastShadowCasters { get; private set; }
+
     public void Draw(Runtime runtime, RaylibFrame frame)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -234,6 +237,7 @@ internal sealed unsafe class Renderer : IDisposable
         _transparent.Clear();
         Reset(_batches, _activeBatches);
         Reset(_casterBatches, _activeCasters);
+        LastShadowCasters = 0;
         ExtractFrustum(camera.ViewMatrix * camera.ProjectionMatrix);
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
         {
@@ -269,6 +273,11 @@ internal sealed unsafe class Renderer : IDisposable
                 }
 
                 continue;
+            }
+
+            if (renderer.castShadows && renderer.shading != ShadingMode.Unlit)
+            {
+                LastShadowCasters++;
             }
 
             if (shadows && renderer.castShadows && renderer.shading != ShadingMode.Unlit && _shadowMap!.Contains(center, radius))
