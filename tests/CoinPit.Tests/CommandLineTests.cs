@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData("--frames 1.5", "--frames takes a whole number, not '1.5'")]
     [InlineData("--seed 99999999999", "--seed must be between")]
     [InlineData("--report --headless", "--report needs a value")]
+    [InlineData("--log", "--log needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
     [InlineData("--backend ftp://x", "--backend takes an http:// or https:// address, not 'ftp://x'")]
     [InlineData("--backend notaurl", "--backend takes an http:// or https:// address")]
@@ -107,6 +108,23 @@ public class HeadlessRunTests
         Assert.True(r["adsRequested"].GetInt32() >= r["rewardedShown"].GetInt32());
         Assert.True(r["powerRefills"].GetInt32() >= 1);
         Assert.True(r["levelsCleared"].GetInt32() >= 5);
+    }
+
+    [Fact]
+    public void LogOption_WritesTheRunsLinesWithFrameAndTime()
+    {
+        var log = Path.Combine(Path.GetTempPath(), $"coinpit-log-{Guid.NewGuid():N}.txt");
+        try
+        {
+            RunAndRead("--headless", "--frames", "120", "--log", log);
+            var lines = File.ReadAllLines(log);
+            Assert.Contains(lines, l => l.EndsWith("config ready", StringComparison.Ordinal));
+            Assert.All(lines, l => Assert.Matches(@"^\d+ \d+\.\d\d ", l));
+        }
+        finally
+        {
+            File.Delete(log);
+        }
     }
 
     [Fact]
