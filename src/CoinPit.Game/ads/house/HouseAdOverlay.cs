@@ -2,6 +2,7 @@ using System.Globalization;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Audio;
+using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.Ads;
 
@@ -180,20 +181,7 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
         Bind(playNowButton, () => Clicked?.Invoke());
     }
 
-    private static void Bind(Button? button, Action action)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() =>
-        {
-            MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.UIButton);
-            action();
-        });
-    }
+    private static void Bind(Button? button, Action action) => ButtonSound.Bind(button, action);
 
     private static void SetActive(Component? widget, bool active) => widget?.GameObject.SetActive(active);
 

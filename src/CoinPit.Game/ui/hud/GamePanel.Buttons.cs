@@ -3,6 +3,7 @@ using CoinPit.Game.Audio;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
+using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.UI.Hud;
 
@@ -24,20 +25,7 @@ public sealed partial class GamePanel
     }
 
     /// <summary>One handler per button, after the button sound.</summary>
-    private static void OnClick(Button? button, Action action)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() =>
-        {
-            MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.UIButton);
-            action();
-        });
-    }
+    private static void OnClick(Button? button, Action action) => ButtonSound.Bind(button, action);
 
     /// <summary>The player has tapped the start cover.</summary>
     public bool PlayStarted { get; private set; }

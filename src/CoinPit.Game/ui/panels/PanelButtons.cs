@@ -1,6 +1,7 @@
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Audio;
+using CoinPit.Game.UI.Framework;
 using CoinPit.Game.Net;
 
 namespace CoinPit.Game.UI.Panels;
@@ -12,20 +13,7 @@ internal static class PanelButtons
     public const float NoThanksDelay = 3f;
 
     /// <summary>One handler per button, after the button sound.</summary>
-    public static void Bind(Button? button, Action action)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(() =>
-        {
-            MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.UIButton);
-            action();
-        });
-    }
+    public static void Bind(Button? button, Action action) => ButtonSound.Bind(button, action);
 
     /// <summary>The server's switch: rewards wait for the video and decline buttons are offered.</summary>
     public static bool NoThanksSwitchOn =>
