@@ -16,6 +16,8 @@ public static class FeverFrameProbe
     public static void Run()
     {
         var times = new List<double>();
+        // As the hosts do before the game loads.
+        CoinPit.Engine.Physics.PhysicsWarmUp.Run();
         for (var round = 0; round < 3; round++)
         {
             using var world = new BenchWorld(fieldObjects: 0);

@@ -46,6 +46,7 @@ public abstract class GameHost
 
     protected static Runtime CreateRuntime(IClock clock, HostOptions options)
     {
+        Physics.PhysicsWarmUp.Run();
         var runtime = new Runtime(clock, options.Seed);
         Runtime.Current = runtime;
         return runtime;
