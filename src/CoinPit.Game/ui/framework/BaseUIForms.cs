@@ -49,6 +49,22 @@ public abstract class BaseUIForms : Component
 
     protected void CloseUIForm(string uiFormName) => UIManger.GetInstance().CloseOrReturnUIForms(uiFormName);
 
+    /// <summary>
+    /// Closes this form unless it has already gone: a reward that arrives after its panel was left (a video's
+    /// callback comes a second after the ad) must not close whatever form is on top by then.
+    /// </summary>
+    protected void CloseUIFormIfShown(string uiFormName)
+    {
+        if (GameObject.ActiveSelf)
+        {
+            CloseUIForm(uiFormName);
+        }
+        else
+        {
+            Runtime.Log.Info($"{uiFormName}: already closed; the late reward closes nothing");
+        }
+    }
+
     /// <summary>The panel body grows from nothing to full size, then <paramref name="finish"/> runs.</summary>
     public void ShowAnimation(Transform content, Action? finish)
     {

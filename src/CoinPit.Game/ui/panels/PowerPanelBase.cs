@@ -89,7 +89,7 @@ public abstract class PowerPanelBase : BaseUIForms
         }
 
         game.PowerRefills++;
-        CloseUIForm(PanelName);
+        CloseUIFormIfShown(PanelName);
     }
 
     private void OnNoThankBtn()

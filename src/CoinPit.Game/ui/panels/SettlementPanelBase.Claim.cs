@@ -60,7 +60,7 @@ public abstract partial class SettlementPanelBase
             FlyIn(effects, UIEffectPanel.DollarType, effects?.DollarText?.Transform ?? HudCounter(false), () => DataMgr.GetInstance().SetPlayerDollar(money));
         }
 
-        CloseUIForm(PanelName);
+        CloseUIFormIfShown(PanelName);
     }
 
     private void FlyIn(UIEffectPanel? effects, string type, Transform? target, Action credit)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoinPit.Game.Core;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Panels;
@@ -96,6 +97,24 @@ public sealed class PowerPanelTests
         Assert.True(f.Hud.GameObject.ActiveSelf);
         Assert.False(panel.GameObject.ActiveSelf);
         Assert.IsType<GetPowerPanel>(f.Ui.ShowUIForms(GetPowerPanel.FormName));
+    }
+
+    [Fact]
+    public void AVideoRewardArrivingAfterThePanelWasLeft_RefillsButClosesNoOtherForm()
+    {
+        using var f = new PanelFixture(ntSwitch: "1");
+        Drained(f, 0f);
+        var panel = Open(f, dead: false);
+        f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 3.1f);
+        f.Tap(panel.GetBtn!);
+        f.Tap(panel.NoThankBtn!);
+        var settlement = f.OpenSettlement<RewardSettlementPanel>(RewardSettlementPanel.FormName, ConstConfig.OpenRewardSettlementPanel, "10", "0");
+
+        f.Ads.Videos[0].CallBack!.Invoke();
+
+        Assert.Equal(0.3f, f.Wallet.GetPlayerPower(), 4);
+        Assert.True(settlement.GameObject.ActiveSelf);
+        Assert.Same(settlement, f.Ui.GetCurrentFormStack().Peek());
     }
 
     [Theory]
