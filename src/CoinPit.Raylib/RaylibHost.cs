@@ -36,6 +36,9 @@ public sealed class RaylibHost : GameHost
 
     private const double BudgetGraceSeconds = 2.0;
 
+    /// <summary>Frames longer than this are named in the log, to find what stalls the window.</summary>
+    private const double HitchSeconds = 0.050;
+
     private readonly ShadowBudget _shadowBudget = new();
 
     /// <summary>Times the shadows were dropped to keep the frame rate.</summary>
@@ -82,6 +85,10 @@ public sealed class RaylibHost : GameHost
                 {
                     var elapsed = Stopwatch.GetElapsedTime(started, now).TotalSeconds;
                     recorder.Add(dt, elapsed);
+                    if (dt > HitchSeconds && elapsed > BudgetGraceSeconds)
+                    {
+                        runtime.Log.Info($"window: frame {runtime.Time.FrameCount} took {dt * 1000:F0} ms");
+                    }
                     // The first seconds are loading and warming up; their long frames say nothing of the scene.
                     if (elapsed > BudgetGraceSeconds && _shadowBudget.Observe(dt, renderer.LastShadowCasters, elapsed))
                     {
