@@ -30,7 +30,8 @@ public sealed partial class AutoPlayBot
     private const float GiveUpSeconds = 6f;
     private const float SkipSeconds = 12f;
 
-    private static readonly Vector2 Limits = new(1.5f, 2.5f);
+    /// <summary>Where the hole may go (the scene's limits, read when the bot first steers).</summary>
+    private Vector2 Limits = new(1.5f, 2.5f);
 
     private readonly List<Vector2> _waypoints = new();
     private readonly Dictionary<GameObject, Vector2> _bombsBefore = new();
@@ -67,6 +68,8 @@ public sealed partial class AutoPlayBot
         {
             return;
         }
+
+        Limits = hole.groundLimits;
 
         NoteGameOver(runtime);
         if (TapStartCover(feed) || AnswerPopUps(runtime, feed))
@@ -311,11 +314,11 @@ public sealed partial class AutoPlayBot
         return new Vector2((v.X * cos) - (v.Y * sin), (v.X * sin) + (v.Y * cos));
     }
 
-    private static bool InLimits(Vector2 at) => MathF.Abs(at.X) <= Limits.X + 0.01f && MathF.Abs(at.Y) <= Limits.Y + 0.01f;
+    private bool InLimits(Vector2 at) => MathF.Abs(at.X) <= Limits.X + 0.01f && MathF.Abs(at.Y) <= Limits.Y + 0.01f;
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
-    private static Vector2 Clamp(Vector2 v) => Vector2.Clamp(v, -Limits, Limits);
+    private Vector2 Clamp(Vector2 v) => Vector2.Clamp(v, -Limits, Limits);
 
     /// <summary>The pointer position whose hit on the touch surface moves the hole by <paramref name="holeStep"/>.</summary>
     private static Vector2? PointerFor(Camera camera, Vector2 pointer, Vector2 holeStep)

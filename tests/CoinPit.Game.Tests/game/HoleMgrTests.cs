@@ -8,10 +8,11 @@ namespace CoinPit.Game.Tests.Play;
 public class HoleMgrTests
 {
     [Theory]
-    [InlineData(10f, 0f, 1.5f, -1.5f)]
-    [InlineData(-10f, 0f, -1.5f, -1.5f)]
-    [InlineData(0f, 10f, 0f, 2.5f)]
-    [InlineData(0f, -10f, 0f, -2.5f)]
+    // The shipped scene's limits: x within ±1.65, z within ±2.65.
+    [InlineData(10f, 0f, 1.65f, -1.5f)]
+    [InlineData(-10f, 0f, -1.65f, -1.5f)]
+    [InlineData(0f, 10f, 0f, 2.65f)]
+    [InlineData(0f, -10f, 0f, -2.65f)]
     [InlineData(0.4f, 0.6f, 0.4f, -0.9f)]
     public void HoleMove_StopsOnTheLimits_AndKeepsItsHeight(float dx, float dz, float x, float z)
     {
