@@ -6,7 +6,19 @@ internal sealed class FrameRecorder
     private readonly List<double> _frameSeconds = new(4096);
     private readonly List<double> _endTimes = new(4096);
 
+    private double _tickSeconds;
+    private double _drawSeconds;
+    private int _workFrames;
+
     public int Count => _frameSeconds.Count;
+
+    /// <summary>Where one frame's work went: the game's tick, and drawing up to the buffer swap.</summary>
+    public void AddWork(double tickSeconds, double drawSeconds)
+    {
+        _tickSeconds += tickSeconds;
+        _drawSeconds += drawSeconds;
+        _workFrames++;
+    }
 
     /// <param name="seconds">Duration of the frame.</param>
     /// <param name="endedAt">Seconds since the run started when the frame ended.</param>
@@ -38,6 +50,11 @@ internal sealed class FrameRecorder
         }
 
         var mean = _frameSeconds.Count > 0 ? sum / _frameSeconds.Count * 1000.0 : 0;
-        return new WindowRunStats(frames, wallSeconds, max * 1000.0, over, mean);
+        var n = Math.Max(1, _workFrames);
+        return new WindowRunStats(frames, wallSeconds, max * 1000.0, over, mean)
+        {
+            MeanTickMs = _tickSeconds / n * 1000.0,
+            MeanDrawMs = _drawSeconds / n * 1000.0,
+        };
     }
 }

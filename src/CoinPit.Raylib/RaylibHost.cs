@@ -108,7 +108,9 @@ public sealed class RaylibHost : GameHost
                 // A minimised window is the desktop's "application paused"; focus is not used because a
                 // virtual display without a window manager never gives it.
                 runtime.SetPaused(RL.IsWindowMinimized());
+                var tickStart = Stopwatch.GetTimestamp();
                 runtime.Tick((float)dt);
+                var drawStart = Stopwatch.GetTimestamp();
                 var last = ReachedLimit(runtime, Options) || game.WantsExit;
 
                 RL.BeginDrawing();
@@ -119,6 +121,7 @@ public sealed class RaylibHost : GameHost
                 }
 
                 RL.EndDrawing();
+                recorder.AddWork(Stopwatch.GetElapsedTime(tickStart, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
                 if (last)
                 {
                     break;
