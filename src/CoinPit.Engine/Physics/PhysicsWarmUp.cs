@@ -1,11 +1,11 @@
 using System.Numerics;
 using CoinPit.Engine.Core;
-using CoinPit.Engine.Rendering;
+using CoinPit.Engine.Resources;
 
 namespace CoinPit.Engine.Physics;
 
 /// <summary>
-/// Runs a second of throwaway physics before the game starts: boxes pushed onto a flat mesh ground, through
+/// Runs a second of throwaway physics before the game starts: boxes pushed onto a flat mesh ground (a wide disc), through
 /// bodies, contacts, forces and the ground's coverage test. The code those paths need is compiled here, during
 /// start-up, instead of in the first frame of the first big rain of coins, which otherwise stalls for tens of
 /// milliseconds. The world is separate and discarded: the game's own state and random draws are untouched.
@@ -19,7 +19,8 @@ public static class PhysicsWarmUp
     {
         using var runtime = new Runtime(new ManualClock(), seed: 0);
         var ground = runtime.Scene.CreateObject("WarmUpGround");
-        var mesh = FlatGrid(4, 2f);
+        ground.Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        var mesh = PrimitiveMeshes.Disc(40);
         ground.AddComponent(typeof(MeshCollider), c => ((MeshCollider)c).SharedMesh = mesh);
         var rigidbodies = new List<Rigidbody>();
         for (var i = 0; i < Boxes; i++)
@@ -43,37 +44,5 @@ public static class PhysicsWarmUp
 
             runtime.Tick(1f / 60f);
         }
-    }
-
-    /// <summary>A flat square of n x n quads, side <paramref name="half"/> x 2, at height 0.</summary>
-    private static Mesh FlatGrid(int n, float half)
-    {
-        var vertices = new Vector3[(n + 1) * (n + 1)];
-        for (var z = 0; z <= n; z++)
-        {
-            for (var x = 0; x <= n; x++)
-            {
-                vertices[(z * (n + 1)) + x] = new Vector3((x * 2f * half / n) - half, 0f, (z * 2f * half / n) - half);
-            }
-        }
-
-        var triangles = new int[n * n * 6];
-        var t = 0;
-        for (var z = 0; z < n; z++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                var a = (z * (n + 1)) + x;
-                var b = a + n + 1;
-                triangles[t++] = a;
-                triangles[t++] = b;
-                triangles[t++] = a + 1;
-                triangles[t++] = a + 1;
-                triangles[t++] = b;
-                triangles[t++] = b + 1;
-            }
-        }
-
-        return new Mesh { Name = "WarmUpGround", Vertices = vertices, Triangles = triangles };
     }
 }

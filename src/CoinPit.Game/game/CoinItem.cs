@@ -1,5 +1,4 @@
 using System.Globalization;
-using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Rewards;
@@ -7,9 +6,13 @@ using CoinPit.Game.Rewards;
 namespace CoinPit.Game.Play;
 
 /// <summary>A gold coin: turns on the spot until released; fever and flyer coins go back to their pool.</summary>
-public sealed class CoinItem : CollectItemBase
+public sealed class CoinItem : MoneyItem
 {
-    public IdleAnimation? CoinAnimation;
+    public IdleAnimation? CoinAnimation
+    {
+        get => Idle;
+        set => Idle = value;
+    }
 
     public override string InitCollectValue(bool isFromFever)
     {
@@ -20,10 +23,7 @@ public sealed class CoinItem : CollectItemBase
 
     public override void DestroySelf()
     {
-        var game = GameMgr.GetInstance();
-        game.GetHoleEffect();
-        CollectCommon();
-        PlayEffect(MusicType.SceneMusic.Coin);
+        var game = BeginCollect();
         var gold = GoldValue();
         if (IsFromFever)
         {
@@ -41,25 +41,12 @@ public sealed class CoinItem : CollectItemBase
         }
 
         DataMgr.GetInstance().SetPlayerGold(gold);
-        if (game.CurrentUIEffectPanel is { } effects)
-        {
-            effects.CreateCollectItemText(CollectType.Coin, CollectValue);
-        }
-    }
-
-    public override void DisableKinematic()
-    {
-        CoinAnimation?.Stop();
-        base.DisableKinematic();
+        ShowCollectedValue(game);
     }
 
     protected override void Awake()
     {
         ItemType = CollectType.Coin;
-        CoinAnimation ??= GetComponent<IdleAnimation>();
         base.Awake();
     }
-
-    /// <summary>Back from the pool: it waits and turns again until the next release.</summary>
-    protected override void OnEnable() => CoinAnimation?.Play();
 }

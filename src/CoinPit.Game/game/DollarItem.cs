@@ -1,5 +1,4 @@
 using System.Globalization;
-using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Rewards;
@@ -7,9 +6,13 @@ using CoinPit.Game.Rewards;
 namespace CoinPit.Game.Play;
 
 /// <summary>A dollar bill: drawn in cents, credited in dollars, always returned to its pool.</summary>
-public sealed class DollarItem : CollectItemBase
+public sealed class DollarItem : MoneyItem
 {
-    public IdleAnimation? DollarAnimation;
+    public IdleAnimation? DollarAnimation
+    {
+        get => Idle;
+        set => Idle = value;
+    }
 
     public override string InitCollectValue(bool isFromFever)
     {
@@ -21,10 +24,7 @@ public sealed class DollarItem : CollectItemBase
 
     public override void DestroySelf()
     {
-        var game = GameMgr.GetInstance();
-        game.GetHoleEffect();
-        CollectCommon();
-        PlayEffect(MusicType.SceneMusic.Coin);
+        var game = BeginCollect();
         var dollars = DollarValue();
         if (rigid is not null)
         {
@@ -34,24 +34,12 @@ public sealed class DollarItem : CollectItemBase
         IsFromFever = false;
         ReturnToPool(PoolMgr.DollarPoolName);
         DataMgr.GetInstance().SetPlayerDollar(dollars);
-        if (game.CurrentUIEffectPanel is { } effects)
-        {
-            effects.CreateCollectItemText(CollectType.Dollar, CollectValue);
-        }
-    }
-
-    public override void DisableKinematic()
-    {
-        DollarAnimation?.Stop();
-        base.DisableKinematic();
+        ShowCollectedValue(game);
     }
 
     protected override void Awake()
     {
         ItemType = CollectType.Dollar;
-        DollarAnimation ??= GetComponent<IdleAnimation>();
         base.Awake();
     }
-
-    protected override void OnEnable() => DollarAnimation?.Play();
 }

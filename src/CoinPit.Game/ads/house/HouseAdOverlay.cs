@@ -1,7 +1,6 @@
 using System.Globalization;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
-using CoinPit.Game.Audio;
 using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.Ads;
@@ -176,12 +175,10 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
         }
 
         _wired = true;
-        Bind(closeButton, Close);
-        Bind(skipButton, Skip);
-        Bind(playNowButton, () => Clicked?.Invoke());
+        ButtonSound.Bind(closeButton, Close);
+        ButtonSound.Bind(skipButton, Skip);
+        ButtonSound.Bind(playNowButton, () => Clicked?.Invoke());
     }
-
-    private static void Bind(Button? button, Action action) => ButtonSound.Bind(button, action);
 
     private static void SetActive(Component? widget, bool active) => widget?.GameObject.SetActive(active);
 

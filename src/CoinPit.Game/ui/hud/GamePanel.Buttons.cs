@@ -1,5 +1,4 @@
 using CoinPit.Engine.UI;
-using CoinPit.Game.Audio;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
@@ -16,16 +15,13 @@ public sealed partial class GamePanel
 
     private void RegisterButtons()
     {
-        OnClick(StartGameBtn, OnStartGame);
-        OnClick(RedeemBtn, () => OpenUIForm("RedeemPanel"));
-        OnClick(TurnTableBtnWidget, () => OpenUIForm("TurnTablePanel"));
-        OnClick(BonusBtnWidget, () => OpenUIForm("ScratchPanel"));
-        OnClick(PhoneFragmentBtn, () => OpenUIForm("WinBigPrizesPanel"));
-        OnClick(SpecialStoreBtn, OpenExchangeShop);
+        ButtonSound.Bind(StartGameBtn, OnStartGame);
+        ButtonSound.Bind(RedeemBtn, () => OpenUIForm("RedeemPanel"));
+        ButtonSound.Bind(TurnTableBtnWidget, () => OpenUIForm("TurnTablePanel"));
+        ButtonSound.Bind(BonusBtnWidget, () => OpenUIForm("ScratchPanel"));
+        ButtonSound.Bind(PhoneFragmentBtn, () => OpenUIForm("WinBigPrizesPanel"));
+        ButtonSound.Bind(SpecialStoreBtn, OpenExchangeShop);
     }
-
-    /// <summary>One handler per button, after the button sound.</summary>
-    private static void OnClick(Button? button, Action action) => ButtonSound.Bind(button, action);
 
     /// <summary>The player has tapped the start cover.</summary>
     public bool PlayStarted { get; private set; }

@@ -1,7 +1,5 @@
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
-using CoinPit.Game.Audio;
-using CoinPit.Game.UI.Framework;
 using CoinPit.Game.Net;
 
 namespace CoinPit.Game.UI.Panels;
@@ -11,9 +9,6 @@ internal static class PanelButtons
 {
     /// <summary>How long a decline button waits before it is offered.</summary>
     public const float NoThanksDelay = 3f;
-
-    /// <summary>One handler per button, after the button sound.</summary>
-    public static void Bind(Button? button, Action action) => ButtonSound.Bind(button, action);
 
     /// <summary>The server's switch: rewards wait for the video and decline buttons are offered.</summary>
     public static bool NoThanksSwitchOn =>

@@ -44,8 +44,8 @@ public abstract class PowerPanelBase : BaseUIForms
             Runtime.Log.Warn($"{PanelName}: the form lacks its body or refill button; the refill cannot be asked for");
         }
 
-        PanelButtons.Bind(GetBtn, () => Ads.playRewardVideo(GetPowerSuccess, VideoIndex));
-        PanelButtons.Bind(NoThankBtn, OnNoThankBtn);
+        ButtonSound.Bind(GetBtn, () => Ads.playRewardVideo(GetPowerSuccess, VideoIndex));
+        ButtonSound.Bind(NoThankBtn, OnNoThankBtn);
     }
 
     public override void Display()

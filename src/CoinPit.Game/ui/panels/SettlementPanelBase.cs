@@ -69,8 +69,8 @@ public abstract partial class SettlementPanelBase : BaseUIForms
         FindWidgets();
         // Registered now: the form is created inside the first opening, and the sums are sent right after it.
         MessageCenterLogic.GetInstance().Register(OpenMessage, SetValues);
-        PanelButtons.Bind(GetBtn, OnGetBtn);
-        PanelButtons.Bind(NoThankBtn, OnNoThankBtn);
+        ButtonSound.Bind(GetBtn, OnGetBtn);
+        ButtonSound.Bind(NoThankBtn, OnNoThankBtn);
     }
 
     private void FindWidgets()
