@@ -14,7 +14,7 @@ namespace CoinPit.Game.Rewards;
 public static partial class ServerConfigCalc
 {
     /// <summary>Entries in each weight list of the gold and cent tables.</summary>
-    internal const int AmountCount = 5;
+    internal const int AmountCount = ConfigValidator.AmountCount;
 
     /// <summary>Gold of one coin by drawn index.</summary>
     internal static readonly int[] GoldAmounts = { 1, 5, 25, 100, 500 };

@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using CoinPit.Game.Net;
+using CoinPit.Config;
 
 namespace CoinPit.Server.Config;
 

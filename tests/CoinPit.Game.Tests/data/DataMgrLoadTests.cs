@@ -128,7 +128,7 @@ public class DataMgrLoadTests
     public void MissingFragmentMax_IsLogged_AndDoesNotCutTheCount()
     {
         using var f = new WalletFixture();
-        f.Config.fragment_max = new CoinPit.Game.Net.ConfigMap<string>();
+        f.Config.fragment_max = new ConfigMap<string>();
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, [40f, 0, 0, 0, 0, 0, 0, 0]);
         f.Wallet.StartReadData();
         f.Wallet.SetSingleFragmentPrize(f.Wallet.GetFragmentPrize()[0]!, 1f);

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>
 /// Reader settings for the configuration records: fields mapped by their exact key names, maps kept in text

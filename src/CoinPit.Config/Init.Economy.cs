@@ -1,4 +1,4 @@
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>
 /// The game configuration: every weight, price, limit and timer of the economy. Scalars stay text and are read

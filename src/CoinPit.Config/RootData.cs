@@ -1,4 +1,4 @@
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>The configuration answer: only <see cref="data"/> is used.</summary>
 public sealed class RootData

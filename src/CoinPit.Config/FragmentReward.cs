@@ -1,4 +1,4 @@
-namespace CoinPit.Game.Rewards;
+namespace CoinPit.Config;
 
 /// <summary>Prize-fragment kinds; 1 to 8 are collectable, 0 is the fallback prize.</summary>
 public enum FragmentReward

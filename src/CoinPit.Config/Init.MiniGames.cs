@@ -1,4 +1,4 @@
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 public sealed partial class Init
 {

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>A configuration answer read and checked: the two records, or the problems that stand in the way.</summary>
 public sealed class ConfigReadResult

@@ -1,4 +1,4 @@
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>
 /// The data of the configuration answer: advertising pacing and switches, every value text as sent, and the

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>
 /// A configuration map that keeps its keys in the order of the configuration text: threshold searches walk

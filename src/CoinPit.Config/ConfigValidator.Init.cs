@@ -1,6 +1,4 @@
-using CoinPit.Game.Rewards;
-
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 public sealed partial class ConfigValidator
 {
@@ -15,6 +13,9 @@ public sealed partial class ConfigValidator
     private const int MaxMatchCount = 9;
 
     private const int SignInDays = 7;
+
+    /// <summary>Entries in each weight list of the gold and cent tables (the reward formulas draw an index from them).</summary>
+    public const int AmountCount = 5;
 
     /// <summary>The problems of the game configuration; each names its key and, when there is one, the value.</summary>
     public static List<string> Validate(Init init)
@@ -265,9 +266,9 @@ public sealed partial class ConfigValidator
         foreach (var (threshold, weights) in map)
         {
             var where = At(key, threshold);
-            if (weights.Count != ServerConfigCalc.AmountCount)
+            if (weights.Count != AmountCount)
             {
-                Add($"{where} has {weights.Count} weights ({ServerConfigCalc.AmountCount} are needed)");
+                Add($"{where} has {weights.Count} weights ({AmountCount} are needed)");
             }
 
             for (var i = 0; i < weights.Count; i++)

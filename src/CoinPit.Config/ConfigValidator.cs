@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>
 /// Checks a parsed configuration against what the rules read from it, so a bad value is reported once, by key,
