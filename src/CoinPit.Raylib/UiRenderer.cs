@@ -113,7 +113,69 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
+        if (c.Rotation != 0f)
+        {
+            DrawRoundedTurned(c.FillRect, c.CornerRadius, Rl(c.Color), c, frame);
+            return;
+        }
+
         DrawRounded(ToWindow(c.FillRect, frame), c.CornerRadius * frame.Scale, Rl(c.Color));
+    }
+
+    /// <summary>A rounded rectangle turned about the command's pivot, as a fan of its outline.</summary>
+    private static void DrawRoundedTurned(UiScreenRect r, float radius, Color color, in UiDrawCommand c, RaylibFrame frame)
+    {
+        if (r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        var rad = Math.Clamp(radius, 0f, MathF.Min(r.Width, r.Height) / 2f);
+        var segments = rad <= 0.5f ? 0 : CornerSegments;
+        var center = c.Turned(r.Center);
+        // Corner centres clockwise from the top-left, each arc sweeping a quarter turn.
+        Span<Vector2> corners =
+        [
+            new(r.X + rad, r.Y + rad), new(r.Right - rad, r.Y + rad), new(r.Right - rad, r.Bottom - rad), new(r.X + rad, r.Bottom - rad),
+        ];
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var centerWindow = frame.ToWindow(center);
+        Vector2? first = null;
+        Vector2 previous = default;
+        for (var k = 0; k < 4; k++)
+        {
+            for (var i = 0; i <= segments; i++)
+            {
+                var a = (MathF.PI * (1f + (k * 0.5f))) + (segments == 0 ? 0f : MathF.PI * 0.5f * i / segments);
+                var point = frame.ToWindow(c.Turned(corners[k] + new Vector2(MathF.Cos(a) * rad, MathF.Sin(a) * rad)));
+                if (first is null)
+                {
+                    first = point;
+                }
+                else
+                {
+                    Triangle(centerWindow, previous, point);
+                }
+
+                previous = point;
+            }
+        }
+
+        Triangle(centerWindow, previous, first!.Value);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(c.X, c.Y);
     }
 
     private static void DrawRounded(Rectangle r, float radius, Color color)
@@ -139,7 +201,16 @@ internal sealed class UiRenderer : IDisposable
         if (_textures.Get(c.Sprite!) is not { } texture)
         {
             // A missing sprite still shows where it belongs.
-            DrawRounded(ToWindow(c.FillRect, frame), c.CornerRadius * frame.Scale, Rl(c.Color with { A = c.Color.A * 0.5f }));
+            var faint = Rl(c.Color with { A = c.Color.A * 0.5f });
+            if (c.Rotation != 0f)
+            {
+                DrawRoundedTurned(c.FillRect, c.CornerRadius, faint, c, frame);
+            }
+            else
+            {
+                DrawRounded(ToWindow(c.FillRect, frame), c.CornerRadius * frame.Scale, faint);
+            }
+
             return;
         }
 
@@ -164,7 +235,18 @@ internal sealed class UiRenderer : IDisposable
 
         var uv = c.FillUv;
         var source = new Rectangle(uv.X * texture.Width, uv.Y * texture.Height, uv.Width * texture.Width, uv.Height * texture.Height);
-        RL.DrawTexturePro(texture, source, ToWindow(fill, frame), Vector2.Zero, 0f, Rl(c.Color));
+        var dest = ToWindow(fill, frame);
+        if (c.Rotation != 0f)
+        {
+            // Raylib turns the destination about its origin, placed at the destination's position.
+            var pivot = frame.ToWindow(c.Pivot);
+            var origin = pivot - new Vector2(dest.X, dest.Y);
+            dest = new Rectangle(pivot.X, pivot.Y, dest.Width, dest.Height);
+            RL.DrawTexturePro(texture, source, dest, origin, c.Rotation, Rl(c.Color));
+            return;
+        }
+
+        RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Rl(c.Color));
     }
 
     private static UiScreenRect Fit(UiScreenRect r, float aspect)
@@ -221,9 +303,9 @@ internal sealed class UiRenderer : IDisposable
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (var i = 0; i + 1 < angles.Count; i++)
         {
-            Vertex(center, rect, uv, frame);
-            Vertex(EdgePoint(center, half, angles[i]), rect, uv, frame);
-            Vertex(EdgePoint(center, half, angles[i + 1]), rect, uv, frame);
+            Vertex(center, rect, uv, c, frame);
+            Vertex(EdgePoint(center, half, angles[i]), rect, uv, c, frame);
+            Vertex(EdgePoint(center, half, angles[i + 1]), rect, uv, c, frame);
         }
 
         Rlgl.End();
@@ -239,11 +321,11 @@ internal sealed class UiRenderer : IDisposable
         return center + (dir * MathF.Min(tx, ty));
     }
 
-    private static void Vertex(Vector2 logical, UiScreenRect rect, UiScreenRect uv, RaylibFrame frame)
+    private static void Vertex(Vector2 logical, UiScreenRect rect, UiScreenRect uv, in UiDrawCommand c, RaylibFrame frame)
     {
         var u = uv.X + ((logical.X - rect.X) / Math.Max(1e-6f, rect.Width) * uv.Width);
         var v = uv.Y + ((logical.Y - rect.Y) / Math.Max(1e-6f, rect.Height) * uv.Height);
-        var w = frame.ToWindow(logical);
+        var w = frame.ToWindow(c.Turned(logical));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(w.X, w.Y);
     }
@@ -280,10 +362,10 @@ internal sealed class UiRenderer : IDisposable
                 1 => box.X + ((box.Width - widths[i]) / 2f),
                 _ => box.X + box.Width - widths[i],
             };
-            var at = new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight)));
+            var at = c.Rotation == 0f ? new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight))) : new Vector2(x, top + (i * lineHeight));
             if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0f)
             {
-                DrawLine(lines[i], c.Bold, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor));
+                DrawLine(lines[i], c.Bold, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor), c, frame);
             }
 
             if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
@@ -292,11 +374,11 @@ internal sealed class UiRenderer : IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    DrawLine(lines[i], c.Bold, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor));
+                    DrawLine(lines[i], c.Bold, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor), c, frame);
                 }
             }
 
-            DrawLine(lines[i], c.Bold, at, size, Rl(c.Color));
+            DrawLine(lines[i], c.Bold, at, size, Rl(c.Color), c, frame);
         }
     }
 
@@ -311,12 +393,23 @@ internal sealed class UiRenderer : IDisposable
         return width;
     }
 
-    private void DrawLine(string line, bool bold, Vector2 at, float size, Color color)
+    /// <summary>One line from its top-left corner in window pixels; a turned command turns it about its pivot.</summary>
+    private void DrawLine(string line, bool bold, Vector2 at, float size, Color color, in UiDrawCommand c, RaylibFrame frame)
     {
         var x = at.X;
+        var pivot = c.Rotation == 0f ? Vector2.Zero : frame.ToWindow(c.Pivot);
         foreach (var (run, font) in _fonts.Runs(line, bold))
         {
-            RL.DrawTextEx(font, run, new Vector2(x, at.Y), size, 0f, color);
+            if (c.Rotation == 0f)
+            {
+                RL.DrawTextEx(font, run, new Vector2(x, at.Y), size, 0f, color);
+            }
+            else
+            {
+                var start = UiDrawCommand.TurnAbout(new Vector2(x, at.Y), pivot, c.Rotation);
+                RL.DrawTextPro(font, run, start, Vector2.Zero, c.Rotation, size, 0f, color);
+            }
+
             x += RL.MeasureTextEx(font, run, size, 0f).X;
         }
     }

@@ -40,6 +40,8 @@ public sealed class Image : Graphic
             Kind = string.IsNullOrEmpty(sprite) ? UiDrawKind.RoundedRect : UiDrawKind.Image,
             Rect = rect,
             Color = color,
+            Rotation = frame.ScreenDegrees,
+            Pivot = frame.PivotOnScreen,
             CornerRadius = Math.Max(0f, cornerRadius) * scale,
             Sprite = string.IsNullOrEmpty(sprite) ? null : sprite,
             Fill = fillMethod,

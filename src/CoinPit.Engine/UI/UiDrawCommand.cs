@@ -31,6 +31,15 @@ public readonly record struct UiDrawCommand
 
     public Color Color { get; init; }
 
+    /// <summary>
+    /// Degrees the element is turned on the screen, clockwise positive, about <see cref="Pivot"/>: every rectangle
+    /// of the command (<see cref="Rect"/>, <see cref="FillRect"/>) is given upright and drawn turned.
+    /// </summary>
+    public float Rotation { get; init; }
+
+    /// <summary>The screen point the element turns about (its layout pivot).</summary>
+    public Vector2 Pivot { get; init; }
+
     /// <summary>In screen units.</summary>
     public float CornerRadius { get; init; }
 
@@ -70,4 +79,25 @@ public readonly record struct UiDrawCommand
 
     /// <summary>The object that produced the command (for tools and tests).</summary>
     public GameObject? Owner { get; init; }
+
+    /// <summary>Where a point of the upright rectangles lands once the element is turned.</summary>
+    public Vector2 Turned(Vector2 point) => TurnAbout(point, Pivot, Rotation);
+
+    /// <summary>The drawn corners of <see cref="Rect"/>: top-left, top-right, bottom-right, bottom-left.</summary>
+    public (Vector2 TopLeft, Vector2 TopRight, Vector2 BottomRight, Vector2 BottomLeft) Corners =>
+        (Turned(new Vector2(Rect.X, Rect.Y)), Turned(new Vector2(Rect.Right, Rect.Y)),
+            Turned(new Vector2(Rect.Right, Rect.Bottom)), Turned(new Vector2(Rect.X, Rect.Bottom)));
+
+    /// <summary>Turns a screen point about <paramref name="pivot"/> by <paramref name="degrees"/>, clockwise on the screen.</summary>
+    public static Vector2 TurnAbout(Vector2 point, Vector2 pivot, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return point;
+        }
+
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        var d = point - pivot;
+        return pivot + new Vector2((d.X * cos) - (d.Y * sin), (d.X * sin) + (d.Y * cos));
+    }
 }

@@ -51,6 +51,8 @@ public sealed class UiText : Graphic
             Rect = rect,
             FillRect = rect,
             Color = color,
+            Rotation = frame.ScreenDegrees,
+            Pivot = frame.PivotOnScreen,
             Text = text,
             FontSize = Math.Max(1f, fontSize) * scale,
             Alignment = alignment,
