@@ -13,10 +13,10 @@ internal sealed class FrameRecorder
     public int Count => _frameSeconds.Count;
 
     /// <summary>Where one frame's work went: the game's tick, and drawing up to the buffer swap.</summary>
-    public void AddWork(double tickSeconds, double drawSeconds)
+    public void AddWork(in FrameWork work)
     {
-        _tickSeconds += tickSeconds;
-        _drawSeconds += drawSeconds;
+        _tickSeconds += work.Tick;
+        _drawSeconds += work.Draw;
         _workFrames++;
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CoinPit.Engine;
 using CoinPit.Engine.Audio;
 using CoinPit.Engine.Hosting;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace CoinPit.Raylib;
@@ -52,6 +53,9 @@ public sealed class RaylibHost : GameHost
 
     /// <summary>Draw calls in the last drawn frame.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Called after each drawn frame with where its work went (benchmarks).</summary>
+    public Action<FrameWork>? FrameMeasured { get; set; }
 
     public override HostRunResult Run(IGame game)
     {
@@ -114,14 +118,18 @@ public sealed class RaylibHost : GameHost
                 var last = ReachedLimit(runtime, Options) || game.WantsExit;
 
                 RL.BeginDrawing();
-                DrawFrame(runtime, renderer, ui, frame);
+                var (scene, shadow, uiSeconds) = DrawFrame(runtime, renderer, ui, frame);
                 if (last && Options.ScreenshotPath is { } path)
                 {
                     screenshotSaved = SaveScreenshot(runtime, path);
                 }
 
+                var swapStart = Stopwatch.GetTimestamp();
                 RL.EndDrawing();
-                recorder.AddWork(Stopwatch.GetElapsedTime(tickStart, drawStart).TotalSeconds, Stopwatch.GetElapsedTime(drawStart).TotalSeconds);
+                var work = new FrameWork(
+                    Stopwatch.GetElapsedTime(tickStart, drawStart).TotalSeconds, scene, shadow, uiSeconds, Stopwatch.GetElapsedTime(swapStart).TotalSeconds);
+                recorder.AddWork(work);
+                FrameMeasured?.Invoke(work);
                 if (last)
                 {
                     break;
@@ -171,12 +179,19 @@ public sealed class RaylibHost : GameHost
         }
     }
 
-    private void DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, RaylibFrame frame)
+    /// <returns>Seconds spent on the scene (without the shadow pass), the shadow pass and the UI.</returns>
+    private (double Scene, double Shadow, double Ui) DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, RaylibFrame frame)
     {
+        var start = Stopwatch.GetTimestamp();
         renderer.ShadowsEnabled = ShadowsEnabled && _shadowBudget.ShadowsOn;
         renderer.Draw(runtime, frame);
         LastDrawCalls = renderer.LastDrawCalls;
+        var uiStart = Stopwatch.GetTimestamp();
         ui.Draw(runtime.Ui.BuildDrawList(), frame);
         Overlay?.Invoke(frame);
+        // Hand the UI's batched vertices to the driver here, so their cost is counted as UI and not as the swap.
+        Rlgl.DrawRenderBatchActive();
+        var sceneSeconds = Stopwatch.GetElapsedTime(start, uiStart).TotalSeconds;
+        return (sceneSeconds - renderer.LastShadowSeconds, renderer.LastShadowSeconds, Stopwatch.GetElapsedTime(uiStart).TotalSeconds);
     }
 }

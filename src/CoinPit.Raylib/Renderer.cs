@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using CoinPit.Engine;
 using CoinPit.Engine.Core;
@@ -67,6 +68,9 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Draw calls issued in the last frame, shadow pass included.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Seconds the last frame spent filling the shadow map.</summary>
+    public double LastShadowSeconds { get; private set; }
+
     /// <summary>Renderers of the last frame that cast a shadow (or would, with shadows off).</summary>
     public int LastShadowCasters { get; private set; }
 
@@ -76,6 +80,7 @@ internal sealed unsafe class Renderer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         _meshes.BeginFrame();
         LastDrawCalls = 0;
+        LastShadowSeconds = 0;
         var scene = runtime.Scene;
         var camera = EngineCamera.FindMain(scene);
         if (camera is null)
@@ -98,7 +103,9 @@ internal sealed unsafe class Renderer : IDisposable
         Collect(scene, camera, eye, forward, shadows);
         if (shadows)
         {
+            var shadowStart = Stopwatch.GetTimestamp();
             _shadowMap!.Render(DrawCasters);
+            LastShadowSeconds = Stopwatch.GetElapsedTime(shadowStart).TotalSeconds;
         }
 
         RL.ClearBackground(RaylibConvert.ToRaylib(camera.clearColor with { A = 1f }));

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using CoinPit.Engine;
+using CoinPit.Engine.Hosting;
+using CoinPit.Engine.Resources;
+using CoinPit.Game;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+using CoinPit.Game.Play;
+using CoinPit.Game.UI.Framework;
+using CoinPit.Raylib;
+
+namespace CoinPit.WindowBench;
+
+/// <summary>
+/// The game with the configuration installed at once (no backend), the scene's event started as soon as play
+/// has, then <see cref="WarmUpFrames"/> frames left alone before each frame's work is recorded.
+/// </summary>
+internal sealed class BenchGame : IGame, IDisposable
+{
+    /// <summary>Frames after the scene is set before recording: the first uploads and compiles are start-up.</summary>
+    public const int WarmUpFrames = 60;
+
+    private readonly WindowScene _scene;
+    private readonly int _frames;
+    private readonly CoinPitGame _game;
+    private long _setAtFrame = -1;
+    private long _lastFrameEnd;
+    private Runtime? _runtime;
+
+    public BenchGame(WindowScene scene, int frames)
+    {
+        _scene = scene;
+        _frames = frames;
+        _game = new CoinPitGame(new GameOptions { AutoPlay = scene.AutoPlay, FieldObjects = scene.FieldObjects });
+    }
+
+    public List<FrameWork> Work { get; } = new();
+
+    /// <summary>Wall seconds from one frame's end to the next, over the recorded frames.</summary>
+    public List<double> Intervals { get; } = new();
+
+    /// <summary>Frames the recording waited for play to start and the scene to be set.</summary>
+    public long FramesToSet => _setAtFrame;
+
+    public bool Recording => _setAtFrame >= 0 && _runtime is not null && _runtime.Time.FrameCount > _setAtFrame + WarmUpFrames;
+
+    public bool OwnsPointer => _game.OwnsPointer;
+
+    public bool WantsExit => Work.Count >= _frames || (_runtime is not null && _runtime.Time.FrameCount > 60 * 60);
+
+    public void Load(Runtime runtime)
+    {
+        _runtime = runtime;
+        BackendSettings.BaseUrl = string.Empty;
+        _game.Load(runtime);
+        var text = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
+        var net = NetInfoMgr.GetInstance();
+        if (!net.InstallConfig(ConfigReader.Read(text)))
+        {
+            throw new InvalidOperationException("the default configuration was refused");
+        }
+
+        if (_scene.FeverCoins > 0)
+        {
+            // The rain's first entry: gold, as many coins as the scene asks.
+            var entry = new ConfigMap<string>();
+            entry.Add("type", "gold");
+            entry.Add("weight", "1");
+            entry.Add("num", _scene.FeverCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            net.InitData.slot_weight_list.Insert(0, entry);
+        }
+    }
+
+    public void BeforeFrame(Runtime runtime)
+    {
+        _game.BeforeFrame(runtime);
+        if (_setAtFrame < 0 && GameMgr.PeekInstance() is { IsGameStarted: true })
+        {
+            Set(runtime);
+        }
+    }
+
+    /// <summary>Called by the host after each drawn frame.</summary>
+    public void Measured(FrameWork work)
+    {
+        var now = Stopwatch.GetTimestamp();
+        if (Recording)
+        {
+            Work.Add(work);
+            Intervals.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalSeconds);
+        }
+
+        _lastFrameEnd = now;
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private void Set(Runtime runtime)
+    {
+        _setAtFrame = runtime.Time.FrameCount;
+        if (_scene.FeverCoins > 0)
+        {
+            TerrainMgr.GetInstance().CreateFeverReward(0);
+        }
+
+        if (_scene.Panel is { } panel && UIManger.GetInstance().ShowUIForms(panel) is null)
+        {
+            throw new InvalidOperationException($"form '{panel}' did not open");
+        }
+    }
+}
