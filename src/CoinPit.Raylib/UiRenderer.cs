@@ -20,12 +20,14 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly UiTextures _textures;
     private readonly UiFonts _fonts;
+    private readonly ScratchCovers _covers;
     private readonly Stack<UiScreenRect> _clips = new();
 
     public UiRenderer(ResourceLibrary resources, Log log)
     {
         _textures = new UiTextures(resources, log);
         _fonts = new UiFonts(resources.AssetsRoot, log);
+        _covers = new ScratchCovers(resources, log);
     }
 
     public int LastCommands { get; private set; }
@@ -76,6 +78,9 @@ internal sealed class UiRenderer : IDisposable
                 case UiDrawKind.Text:
                     DrawText(command, frame);
                     break;
+                case UiDrawKind.ScratchCover:
+                    DrawCover(command, frame);
+                    break;
             }
         }
 
@@ -87,6 +92,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _fonts.Dispose();
         _textures.Dispose();
+        _covers.Dispose();
     }
 
     private static Rectangle ToWindow(UiScreenRect r, RaylibFrame frame)
@@ -247,6 +253,18 @@ internal sealed class UiRenderer : IDisposable
         }
 
         RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Rl(c.Color));
+    }
+
+    private void DrawCover(in UiDrawCommand c, RaylibFrame frame)
+    {
+        if (c.Scratch is null)
+        {
+            return;
+        }
+
+        var texture = _covers.Get(c.Scratch, c.Sprite);
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        RL.DrawTexturePro(texture, source, ToWindow(c.Rect, frame), Vector2.Zero, 0f, Rl(c.Color));
     }
 
     private static UiScreenRect Fit(UiScreenRect r, float aspect)

@@ -19,6 +19,9 @@ public enum UiDrawKind
 
     /// <summary>Back to the clip before the matching push.</summary>
     PopClip,
+
+    /// <summary>A scratch cover: <see cref="UiDrawCommand.Sprite"/> (or the colour) wherever <see cref="UiDrawCommand.Scratch"/> is not erased.</summary>
+    ScratchCover,
 }
 
 /// <summary>One drawing step of the UI in logical screen units (origin top-left); the host scales to the window.</summary>
@@ -76,6 +79,9 @@ public readonly record struct UiDrawCommand
     public Vector2 ShadowOffset { get; init; }
 
     public Color ShadowColor { get; init; }
+
+    /// <summary>The cover's cells for <see cref="UiDrawKind.ScratchCover"/>.</summary>
+    public ScratchMask? Scratch { get; init; }
 
     /// <summary>The object that produced the command (for tools and tests).</summary>
     public GameObject? Owner { get; init; }

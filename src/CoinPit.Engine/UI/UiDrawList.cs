@@ -14,4 +14,19 @@ public sealed class UiDrawList
     internal void Clear() => _commands.Clear();
 
     internal void Add(in UiDrawCommand command) => _commands.Add(command);
+
+    /// <summary>Multiplies the opacity of the commands from <paramref name="start"/> on (a group's fade).</summary>
+    internal void ScaleAlpha(int start, float alpha)
+    {
+        for (var i = start; i < _commands.Count; i++)
+        {
+            var c = _commands[i];
+            _commands[i] = c with
+            {
+                Color = c.Color.WithAlpha(c.Color.A * alpha),
+                OutlineColor = c.OutlineColor.WithAlpha(c.OutlineColor.A * alpha),
+                ShadowColor = c.ShadowColor.WithAlpha(c.ShadowColor.A * alpha),
+            };
+        }
+    }
 }

@@ -30,6 +30,13 @@ public sealed partial class UiLayer
                 return;
             }
 
+            var group = go.GetComponent<CanvasGroup>() is { Enabled: true } g ? g : null;
+            if (group is not null && (_raycast ? !group.blocksRaycasts : group.Effective <= 0f))
+            {
+                return;
+            }
+
+            var groupStart = _list?.Count ?? 0;
             var frame = parentFrame.Child(go.GetComponent<RectTransform>());
             var mask = go.GetComponent<Mask>();
             var clips = mask is { Enabled: true } || go.GetComponent<ScrollRect>() is { Enabled: true };
@@ -54,11 +61,20 @@ public sealed partial class UiLayer
                 }
             }
 
-            if (node.ChildCount == 0)
+            if (node.ChildCount > 0)
             {
-                return;
+                VisitChildren(node, frame, clip, clips);
             }
 
+            if (group is not null && !_raycast && group.Effective < 1f)
+            {
+                _list!.ScaleAlpha(groupStart, group.Effective);
+            }
+        }
+
+        private void VisitChildren(Transform node, in UiFrame frame, UiScreenRect clip, bool clips)
+        {
+            var go = node.GameObject;
             var childClip = clips ? clip.Intersect(frame.ScreenRect) : clip;
             if (clips && !_raycast)
             {

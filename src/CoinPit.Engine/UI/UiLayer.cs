@@ -22,12 +22,20 @@ public sealed partial class UiLayer
     /// <summary>Characters typed this frame, for the focused input field.</summary>
     public UiTextInput TextInput { get; }
 
-    /// <summary>The scroll view (or other control) that took over the current press; buttons under it do not click.</summary>
+    /// <summary>The scroll view, scratch surface or other control that took over the current press; buttons under it do not click.</summary>
     public Component? PointerCapture { get; internal set; }
 
-    /// <summary>True when an active UI rectangle or raycast-target graphic takes the pointer at the point.</summary>
+    /// <summary>
+    /// True when an active UI rectangle or raycast-target graphic takes the pointer at the point, and always while
+    /// a control holds the pointer (a scratching or scrolling drag never reaches the scene).
+    /// </summary>
     public bool HitTest(Vector2 screenPoint)
     {
+        if (PointerCapture is { IsActiveAndEnabled: true })
+        {
+            return true;
+        }
+
         foreach (var rect in _runtime.Scene.FindComponents<UiRect>())
         {
             if (rect.raycastTarget && rect.IsActiveAndEnabled && rect.Contains(screenPoint))

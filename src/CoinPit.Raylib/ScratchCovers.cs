@@ -1,0 +1,167 @@
+using CoinPit.Engine.Core;
+using CoinPit.Engine.Resources;
+using CoinPit.Engine.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CoinPit.Raylib;
+
+/// <summary>
+/// Textures of scratch covers: the cover picture (or white) with the mask as its alpha, softened over a few
+/// cells so the scratched path has soft edges. A texture is rewritten only where the mask changed since it was
+/// last drawn.
+/// </summary>
+internal sealed class ScratchCovers : IDisposable
+{
+    /// <summary>Texture pixels per mask cell along each axis.</summary>
+    private const int PixelsPerCell = 4;
+
+    private readonly ResourceLibrary _resources;
+    private readonly Log _log;
+    private readonly Dictionary<ScratchMask, Cover> _covers = new(ReferenceEqualityComparer.Instance);
+
+    public ScratchCovers(ResourceLibrary resources, Log log)
+    {
+        _resources = resources;
+        _log = log;
+    }
+
+    /// <summary>The mask's texture, brought up to date.</summary>
+    public Texture2D Get(ScratchMask mask, string? sprite)
+    {
+        if (!_covers.TryGetValue(mask, out var cover) || cover.Sprite != sprite)
+        {
+            if (cover is not null)
+            {
+                RL.UnloadTexture(cover.Texture);
+            }
+
+            if (_covers.Count >= 8)
+            {
+                // Masks are replaced only when a surface changes size; the old ones are gone for good.
+                Dispose();
+            }
+
+            cover = Create(mask, sprite);
+            _covers[mask] = cover;
+            mask.TakeDirty(out _, out _, out _, out _);
+            Write(cover, mask, 0, 0, mask.Width - 1, mask.Height - 1);
+        }
+        else if (mask.TakeDirty(out var x0, out var y0, out var x1, out var y1))
+        {
+            Write(cover, mask, x0, y0, x1, y1);
+        }
+
+        return cover.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var cover in _covers.Values)
+        {
+            RL.UnloadTexture(cover.Texture);
+        }
+
+        _covers.Clear();
+    }
+
+    private unsafe Cover Create(ScratchMask mask, string? sprite)
+    {
+        var w = mask.Width * PixelsPerCell;
+        var h = mask.Height * PixelsPerCell;
+        var picture = new Color[w * h];
+        Array.Fill(picture, new Color(255, 255, 255, 255));
+        if (sprite is not null)
+        {
+            try
+            {
+                var image = RL.LoadImage(_resources.ResolveFile(sprite, ".png"));
+                if (image.Width > 0)
+                {
+                    RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    RL.ImageResize(ref image, w, h);
+                    var colors = RL.LoadImageColors(image);
+                    new ReadOnlySpan<Color>(colors, w * h).CopyTo(picture);
+                    RL.UnloadImageColors(colors);
+                }
+                else
+                {
+                    _log.Error($"scratch cover '{sprite}' could not be read as PNG");
+                }
+
+                RL.UnloadImage(image);
+            }
+            catch (Exception e) when (e is FileNotFoundException or ArgumentException)
+            {
+                _log.Error($"scratch cover '{sprite}' not found: {e.Message}");
+            }
+        }
+
+        var blank = RL.GenImageColor(w, h, new Color(255, 255, 255, 0));
+        var texture = RL.LoadTextureFromImage(blank);
+        RL.UnloadImage(blank);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Cover(texture, sprite, picture, w, h);
+    }
+
+    /// <summary>Rewrites the pixels of cells x0..x1, y0..y1 and the soft edge around them.</summary>
+    private static void Write(Cover cover, ScratchMask mask, int x0, int y0, int x1, int y1)
+    {
+        // A 3x3 average spreads each change one cell further, and the bilinear sample one more.
+        x0 = Math.Max(0, x0 - 2);
+        y0 = Math.Max(0, y0 - 2);
+        x1 = Math.Min(mask.Width - 1, x1 + 2);
+        y1 = Math.Min(mask.Height - 1, y1 + 2);
+        var cells = mask.Cells;
+        var pw = (x1 - x0 + 1) * PixelsPerCell;
+        var ph = (y1 - y0 + 1) * PixelsPerCell;
+        var pixels = new Color[pw * ph];
+        for (var py = 0; py < ph; py++)
+        {
+            var gy = (y0 * PixelsPerCell) + py;
+            var v = ((gy + 0.5f) / PixelsPerCell) - 0.5f;
+            for (var px = 0; px < pw; px++)
+            {
+                var gx = (x0 * PixelsPerCell) + px;
+                var u = ((gx + 0.5f) / PixelsPerCell) - 0.5f;
+                var a = Bilinear(cells, mask.Width, mask.Height, u, v);
+                var c = cover.Picture[(gy * cover.Width) + gx];
+                pixels[(py * pw) + px] = new Color(c.R, c.G, c.B, (byte)(c.A * a));
+            }
+        }
+
+        RL.UpdateTextureRec(cover.Texture, new Rectangle(x0 * PixelsPerCell, y0 * PixelsPerCell, pw, ph), pixels);
+    }
+
+    private static float Bilinear(ReadOnlySpan<byte> cells, int w, int h, float u, float v)
+    {
+        var ix = (int)MathF.Floor(u);
+        var iy = (int)MathF.Floor(v);
+        var fx = u - ix;
+        var fy = v - iy;
+        var top = Lerp(Soft(cells, w, h, ix, iy), Soft(cells, w, h, ix + 1, iy), fx);
+        var bottom = Lerp(Soft(cells, w, h, ix, iy + 1), Soft(cells, w, h, ix + 1, iy + 1), fx);
+        var a = Lerp(top, bottom, fy);
+        return a * a * (3f - (2f * a));
+    }
+
+    /// <summary>Covered share of the 3x3 cells around (x, y), edges clamped.</summary>
+    private static float Soft(ReadOnlySpan<byte> cells, int w, int h, int x, int y)
+    {
+        var covered = 0;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            var row = Math.Clamp(y + dy, 0, h - 1) * w;
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                covered += cells[row + Math.Clamp(x + dx, 0, w - 1)] == 0 ? 1 : 0;
+            }
+        }
+
+        return covered / 9f;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
+
+    private sealed record Cover(Texture2D Texture, string? Sprite, Color[] Picture, int Width, int Height);
+}
