@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CoinPit.Config;
 using CoinPit.Engine;
 using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Resources;
