@@ -1,6 +1,7 @@
 using System.Globalization;
 using CoinPit.Engine;
 using CoinPit.Engine.Hosting;
+using CoinPit.Engine.Platform;
 using CoinPit.Engine.Preferences;
 using CoinPit.Engine.Resources;
 using CoinPit.Engine.Scene;
@@ -99,6 +100,7 @@ public sealed class CoinPitGame : IGame, IDisposable
             sink?.Invoke(line);
         };
         runtime.UsePreferences(Preferences);
+        AppLinks.Settings = AppLinkSettingsFile.Load(runtime);
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
         var wallet = DataMgr.GetInstance();
@@ -200,6 +202,7 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["attributionEvents"] = ADManager.Instance?.AttributionEvents ?? 0,
         ["settlements"] = Opened(UIManger.PeekInstance(), "FeverSettlementPanel", "RewardSettlementPanel"),
         ["powerRefills"] = GameMgr.PeekInstance()?.PowerRefills ?? 0,
+        ["urlsOpened"] = _runtime?.UrlsOpened.ToList() ?? new List<string>(),
         ["errors"] = _errors,
     };
 

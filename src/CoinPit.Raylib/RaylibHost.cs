@@ -2,6 +2,7 @@ using System.Diagnostics;
 using CoinPit.Engine;
 using CoinPit.Engine.Audio;
 using CoinPit.Engine.Hosting;
+using CoinPit.Engine.Platform;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -72,6 +73,7 @@ public sealed class RaylibHost : GameHost
         using (var audio = RaylibAudio.Open(runtime.Log))
         {
             runtime.UseAudio(audio);
+            runtime.UseUrlOpener(new DesktopUrlOpener(runtime));
             game.Load(runtime);
             Started?.Invoke(this);
             // Pacing is ours (FramePacer); raylib's own limiter stays off.
