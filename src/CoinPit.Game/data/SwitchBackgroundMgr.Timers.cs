@@ -35,44 +35,30 @@ public sealed partial class SwitchBackgroundMgr
     public void SignCalc()
     {
         var now = Now;
-        if (SaveDataManger.GetDate(SaveKeys.FirstLoginTime) is not { } first)
+        var first = SaveDataManger.GetDate(SaveKeys.FirstLoginTime);
+        if (first is null)
         {
             SaveDataManger.SetDate(SaveKeys.FirstLoginTime, now);
-            return;
         }
 
-        if (!IsPassOneDay(first))
+        var state = SignInDay.Compute(first, SaveDataManger.GetDate(SaveKeys.LastSignDayTime), SaveDataManger.GetInt(SaveKeys.SignDayCount), now);
+        SignDayCount = state.DayCount;
+        IsCanSign = state.CanSign;
+        Runtime.Log.Info($"SwitchBackgroundMgr: 签到 day {SignDayCount}, due {IsCanSign}");
+    }
+
+    /// <summary>Today's sign-in reward has been handed over: the day is taken and stays taken.</summary>
+    public void SignClaimed()
+    {
+        if (!IsCanSign)
         {
             return;
         }
 
-        if (SaveDataManger.GetDate(SaveKeys.LastSignDayTime) is not { } lastSign)
-        {
-            SaveDataManger.SetDate(SaveKeys.LastSignDayTime, now.Date);
-            SignDayCount = 1;
-            SaveDataManger.SetInt(SaveKeys.SignDayCount, SignDayCount);
-            IsCanSign = true;
-            return;
-        }
-
-        SignDayCount = SaveDataManger.GetInt(SaveKeys.SignDayCount);
-        if (SignDayCount > 7)
-        {
-            IsCanSign = false;
-            return;
-        }
-
-        var days = ElapsedSeconds(lastSign, now) / 86400;
-        if (days <= 0)
-        {
-            IsCanSign = false;
-            return;
-        }
-
-        SignDayCount = (int)Math.Min(SignDayCount + days, int.MaxValue);
-        IsCanSign = SignDayCount < 8;
-        SaveDataManger.SetDate(SaveKeys.LastSignDayTime, now.Date);
+        SaveDataManger.SetDate(SaveKeys.LastSignDayTime, Now.Date);
         SaveDataManger.SetInt(SaveKeys.SignDayCount, SignDayCount);
+        IsCanSign = false;
+        SignClaims++;
     }
 
     /// <summary>The exchange store's countdowns, always counted from the first calculation.</summary>

@@ -23,6 +23,9 @@ public sealed partial class SwitchBackgroundMgr : MonoSingleton<SwitchBackground
     /// <summary>The daily bonus may be offered now.</summary>
     public bool IsCanSign;
 
+    /// <summary>Sign-in rewards handed over in this run (the run report).</summary>
+    public int SignClaims { get; private set; }
+
     private DateTime Now => Runtime.Clock.Now;
 
     /// <summary>Whole seconds between two dates, whichever comes first (a clock set back counts like one set forward).</summary>

@@ -39,32 +39,68 @@ public class SwitchBackgroundMgrTests
         Assert.Equal((60f, 120f), (timers.OpenExchangeTimer, timers.CloseExchangeTimer));
     }
 
-    public static TheoryData<int[], int, bool, int> SignInRuns => new()
+    public static TheoryData<int[], bool, int, int> SignInRuns => new()
     {
-        // Day offsets of launches after the first, the day of the last launch, expectations there.
-        { [1], 0, true, 1 },
-        { [1, 2], 1, true, 2 },
-        { [1, 2, 5], 2, true, 5 },
-        { [1, 1], 1, false, 1 },
-        { [1, 2, 3, 4, 5, 6, 7, 8], 7, false, 8 },
+        // Day offsets of launches after the first (each due day is claimed but the last launch's), then the
+        // last launch's offer and the day stored as taken.
+        { [1], true, 1, 0 },
+        { [1, 2], true, 2, 1 },
+        { [1, 2, 5], true, 5, 2 },
+        { [1, 1], false, 1, 1 },
+        { [1, 2, 3, 4, 5, 6, 7, 8], false, 8, 7 },
     };
 
     [Theory]
     [MemberData(nameof(SignInRuns))]
-    public void SignIn_AdvancesByTheDaysAway_AndEndsAfterTheSeventhDay(int[] launchDays, int last, bool canSign, int day)
+    public void SignIn_AdvancesByTheDaysAway_AndEndsAfterTheSeventhDay(int[] launchDays, bool canSign, int day, int stored)
     {
         using var f = new WalletFixture();
         Launch(f, First);
         SwitchBackgroundMgr timers = null!;
-        foreach (var offset in launchDays)
+        for (var i = 0; i < launchDays.Length; i++)
         {
-            timers = Relaunch(f, First.Date.AddDays(offset).AddHours(9));
+            timers = Relaunch(f, First.Date.AddDays(launchDays[i]).AddHours(9));
+            if (i < launchDays.Length - 1)
+            {
+                timers.SignClaimed();
+            }
         }
 
-        Assert.Equal(last, launchDays.Length - 1);
         Assert.Equal(canSign, timers.IsCanSign);
         Assert.Equal(day, timers.SignDayCount);
-        Assert.Equal(Math.Min(day, 8), Math.Min(SaveDataManger.GetInt(SaveKeys.SignDayCount), 8));
+        Assert.Equal(stored, SaveDataManger.GetInt(SaveKeys.SignDayCount));
+    }
+
+    public static TheoryData<(int Offset, bool Claim)[], bool, int> DeclinedRuns => new()
+    {
+        // Launches (day offset after the first, whether the offered day was claimed), then the next launch's offer.
+        { [(1, false)], true, 1 },
+        { [(1, false), (1, false)], true, 1 },
+        { [(1, true), (2, false), (2, false)], true, 2 },
+        { [(1, true), (2, false), (3, false)], true, 3 },
+        { [(1, true), (1, false)], false, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeclinedRuns))]
+    public void ADeclinedOrUnclaimedDay_IsOfferedAgain_WhileItIsDue(IEnumerable<(int Offset, bool Claim)> launches, bool canSign, int day)
+    {
+        using var f = new WalletFixture();
+        Launch(f, First);
+        var last = 0;
+        foreach (var (offset, claim) in launches)
+        {
+            var timers = Relaunch(f, First.Date.AddDays(offset).AddHours(9));
+            if (claim)
+            {
+                timers.SignClaimed();
+            }
+
+            last = offset;
+        }
+
+        var next = Relaunch(f, First.Date.AddDays(last).AddHours(20));
+        Assert.Equal((canSign, day), (next.IsCanSign, next.SignDayCount));
     }
 
     [Fact]
@@ -83,7 +119,7 @@ public class SwitchBackgroundMgrTests
     {
         using var f = new WalletFixture();
         Launch(f, First);
-        Relaunch(f, First.AddDays(1));
+        Relaunch(f, First.AddDays(1)).SignClaimed();
         Assert.Equal("01/11/2026 00:00:00", SaveDataManger.GetString(SaveKeys.LastSignDayTime));
     }
 
