@@ -104,6 +104,22 @@ public sealed class Runtime : IDisposable
         Scene.FlushDestroys();
     }
 
+    /// <summary>
+    /// Waits for background operations in flight so their completions run in the next frame, whatever the wall
+    /// clock did. A wait that runs out is logged as an error: the run goes on, but may no longer repeat.
+    /// </summary>
+    public bool WaitIdle(TimeSpan timeout)
+    {
+        if (MainThread.WaitIdle(timeout))
+        {
+            return true;
+        }
+
+        Log.Error($"{MainThread.InFlight} background operation(s) still running after {timeout.TotalSeconds:0.###} s; " +
+            "the frame goes on without them, so this run may not repeat");
+        return false;
+    }
+
     /// <summary>Tells every active component that the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {

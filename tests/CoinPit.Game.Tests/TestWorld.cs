@@ -39,12 +39,7 @@ public sealed class TestWorld : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (Runtime.MainThread.InFlight > 0 && DateTime.UtcNow < deadline)
-            {
-                Thread.Sleep(1);
-            }
-
+            Runtime.WaitIdle(TimeSpan.FromSeconds(10));
             Step();
         }
     }

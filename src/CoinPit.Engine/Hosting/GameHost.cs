@@ -20,6 +20,12 @@ public sealed record HostOptions
 
     /// <summary>Local date at start for the manual clock of the headless host.</summary>
     public DateTime? StartDate { get; init; }
+
+    /// <summary>
+    /// Headless host: the longest wait before a frame for background work in flight; longer than any transfer's
+    /// own time-out, so a transfer normally ends, answered or failed, within it.
+    /// </summary>
+    public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
 }
 
 /// <summary>What a finished run reports.</summary>

@@ -33,7 +33,7 @@ public sealed class HeadlessHost : GameHost
     {
         var runtime = Runtime ?? throw new InvalidOperationException("Start the host first.");
         game.BeforeFrame(runtime);
-        WaitForInFlight(runtime);
+        runtime.WaitIdle(Options.IdleTimeout);
         var dt = FixedStep(runtime);
         Clock.Advance(dt);
         runtime.Tick(dt);
@@ -55,20 +55,5 @@ public sealed class HeadlessHost : GameHost
         var wall = System.Diagnostics.Stopwatch.GetElapsedTime(startedAt).TotalSeconds;
 #pragma warning restore RS0030
         return new HostRunResult(runtime.Time.FrameCount, runtime.Time.Time, wall);
-    }
-
-    private static void WaitForInFlight(Runtime runtime)
-    {
-        // Background work is short (loopback HTTP); bound the wait so a stuck request cannot hang the run.
-        var spins = 0;
-        while (runtime.MainThread.InFlight > 0 && spins < 10_000)
-        {
-            Thread.Yield();
-            spins++;
-            if (spins % 100 == 0)
-            {
-                Task.Delay(1).Wait();
-            }
-        }
     }
 }

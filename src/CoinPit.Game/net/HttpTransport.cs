@@ -1,11 +1,12 @@
+using System.Runtime.ExceptionServices;
 using CoinPit.Engine;
 
 namespace CoinPit.Game.Net;
 
 /// <summary>
 /// The HTTP client under the request queue and the event reports. Transfers run in the background; each one is
-/// counted as work in flight on the runtime so a deterministic host can wait for it before the next frame,
-/// and its result is observed on the main thread by the routine that started it.
+/// counted as work in flight on the runtime so a deterministic host can wait for it before the next frame, and
+/// its result is posted back to the main thread, where the routine that started it reads it.
 /// </summary>
 public static class HttpTransport
 {
@@ -17,18 +18,64 @@ public static class HttpTransport
         public bool Failed => Error is not null;
     }
 
-    public static Task<Result> Get(Runtime runtime, string url) => Run(runtime, () => new HttpRequestMessage(HttpMethod.Get, url));
+    /// <summary>One transfer as the main thread sees it: done from the frame its completion was posted to.</summary>
+    public sealed class Transfer
+    {
+        private Result? _outcome;
+        private ExceptionDispatchInfo? _fault;
 
-    public static Task<Result> PostForm(Runtime runtime, string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
+        public bool IsDone { get; private set; }
+
+        /// <summary>The result; a transfer that broke in an unexpected way throws its exception here.</summary>
+        public Result Outcome
+        {
+            get
+            {
+                if (!IsDone)
+                {
+                    throw new InvalidOperationException("The transfer is still running.");
+                }
+
+                _fault?.Throw();
+                return _outcome!;
+            }
+        }
+
+        internal void Finish(Result? outcome, ExceptionDispatchInfo? fault)
+        {
+            _outcome = outcome;
+            _fault = fault;
+            IsDone = true;
+        }
+    }
+
+    public static Transfer Get(Runtime runtime, string url) => Run(runtime, () => new HttpRequestMessage(HttpMethod.Get, url));
+
+    public static Transfer PostForm(Runtime runtime, string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
         Run(runtime, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) });
 
-    private static Task<Result> Run(Runtime runtime, Func<HttpRequestMessage> make)
+    private static Transfer Run(Runtime runtime, Func<HttpRequestMessage> make)
     {
+        var transfer = new Transfer();
         runtime.MainThread.BeginOperation();
-        var task = Send(make);
-        // The completion posts nothing but the end of the operation: the caller's routine reads the task.
-        task.ContinueWith(_ => runtime.MainThread.CompleteOperation(static () => { }), TaskScheduler.Default);
-        return task;
+        _ = Complete(runtime, transfer, make);
+        return transfer;
+    }
+
+    private static async Task Complete(Runtime runtime, Transfer transfer, Func<HttpRequestMessage> make)
+    {
+        Result? outcome = null;
+        ExceptionDispatchInfo? fault = null;
+        try
+        {
+            outcome = await Send(make).ConfigureAwait(false);
+        }
+        catch (Exception e)
+        {
+            fault = ExceptionDispatchInfo.Capture(e);
+        }
+
+        runtime.MainThread.CompleteOperation(() => transfer.Finish(outcome, fault));
     }
 
     private static async Task<Result> Send(Func<HttpRequestMessage> make)

@@ -46,13 +46,13 @@ public sealed class NetWorkManager : MonoSingleton<NetWorkManager>
     private IEnumerator GetRoutine(NetWorkGetObject entry)
     {
         var transfer = HttpTransport.Get(Runtime, entry.Url);
-        while (!transfer.IsCompleted)
+        while (!transfer.IsDone)
         {
             yield return Wait.Frame;
         }
 
         NetWorkGetList.Remove(entry);
-        var result = transfer.Result;
+        var result = transfer.Outcome;
         if (result.Failed)
         {
             Runtime.Log.Warn("请求" + entry.Url + "失败，错误：" + result.Error);
@@ -67,12 +67,12 @@ public sealed class NetWorkManager : MonoSingleton<NetWorkManager>
     private IEnumerator PostRoutine(NetWorkPostObject entry)
     {
         var transfer = HttpTransport.PostForm(Runtime, entry.URL, entry.Form);
-        while (!transfer.IsCompleted)
+        while (!transfer.IsDone)
         {
             yield return Wait.Frame;
         }
 
-        var result = transfer.Result;
+        var result = transfer.Outcome;
         if (result.Failed)
         {
             Runtime.Log.Warn("Post请求" + entry.URL + "失败，错误：" + result.Error);

@@ -79,12 +79,12 @@ public sealed class PostEventScript : Component, IEventReporter
     private IEnumerator Post(List<KeyValuePair<string, string>> form)
     {
         var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Url(LogPath), form);
-        while (!transfer.IsCompleted)
+        while (!transfer.IsDone)
         {
             yield return Wait.Frame;
         }
 
-        var result = transfer.Result;
+        var result = transfer.Outcome;
         Runtime.Log.Info(result.Failed ? "event post failed: " + result.Error : "event posted: " + result.Response!.Text);
     }
 }
