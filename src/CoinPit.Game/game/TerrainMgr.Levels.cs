@@ -179,7 +179,10 @@ public sealed partial class TerrainMgr
         return DefaultRewardLevelLimit;
     }
 
-    /// <summary>A pop-up is open or still closing: the reward level waits for it.</summary>
+    /// <summary>
+    /// A pop-up is stacked or an exclusive form hides the scene: the reward level waits for it. Only without a
+    /// form manager that can say so does the steering list stand in.
+    /// </summary>
     private static bool HasPopUps()
     {
         var game = GameMgr.GetInstance();

@@ -1,5 +1,7 @@
 using CoinPit.Game.Core;
 using CoinPit.Game.Play;
+using CoinPit.Game.Tests.Ui;
+using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.Tests.Play;
 
@@ -45,6 +47,40 @@ public class TerrainMgrTests
         Assert.True(f.StepUntilReplaced(null, 31));
         Assert.IsType<RewardLevel>(f.Terrain.Level);
         Assert.Equal(1, f.Game.CurrentPassLevelCount);
+    }
+
+    [Theory]
+    [InlineData(UIFormShowMode.ReverseChange)]
+    [InlineData(UIFormShowMode.HideOther)]
+    public void RewardLevelDue_WaitsForAFormManagerPopUp_ThatDoesNotLockSteering(UIFormShowMode mode)
+    {
+        using var f = new LevelFixture(c => c.reward_level_limit = "0");
+        var ui = UIManger.GetInstance();
+        f.Game.Forms = ui;
+        foreach (var (name, type) in new[] { ("UIEffectPanel", UIFormType.Top), ("GamePanel", UIFormType.Normal) })
+        {
+            AddProbe(ui, name, type, UIFormShowMode.Normal);
+            ui.ShowUIForms(name);
+        }
+
+        // The daily bonus is not on the steering list: only the form manager knows it is open.
+        AddProbe(ui, "DailyBonusPanel", UIFormType.PopUp, mode);
+        ui.ShowUIForms("DailyBonusPanel");
+        Assert.Empty(f.Game.PopUIiList);
+        f.Terrain.LoadNextLevel();
+        f.World.Step(60);
+        Assert.Null(f.Terrain.Level);
+        ui.CloseOrReturnUIForms("DailyBonusPanel");
+        Assert.True(f.StepUntilReplaced(null, 31));
+        Assert.IsType<RewardLevel>(f.Terrain.Level);
+    }
+
+    private static void AddProbe(UIManger ui, string name, UIFormType type, UIFormShowMode mode)
+    {
+        var form = ui.Runtime.Scene.CreateObject(name).AddComponent<ProbeForm>();
+        form.CurrentUIType.UIForms_Type = type;
+        form.CurrentUIType.UIForm_ShowMode = mode;
+        ui.AddUIForm(name, form);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace CoinPit.Game.UI.Framework;
 /// cached for the whole run; closing only deactivates it. The show mode of each form decides how it affects
 /// the others.
 /// </summary>
-public sealed partial class UIManger : MonoSingleton<UIManger>, IFormManager
+public sealed partial class UIManger : MonoSingleton<UIManger>, IFormManager, IPopUpForms
 {
     public const string ObjectName = "_UIManager";
 
@@ -70,6 +70,9 @@ public sealed partial class UIManger : MonoSingleton<UIManger>, IFormManager
 
     /// <summary>The stacked forms, top first.</summary>
     public Stack<BaseUIForms> GetCurrentFormStack() => _StaCurrentUIForms;
+
+    /// <summary>Forms on the stack; a due reward level waits while any is there.</summary>
+    public int CurrentPopUpCount => _StaCurrentUIForms.Count;
 
     /// <summary>
     /// True when more than two plain or exclusive forms are shown: besides the HUD and the effect layer an
