@@ -31,7 +31,7 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
     public bool flyIsFirst = true;
     public bool NowLevelAlreadyFlyed;
 
-    /// <summary>The K key clears the field (a developer key); none while the input has no K.</summary>
+    /// <summary>The K key skips the level (a developer key); none while the input has no K.</summary>
     private static readonly Key? ClearKey = Key.K;
 
     public BigInteger AllFeverCoinValue { get; set; }
@@ -73,7 +73,7 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
     {
         if (ClearKey is { } key && Runtime.Input.GetKeyDown(key))
         {
-            ClearLevel();
+            ClearLevelByKey();
         }
     }
 

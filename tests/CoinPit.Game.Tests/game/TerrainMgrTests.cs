@@ -1,3 +1,5 @@
+using System.Numerics;
+using CoinPit.Engine.Input;
 using CoinPit.Game.Core;
 using CoinPit.Game.Play;
 using CoinPit.Game.Tests.Ui;
@@ -139,6 +141,33 @@ public class TerrainMgrTests
         Assert.Equal(Math.Min(want, count + 1), numbers.Count);
         Assert.Equal(numbers.Count, numbers.Distinct().Count());
         Assert.All(numbers, n => Assert.InRange(n, 0, count));
+    }
+
+    [Fact]
+    public void KKey_ClearsTheField_ThenTheNextLevelFollowsAsAfterAClear()
+    {
+        using var f = new LevelFixture(c => c.reward_level_limit = "1");
+        var feed = f.World.Runtime.Input.Feed;
+        var hole = HoleMgr.GetInstance();
+        f.Terrain.LoadNextLevel();
+        var kinds = new List<string> { f.Terrain.Level is RewardLevel ? "R" : "N" };
+        for (var i = 0; i < 3; i++)
+        {
+            hole.Transform.Position = hole.holeOrgPos + new Vector3(1f, 0f, 1f);
+            feed.SetKey(Key.K, true);
+            f.World.Step();
+            feed.SetKey(Key.K, false);
+            Assert.Null(f.Terrain.Level);
+            Assert.Equal(0, f.Terrain.Ground_1!.ChildCount);
+            // The same 0.2 s a cleared level waits before the next one.
+            Assert.False(f.StepUntilReplaced(null, 11));
+            Assert.True(f.StepUntilReplaced(null, 2));
+            TestWorld.AssertNear(hole.holeOrgPos, hole.Transform.Position);
+            kinds.Add(f.Terrain.Level is RewardLevel ? "R" : "N");
+        }
+
+        Assert.Equal(["N", "R", "N", "R"], kinds);
+        Assert.DoesNotContain(f.Events, e => e.Id == NormalLevel.PassEvent || e.Id == RewardLevel.EndEvent);
     }
 
     [Fact]
