@@ -117,16 +117,19 @@ public sealed partial class GameMgr
         }
     }
 
+    /// <summary>
+    /// Seconds of one countdown. The countdown ticks once a second before it checks, so 0 or less refills one
+    /// step a second; only text that is no whole number stops regeneration (logged once).
+    /// </summary>
     private int? RefreshSeconds()
     {
         var text = Config.strength_point_refreshTime;
-        if (ConfigNumber.TryInt(text, out var seconds) && seconds >= 1)
+        if (ConfigNumber.TryInt(text, out var seconds))
         {
             return seconds;
         }
 
-        // A countdown of 0 would refill every frame; none runs until the configuration is readable.
-        LogMissingOnce("strength_point_refreshTime", $"strength_point_refreshTime \"{text}\" is not a whole number of 1 or more: power does not regenerate");
+        LogMissingOnce("strength_point_refreshTime", $"strength_point_refreshTime \"{text}\" is not a whole number: power does not regenerate");
         return null;
     }
 

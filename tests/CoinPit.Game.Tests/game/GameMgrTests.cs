@@ -94,6 +94,28 @@ public class GameMgrPowerTests
         Assert.False(f.Panel.PowerTextShown);
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1")]
+    [InlineData("-5")]
+    public void Refill_ARefreshTimeOfOneOrLess_AddsOneStepEverySecond(string refreshTime)
+    {
+        using var f = new PlayFixture();
+        f.Config.strength_point_refreshTime = refreshTime;
+        f.Wallet.SetPlayerResultPower(0.5f);
+        f.Game.CheckIsCalcPowerValue();
+        Assert.True(f.Game.IsStartCalcPowerValue);
+
+        f.World.Step(59);
+        Assert.Equal(0.5f, f.Wallet.GetPlayerPower());
+        f.World.Step(2);
+        Assert.Equal(0.7f, f.Wallet.GetPlayerPower(), 4);
+        f.World.Step(60);
+        Assert.Equal(0.9f, f.Wallet.GetPlayerPower(), 4);
+        // The countdown never shows below zero.
+        Assert.All(f.Panel.PowerTexts, t => Assert.Matches("^[0-9]{2}:[0-9]{2}:[0-9]{2}$", t));
+    }
+
     [Fact]
     public void Refill_StoppedByCloseCalcPowerValue_AddsNothing()
     {
