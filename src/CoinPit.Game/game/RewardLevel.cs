@@ -137,7 +137,8 @@ public sealed class RewardLevel : LevelBase
         var game = GameMgr.GetInstance();
         if (game.CurrentGamePanel is IRewardTimeText text)
         {
-            text.ShowRewardTimeTextContent(seconds);
+            // A round shorter than a whole second would otherwise end on a negative count.
+            text.ShowRewardTimeTextContent(MathF.Max(seconds, 0f));
         }
         else
         {
@@ -148,12 +149,13 @@ public sealed class RewardLevel : LevelBase
     private static float ReadSeconds()
     {
         var text = NetInfoMgr.GetInstance().InitData.reward_level_time;
-        if (ConfigNumber.TryFloat(text, out var seconds) && seconds > 0f)
+        // Any number is the round's length: the clock checks once a second, so 0 or less ends it after one.
+        if (ConfigNumber.TryFloat(text, out var seconds))
         {
             return seconds;
         }
 
-        ConfigNumber.ReportBad("reward_level_time", text, "a number of seconds above 0", DefaultSeconds.ToString(CultureInfo.InvariantCulture));
+        ConfigNumber.ReportBad("reward_level_time", text, "a number of seconds", DefaultSeconds.ToString(CultureInfo.InvariantCulture));
         return DefaultSeconds;
     }
 }

@@ -131,13 +131,13 @@ public sealed partial class TerrainMgr
 
     private static float FlySeconds(string key, string text)
     {
-        if (ConfigNumber.TryFloat(text, out var seconds) && seconds >= 1f)
+        // Any number is an interval: 0 or less sends the flyer on the next frame (a wait lasts a frame at least).
+        if (ConfigNumber.TryFloat(text, out var seconds))
         {
             return seconds;
         }
 
-        // Below a second the timer would spin every frame; an unreadable one waits the usual interval.
-        ConfigNumber.ReportBad(key, text, "a number of seconds of 1 or more", DefaultFlySeconds.ToString(CultureInfo.InvariantCulture));
+        ConfigNumber.ReportBad(key, text, "a number of seconds", DefaultFlySeconds.ToString(CultureInfo.InvariantCulture));
         return DefaultFlySeconds;
     }
 }

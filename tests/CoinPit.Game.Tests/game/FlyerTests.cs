@@ -57,6 +57,21 @@ public class FlyerTests
         }
     }
 
+    [Theory]
+    [InlineData("0", 1)]
+    [InlineData("-2", 1)]
+    [InlineData("0.5", 30)]
+    [InlineData("soon", 120 * 60)]
+    public void FlyStartTime_AsReadIsTheFirstInterval_OnlyUnreadableTextFallsBack(string start, int frames)
+    {
+        using var f = new LevelFixture(c => c.fly_start_time = start);
+        f.Terrain.LoadNextLevel();
+        f.World.Step(frames - 1);
+        Assert.False(f.Terrain.NowLevelAlreadyFlyed);
+        f.World.Step();
+        Assert.True(f.Terrain.NowLevelAlreadyFlyed);
+    }
+
     [Fact]
     public void TheFlyerComesOncePerNormalLevel_DropsThirtyItemsAndTheBox_AndNeverInARewardLevel()
     {

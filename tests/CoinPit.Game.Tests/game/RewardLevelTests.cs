@@ -64,6 +64,35 @@ public class RewardLevelTests
         Assert.IsType<NormalLevel>(f.Terrain.Level);
     }
 
+    [Theory]
+    [InlineData("0", 1, new[] { 0f, 0f })]
+    [InlineData("-3", 1, new[] { 0f, 0f })]
+    [InlineData("0.5", 1, new[] { 0.5f, 0f })]
+    [InlineData("2", 2, new[] { 2f, 1f, 0f })]
+    [InlineData("later", 30, null)]
+    public void RewardLevelTime_AsReadIsTheRoundsLength_OnlyUnreadableTextFallsBack(string time, int seconds, float[]? shown)
+    {
+        using var f = new LevelFixture(c =>
+        {
+            c.reward_level_limit = "0";
+            c.reward_level_time = time;
+        });
+        var hud = new Countdown();
+        f.Game.CurrentGamePanel = hud;
+        f.Terrain.LoadNextLevel();
+        var level = Assert.IsType<RewardLevel>(f.Terrain.Level);
+        f.Config.reward_level_limit = "3";
+        f.World.Step(seconds * 60 - 1);
+        Assert.Same(level, f.Terrain.Level);
+        f.World.Step(2);
+        Assert.IsType<NormalLevel>(f.Terrain.Level);
+        if (shown is not null)
+        {
+            // The countdown never shows below zero.
+            Assert.Equal(shown, hud.Shown);
+        }
+    }
+
     [Fact]
     public void AnEmptiedTable_IsReplacedWithinATenthOfASecond_AndTheEndEventCountsTheTables()
     {
