@@ -106,7 +106,7 @@ public class MusicMgrEffectTests
     }
 
     [Fact]
-    public void EffectSwitchAndVolume_ReachPlayingEffects_AndNewOnes()
+    public void EffectSwitchAndVolume_ReachPlayingEffects_NewOnesStartAtTheEffectVolume()
     {
         using var a = new AudioWorld();
         a.Music.PlayEffect(MusicType.UIMusic.Reward);
@@ -115,8 +115,9 @@ public class MusicMgrEffectTests
 
         a.Music.EffectMusicSwitch = false;
         Assert.Equal(0f, a.Device.Voices[^1].Volume);
+        // The switch silences what is playing when it is set; a new effect starts at the effect volume.
         a.Music.PlayEffect(MusicType.UIMusic.UIButton);
-        Assert.Equal(0f, a.Device.Voices[^1].Volume);
+        Assert.Equal(0.5f, a.Device.Voices[^1].Volume);
 
         a.Music.EffectMusicSwitch = true;
         a.Music.PlayEffect(MusicType.UIMusic.GetCoin);
