@@ -8,15 +8,19 @@ public sealed class ObjectPoolManager : MonoSingleton<ObjectPoolManager>
     private readonly Dictionary<string, ObjectPool> m_PoolDic = new(StringComparer.Ordinal);
     private Transform? m_RootTransform;
 
-    /// <summary>The pool of that name, made (with its root node) when there is none; none when it is of another class.</summary>
+    /// <summary>
+    /// The pool of that name, made (with its root node) when there is none; none when it is of another class.
+    /// The class must match exactly: the dollar pool derives from the coin pool, yet a coin pool asked for
+    /// under the dollar pool's name is not the dollar pool.
+    /// </summary>
     public T? CreateObjectPool<T>(string poolName)
         where T : ObjectPool, new()
     {
         if (m_PoolDic.TryGetValue(poolName, out var existing))
         {
-            if (existing is T same)
+            if (existing.GetType() == typeof(T))
             {
-                return same;
+                return (T)existing;
             }
 
             Runtime.Log.Error($"ObjectPoolManager: pool {poolName} is a {existing.GetType().Name}, not a {typeof(T).Name}");

@@ -42,10 +42,26 @@ public class ObjectPoolTests
         var coin = pools.CreateObjectPool<CoinPrefabPool>("P");
 
         Assert.Same(coin, pools.CreateObjectPool<CoinPrefabPool>("P"));
-        Assert.Same(coin, pools.CreateObjectPool<ObjectPool>("P"));
+        Assert.Null(pools.CreateObjectPool<ObjectPool>("P"));
         Assert.Null(pools.CreateObjectPool<DollarPrefabPool>("P"));
         Assert.Equal("P", coin!.Root!.GameObject.Name);
         Assert.Same(pools.Transform, coin.Root.Parent);
+    }
+
+    [Theory]
+    [InlineData(PoolMgr.DollarPoolName)]
+    [InlineData(PoolMgr.UIDollarPoolName)]
+    [InlineData(PoolMgr.UIAmazonPoolName)]
+    public void ACoinPoolAskedUnderADerivedPoolsName_IsNotThatPool(string name)
+    {
+        using var scene = new GameSceneFixture();
+        var pools = ObjectPoolManager.GetInstance();
+        var shipped = pools.FindPool(name)!;
+
+        Assert.Null(pools.CreateObjectPool<CoinPrefabPool>(name));
+        Assert.Null(pools.CreateObjectPool<ObjectPool>(name));
+        Assert.Same(shipped, pools.FindPool(name));
+        Assert.Contains(scene.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
     }
 
     [Fact]
