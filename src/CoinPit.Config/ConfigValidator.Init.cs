@@ -184,6 +184,11 @@ public sealed partial class ConfigValidator
                 {
                     MatchCount($"{where} key", match);
                     NumberAt($"{where}[{Q(match)}]", weight);
+                    // A count that can be drawn must say what it pays.
+                    if (match != "0" && ConfigNumber.TryFloat(weight, out var w) && w > 0f && !init.scratchReward.ContainsKey(match))
+                    {
+                        Add($"{At("scratchReward", match)} is missing (drawn by {where}; a prize is needed)");
+                    }
                 }
             }
         }

@@ -107,6 +107,7 @@ public class ConfigReaderTests
     [InlineData("fly_reward_weight", "{\"gold\":\"1\",\"dollar\":\"1\"}", "Init \"fly_reward_weight\"[\"amazong\"] is missing (a number is needed)")]
     [InlineData("reward_weight", "{\"slot\":\"1\",\"wheel\":\"1\"}", "Init \"reward_weight\" key \"wheel\" is not one of slot, scratch, fragment")]
     [InlineData("slot_weight_list", "[{\"type\":\"coin\",\"weight\":\"1\",\"num\":\"5\"}]", "Init \"slot_weight_list\"[0][\"type\"] = \"coin\" is not one of gold, dollar, 777")]
+    [InlineData("scratchWeight", "{\"100\":{\"3\":\"1\",\"7\":\"2\",\"8\":\"0\"}}", "Init \"scratchReward\"[\"7\"] is missing (drawn by \"scratchWeight\"[\"100\"]; a prize is needed)")]
     public void BadInitMapEntry_IsReportedWithKeyAndValue(string key, string json, string expected)
     {
         var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = JsonNode.Parse(json)));
