@@ -35,6 +35,9 @@ public sealed record GameOptions
 
     /// <summary>Ad-free run: video rewards are granted at once and no interstitial is shown.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>A form opened over the play screen once the game has loaded, with a sample payload.</summary>
+    public string? ShowForm { get; init; }
 }
 
 /// <summary>The game as a host runs it: loads the scene, lets the bot steer, reports what happened.</summary>
@@ -42,10 +45,14 @@ public sealed class CoinPitGame : IGame, IDisposable
 {
     public const string ScenePath = "Scenes/Game";
 
+    /// <summary>Frames between the start of play and the form that --show asks for.</summary>
+    public const int ShowFormDelayFrames = 30;
+
     private FallCatcher? _catcher;
     private Runtime? _runtime;
     private bool _fieldPrepared;
     private bool _uiStarted;
+    private long? _showAtFrame;
     private int _errors;
 
     /// <exception cref="PreferencesException">The save file is in use by another game or cannot be opened.</exception>
@@ -153,7 +160,23 @@ public sealed class CoinPitGame : IGame, IDisposable
             DemoField.PrepareCollectibles(runtime, SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform);
         }
 
+        ShowRequestedForm(runtime, started);
         Bot?.Drive(runtime);
+    }
+
+    /// <summary>Half a second after play has started, the form asked for with --show opens over it.</summary>
+    private void ShowRequestedForm(Runtime runtime, bool started)
+    {
+        if (Options.ShowForm is not { } name || !started)
+        {
+            return;
+        }
+
+        _showAtFrame ??= runtime.Time.FrameCount + ShowFormDelayFrames;
+        if (runtime.Time.FrameCount == _showAtFrame)
+        {
+            PanelShowcase.Show(name);
+        }
     }
 
     private static void StartUi()
@@ -203,7 +226,20 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["settlements"] = Opened(UIManger.PeekInstance(), "FeverSettlementPanel", "RewardSettlementPanel"),
         ["powerRefills"] = GameMgr.PeekInstance()?.PowerRefills ?? 0,
         ["urlsOpened"] = _runtime?.UrlsOpened.ToList() ?? new List<string>(),
+        ["missingForms"] = UIManger.PeekInstance()?.MissingForms.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
+        ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,
+        ["prizes"] = Prizes(GameMgr.PeekInstance()?.Prizes),
         ["errors"] = _errors,
+    };
+
+    /// <summary>Prizes drawn for the player and what became of them.</summary>
+    private static Dictionary<string, object> Prizes(PrizeLedger? ledger) => new(StringComparer.Ordinal)
+    {
+        ["drawn"] = ledger?.Drawn ?? 0,
+        ["credited"] = ledger?.Credited ?? 0,
+        ["declined"] = ledger?.Declined ?? 0,
+        ["pending"] = ledger?.Pending ?? 0,
+        ["lost"] = ledger?.LostPrizes.ToArray() ?? Array.Empty<string>(),
     };
 
     /// <summary>How often each of the named forms was brought up.</summary>

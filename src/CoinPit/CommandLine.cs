@@ -38,6 +38,9 @@ public sealed record LaunchOptions
 
     /// <summary>The save file; none means the default file (window) or memory only (headless).</summary>
     public string? SavePath { get; init; }
+
+    /// <summary>A form opened over the play screen once the game has loaded (screenshots, review).</summary>
+    public string? ShowForm { get; init; }
 }
 
 /// <summary>Parses the command line; <see cref="CommandLineException"/> carries the message for the user.</summary>
@@ -59,6 +62,7 @@ public static class CommandLine
           --window WxH        window size in pixels (default 540x960)
           --backend URL       use this backend instead of starting the embedded one
           --config FILE       the embedded backend serves this configuration document
+          --show FORM         open this form over the play screen once loaded, with a sample prize
           --help              show this help
         """;
 
@@ -108,6 +112,9 @@ public static class CommandLine
                     break;
                 case "--config":
                     options = options with { ConfigPath = ExistingFile(arg, Value(args, ref i)) };
+                    break;
+                case "--show":
+                    options = options with { ShowForm = FormValue(arg, Value(args, ref i)) };
                     break;
                 case "--save":
                     options = options with { SavePath = PathValue(arg, Value(args, ref i)) };
@@ -187,6 +194,11 @@ public static class CommandLine
         var path = PathValue(option, text);
         return File.Exists(path) ? path : throw new CommandLineException($"{option}: no file '{text}'");
     }
+
+    private static string FormValue(string option, string text) =>
+        Game.UI.Panels.PanelShowcase.FormNames.Contains(text, StringComparer.Ordinal)
+            ? text
+            : throw new CommandLineException($"{option}: no form '{text}'; the forms are: {string.Join(", ", Game.UI.Panels.PanelShowcase.FormNames)}");
 
     private static string PathValue(string option, string text)
     {

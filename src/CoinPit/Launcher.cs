@@ -52,6 +52,7 @@ public static class Launcher
             game = new CoinPitGame(new GameOptions
             {
                 AutoPlay = options.AutoPlay,
+                ShowForm = options.ShowForm,
                 NoAds = options.NoAds,
                 MaxFrames = options.Frames,
                 FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,

@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData("--config /no/such/file.json", "--config: no file '/no/such/file.json'")]
     [InlineData("--window 720", "--window takes WIDTHxHEIGHT in pixels")]
     [InlineData("--window 10x10", "--window takes WIDTHxHEIGHT in pixels (180x320 to 4096x4096), not '10x10'")]
+    [InlineData("--show NoSuchPanel", "--show: no form 'NoSuchPanel'; the forms are: LoadingPanel, GamePanel,")]
+    [InlineData("--show", "--show needs a value")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();
@@ -41,6 +43,7 @@ public class CommandLineTests
         Assert.True(o.AutoPlay);
         Assert.Equal(Path.GetFullPath("out/r.json"), o.ReportPath);
         Assert.Equal(5, o.FieldObjects);
+        Assert.Equal("FlyRewardPanel", CommandLine.Parse(["--show", "FlyRewardPanel"]).ShowForm);
     }
 
     [Theory]
@@ -91,6 +94,16 @@ public class HeadlessRunTests
         Assert.Equal(1, forms.GetProperty("LoadingPanel").GetInt32());
         Assert.Equal(1, forms.GetProperty("GamePanel").GetInt32());
         Assert.True(r["firstPlayableSeconds"].GetDouble() > 0);
+        Assert.Equal(JsonValueKind.Object, r["missingForms"].ValueKind);
+        Assert.Equal(0, r["prizesLost"].GetInt32());
+    }
+
+    [Fact]
+    public void ShowOption_OpensTheFormOverThePlayScreen()
+    {
+        var r = RunAndRead("--headless", "--frames", "600", "--show", "RewardSettlementPanel");
+        Assert.Equal(1, r["formsOpened"].GetProperty("RewardSettlementPanel").GetInt32());
+        Assert.Equal(0, r["errors"].GetInt32());
     }
 
     [Fact]

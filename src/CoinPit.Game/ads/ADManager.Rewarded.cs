@@ -24,6 +24,14 @@ public sealed partial class ADManager : IRewardedVideoListener
     };
 
     private bool _rewardedListenerSet;
+    private bool _rewardedShowing;
+    private int _rewardsPending;
+
+    /// <summary>
+    /// A rewarded video is on screen, or its reward is still to come (it arrives a second after the ad closes).
+    /// A panel keeps its other buttons still meanwhile.
+    /// </summary>
+    public bool RewardedInFlight => _rewardedShowing || _rewardsPending > 0;
 
     /// <summary>
     /// Asks for a rewarded video; <paramref name="callBack"/> runs on the main thread 1 s after a video closed
@@ -56,6 +64,7 @@ public sealed partial class ADManager : IRewardedVideoListener
         if (Network!.IsRewardedVideoReady(rewardVideoId1))
         {
             Report("9002", index);
+            _rewardedShowing = true;
             Network.ShowRewardedVideo(rewardVideoId1);
             return;
         }
@@ -95,11 +104,13 @@ public sealed partial class ADManager : IRewardedVideoListener
     void IRewardedVideoListener.OnRewardedVideoPlayFailed(string placementId, string code, string message)
     {
         Runtime.Log.Info($"ads: rewarded video failed to play: {code} {message}");
+        _rewardedShowing = false;
         Report("9006");
     }
 
     void IRewardedVideoListener.OnRewardedVideoClosed(string placementId, bool isReward)
     {
+        _rewardedShowing = false;
         if (isReward)
         {
             if (ad_index is "10" or "11" or "12")
@@ -111,7 +122,8 @@ public sealed partial class ADManager : IRewardedVideoListener
                 SaveDataManger.SetInt(CountMKey, -1);
             }
 
-            StartRoutine(RunRewardLater(callBackAction), nameof(RunRewardLater));
+            _rewardsPending++;
+            StartRoutine(RunRewardLater(callBackAction));
         }
 
         LoadRewardVideo();
@@ -139,6 +151,7 @@ public sealed partial class ADManager : IRewardedVideoListener
     private IEnumerator RunRewardLater(Action? callBack)
     {
         yield return Wait.Seconds(RewardCallbackDelay);
+        _rewardsPending--;
         callBack?.Invoke();
     }
 }

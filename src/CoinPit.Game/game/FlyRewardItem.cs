@@ -14,6 +14,8 @@ public sealed class FlyRewardItem : Component
     /// <summary>Below this height the box has missed the collection volume and is removed.</summary>
     public const float FallOutY = -20f;
 
+    public const string PanelName = "FlyRewardPanel";
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(CollectItemBase.DestroyTriggerTag) || GameObject.IsPendingDestroy || GameObject.IsDestroyed)
@@ -25,7 +27,13 @@ public sealed class FlyRewardItem : Component
         var type = reward.GetValueOrDefault("type", string.Empty);
         var count = reward.GetValueOrDefault("count", string.Empty);
         Runtime.Log.Info($"FlyRewardItem: 飞行奖励 {type} {count}");
-        GameMgr.GetInstance().ShowUIForms("FlyRewardPanel");
+        var game = GameMgr.GetInstance();
+        if (game.ShowUIForms(PanelName) is null)
+        {
+            game.Prizes.Draw($"{PanelName} {type} {count}").Settle(PrizeOutcome.Lost);
+            Runtime.Log.Warn($"FlyRewardItem: {PanelName} did not open; the prize {type} {count} is lost");
+        }
+
         PlayBus.Send(ConstConfig.OpenFlyRewardPanel, new MessageData(type, count));
         GameObject.Scene.Destroy(GameObject);
     }

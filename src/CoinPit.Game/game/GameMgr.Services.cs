@@ -13,15 +13,9 @@ public sealed partial class GameMgr
 
     private readonly TemplateCopy _prizeCopy = new();
 
-    /// <summary>The first-money panel, once per install.</summary>
-    public void ShowFirstRewardPanel()
-    {
-        if (SaveDataManger.GetInt(ShowFirstGetMoneyPanelKey) == 0)
-        {
-            SaveDataManger.SetInt(ShowFirstGetMoneyPanelKey, 1);
-            ShowUIForms("FirstGetMoneyPanel");
-        }
-    }
+    /// <summary>The first-money panel, once per install: the flag is kept only once the panel has opened.</summary>
+    public void ShowFirstRewardPanel() =>
+        UI.Framework.OncePerInstall.Show(ShowFirstGetMoneyPanelKey, "FirstGetMoneyPanel", ShowUIForms);
 
     public void ShowTip(string text)
     {

@@ -44,6 +44,9 @@ public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPla
 
     private readonly HashSet<string> _missingLogged = new(StringComparer.Ordinal);
 
+    /// <summary>Prizes drawn this run and what became of them (the run report).</summary>
+    public PrizeLedger Prizes { get; } = new();
+
     /// <summary>The form manager; none until the UI exists.</summary>
     public IFormManager? Forms { get; set; }
 

@@ -13,6 +13,10 @@ public sealed partial class SpecialItem
     /// <summary>Stored flag: a scratch card has been won from a special item before.</summary>
     public const string IsFirstOpenGuaGuaKey = "IsFirstOpenGuaGua";
 
+    public const string SpecialRewardPanelName = "SpecialRewardPanel";
+
+    public const string GetFragmentPanelName = "GetFragmentPanel";
+
     /// <summary>The first spin and the first scratch card open the explanatory panel; later ones fly an icon.</summary>
     public void CreateSpecialReward()
     {
@@ -32,9 +36,15 @@ public sealed partial class SpecialItem
                 break;
             case ServerConfigCalc.SpecialFragment:
                 var info = ServerConfigCalc.getFragmentItemInfo();
-                if (game.ShowUIForms("GetFragmentPanel") is IGetFragmentPanel panel)
+                switch (game.ShowUIForms(GetFragmentPanelName))
                 {
-                    panel.SetUIList();
+                    case IGetFragmentPanel panel:
+                        panel.SetUIList();
+                        break;
+                    case null:
+                        game.Prizes.Draw($"{GetFragmentPanelName} {info.type} {info.count}").Settle(PrizeOutcome.Lost);
+                        Runtime.Log.Warn($"SpecialItem: {GetFragmentPanelName} did not open; the fragment prize is lost");
+                        break;
                 }
 
                 MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
@@ -56,8 +66,13 @@ public sealed partial class SpecialItem
             return;
         }
 
-        SaveDataManger.SetInt(key, 1);
-        game.ShowUIForms("SpecialRewardPanel");
+        // The flag is kept once the panel has really opened; until then the next win explains it again.
+        if (UI.Framework.OncePerInstall.Show(key, SpecialRewardPanelName, game.ShowUIForms) is null)
+        {
+            game.Runtime.Log.Warn($"SpecialItem: {SpecialRewardPanelName} did not open; the granted item stays on its HUD button");
+            return;
+        }
+
         MessageCenterLogic.GetInstance().Send(ConstConfig.OpenSpecialRewardPanel, new MessageData(type));
     }
 }

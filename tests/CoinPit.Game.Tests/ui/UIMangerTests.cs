@@ -109,7 +109,7 @@ public sealed class UIMangerTests
     }
 
     [Fact]
-    public void StackedForms_FreezeTheOneBelow_AndAnyNameOfTheModePopsTheTop()
+    public void StackedForms_FreezeTheOneBelow_AndClosingTheTopRedisplaysIt()
     {
         using var f = new FormFixture();
         var depth = f.CameraDepth;
@@ -122,14 +122,46 @@ public sealed class UIMangerTests
         Assert.True(lower.GameObject.ActiveSelf);
         Assert.Equal(depth + 200f, f.CameraDepth);
 
-        // Naming the lower form still closes the top one.
-        f.Ui.CloseOrReturnUIForms("TurnTablePanel");
+        f.Ui.CloseOrReturnUIForms("TurnTableEndPanel");
 
         Assert.False(upper.GameObject.ActiveSelf);
         Assert.Equal(1, lower.Redisplays);
         Assert.Same(lower, Assert.Single(f.Ui.GetCurrentFormStack()));
         Assert.True(f.MaskShown);
         Assert.Equal(depth + 100f, f.CameraDepth);
+    }
+
+    [Theory]
+    [InlineData(new[] { "A", "B", "C" }, "B", new[] { "C", "A" })]
+    [InlineData(new[] { "A", "B", "C" }, "A", new[] { "C", "B" })]
+    [InlineData(new[] { "A", "B", "A", "C" }, "A", new[] { "C", "B", "A" })]
+    [InlineData(new[] { "A", "B" }, "D", new[] { "B", "A" })]
+    public void ClosingAStackedFormBelowTheTop_TakesOnlyItOut_AndTheMaskStaysBehindTheTop(string[] opened, string closed, string[] left)
+    {
+        using var f = new FormFixture();
+        var forms = new Dictionary<string, ProbeForm>();
+        foreach (var name in new[] { "A", "B", "C", "D" })
+        {
+            forms[name] = f.Add(name, UIFormType.PopUp, UIFormShowMode.ReverseChange);
+        }
+
+        foreach (var name in opened)
+        {
+            f.Ui.ShowUIForms(name);
+        }
+
+        var top = forms[opened[^1]];
+        var redisplays = top.Redisplays;
+
+        f.Ui.CloseOrReturnUIForms(closed);
+
+        Assert.Equal(left, f.Ui.GetCurrentFormStack().Select(x => x.Name).ToArray());
+        Assert.True(top.GameObject.ActiveSelf);
+        Assert.Equal(redisplays, top.Redisplays);
+        Assert.Equal(left.Contains(closed), forms[closed].GameObject.ActiveSelf);
+        Assert.True(f.MaskShown);
+        // The form draws above the mask.
+        Assert.Equal(top.Transform.GetSiblingIndex() - 1, f.Mask._GoMaskPanel!.Transform.GetSiblingIndex());
     }
 
     [Fact]

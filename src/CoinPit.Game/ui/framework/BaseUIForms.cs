@@ -14,9 +14,16 @@ public abstract class BaseUIForms : Component
 
     public UIType CurrentUIType { get; set; } = new();
 
+    /// <summary>
+    /// Set while an exclusive form keeps this one hidden: its <see cref="Hidding"/> is a pause, not a close, and
+    /// <see cref="Redisplay"/> brings it back as it was.
+    /// </summary>
+    public bool HiddenByOther { get; internal set; }
+
     /// <summary>Shows the form; a pop-up brings the mask up behind itself.</summary>
     public virtual void Display()
     {
+        HiddenByOther = false;
         GameObject.SetActive(true);
         if (CurrentUIType.UIForms_Type == UIFormType.PopUp)
         {
@@ -50,18 +57,27 @@ public abstract class BaseUIForms : Component
     protected void CloseUIForm(string uiFormName) => UIManger.GetInstance().CloseOrReturnUIForms(uiFormName);
 
     /// <summary>
-    /// Closes this form unless it has already gone: a reward that arrives after its panel was left (a video's
-    /// callback comes a second after the ad) must not close whatever form is on top by then.
+    /// Closes this form if it is still open (shown, or hidden for now by an exclusive form). A reward that arrives
+    /// after its panel was left (a video's callback comes a second after the ad) closes nothing else.
     /// </summary>
-    protected void CloseUIFormIfShown(string uiFormName)
+    protected void CloseUIFormIfOpen(string uiFormName)
     {
-        if (GameObject.ActiveSelf)
+        if (UIManger.PeekInstance() is { } forms && forms.IsOpen(this))
         {
             CloseUIForm(uiFormName);
         }
         else
         {
             Runtime.Log.Info($"{uiFormName}: already closed; the late reward closes nothing");
+        }
+    }
+
+    /// <summary>Puts the mask back behind this pop-up (another pop-up that was closed took it down).</summary>
+    internal void RestoreMask()
+    {
+        if (CurrentUIType.UIForms_Type == UIFormType.PopUp)
+        {
+            UIMaskMgr.GetInstance().SetMaskWindow(GameObject, CurrentUIType.UIForm_LucencyType);
         }
     }
 

@@ -2,16 +2,25 @@ namespace CoinPit.Game.UI.Framework;
 
 public sealed partial class UIManger
 {
-    /// <summary>Creates the named form from its resource and caches it; none (logged) when that fails.</summary>
+    private List<string>? _unbuiltForms;
+
+    /// <summary>How often a form could not be created, by name (the run report): an opening that showed nothing.</summary>
+    public Dictionary<string, int> MissingForms { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Forms of the table whose resource is not made yet. While any is left a missing form is a warning.</summary>
+    public IReadOnlyList<string> UnbuiltForms => _unbuiltForms ??= FindUnbuiltForms();
+
+    /// <summary>Creates the named form from its resource and caches it; none (logged, counted) when that fails.</summary>
     public BaseUIForms? LoadUIForm(string uiFormName)
     {
         _DicFormsPaths.TryGetValue(uiFormName, out var path);
         var go = path is { Length: > 0 } ? ResourcesMgr.GetInstance().LoadAsset(path, isCatch: false) : null;
         if (_TraCanvasTransfrom is null || go is null)
         {
-            // Without a root UI object nothing can show (an error); a form whose resource is absent is skipped.
-            if (_TraCanvasTransfrom is null)
+            MissingForms[uiFormName] = MissingForms.GetValueOrDefault(uiFormName) + 1;
+            if (_TraCanvasTransfrom is null || UnbuiltForms.Count == 0)
             {
+                // Without a root UI object nothing can show; once every form is built a missing one is a fault.
                 Runtime.Log.Error("UIManger.LoadUIForm: no root UI object or no form object, uiFormName=" + uiFormName);
             }
             else
@@ -26,6 +35,7 @@ public sealed partial class UIManger
         var form = go.GetComponent<BaseUIForms>();
         if (form is null)
         {
+            MissingForms[uiFormName] = MissingForms.GetValueOrDefault(uiFormName) + 1;
             Runtime.Log.Error("UIManger.LoadUIForm: the object of form " + uiFormName + " has no form component");
             return null;
         }
@@ -56,5 +66,23 @@ public sealed partial class UIManger
 
         form.GameObject.SetActive(false);
         _DicALLUIForms[uiFormName] = form;
+    }
+
+    private List<string> FindUnbuiltForms()
+    {
+        var unbuilt = new List<string>();
+        foreach (var (name, path) in _DicFormsPaths)
+        {
+            try
+            {
+                Runtime.Resources.ResolveFile(path, Engine.Resources.ResourceLibrary.PrefabExtension);
+            }
+            catch (Exception e) when (e is FileNotFoundException or ArgumentException)
+            {
+                unbuilt.Add(name);
+            }
+        }
+
+        return unbuilt;
     }
 }

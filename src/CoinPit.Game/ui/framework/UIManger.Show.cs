@@ -83,8 +83,9 @@ public sealed partial class UIManger
         }
 
         Runtime.Log.Info("关闭其他窗体");
-        foreach (var shown in _DicCurrentShowUIForms.Values)
+        foreach (var shown in _DicCurrentShowUIForms.Values.ToArray())
         {
+            shown.HiddenByOther = true;
             shown.Hidding();
         }
 
@@ -93,6 +94,7 @@ public sealed partial class UIManger
         {
             if (stacked.Transform.Parent?.GameObject.Name == SysDefine.SYS_POPUP_NODE)
             {
+                stacked.HiddenByOther = true;
                 stacked.Hidding();
             }
         }

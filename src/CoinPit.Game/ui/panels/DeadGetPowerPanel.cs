@@ -28,7 +28,7 @@ public sealed class DeadGetPowerPanel : PowerPanelBase
     {
         base.Awake();
         DollarGetBtn = PanelButtons.Find<Button>(Transform, "Content/GetBtn (1)");
-        ButtonSound.Bind(DollarGetBtn, () =>
+        BindButton(DollarGetBtn, () =>
         {
             DataMgr.GetInstance().SetPlayerDollar(-DollarPrice);
             GetPowerSuccess();

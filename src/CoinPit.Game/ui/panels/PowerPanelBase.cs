@@ -14,18 +14,10 @@ namespace CoinPit.Game.UI.Panels;
 /// Offered when the power bar is empty: a video refills part of it. The two power panels differ in their name,
 /// show mode and video code; the game-over one can also be paid in dollars.
 /// </summary>
-public abstract class PowerPanelBase : BaseUIForms
+public abstract class PowerPanelBase : RewardPanelBase
 {
-    private const string NoThanksRoutine = "ShowNoThanks";
-
-    public Transform? Content;
     public Button? GetBtn;
     public Button? NoThankBtn;
-
-    /// <summary>The ad manager the refill and decline go to; the scene's by default.</summary>
-    public IRewardAds Ads { get; set; } = SceneRewardAds.Shared;
-
-    protected abstract string PanelName { get; }
 
     protected abstract string VideoIndex { get; }
 
@@ -33,10 +25,7 @@ public abstract class PowerPanelBase : BaseUIForms
 
     protected override void Awake()
     {
-        CurrentUIType.UIForms_Type = UIFormType.PopUp;
-        CurrentUIType.UIForm_ShowMode = ShowMode;
-        CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Translucence;
-        Content = Transform.Find("Content");
+        SetUpPopUp(ShowMode);
         GetBtn = PanelButtons.Find<Button>(Transform, "Content/GetBtn");
         NoThankBtn = PanelButtons.Find<Button>(Transform, "Content/NoThankBtn");
         if (Content is null || GetBtn is null)
@@ -44,38 +33,25 @@ public abstract class PowerPanelBase : BaseUIForms
             Runtime.Log.Warn($"{PanelName}: the form lacks its body or refill button; the refill cannot be asked for");
         }
 
-        ButtonSound.Bind(GetBtn, () => Ads.playRewardVideo(GetPowerSuccess, VideoIndex));
-        ButtonSound.Bind(NoThankBtn, OnNoThankBtn);
+        BindButton(GetBtn, () => CreditAfterVideo(VideoIndex, AddPower));
+        BindButton(NoThankBtn, OnNoThankBtn);
     }
 
-    public override void Display()
+    /// <summary>The body grows in at once.</summary>
+    protected override float EntranceDelay => 0f;
+
+    protected override void OnEntranceFinished()
     {
-        base.Display();
-        GameMgr.GetInstance().AddUiToList(this);
-        StopRoutine(NoThanksRoutine);
-        if (Content is not null)
+        if (PanelButtons.NoThanksSwitchOn)
         {
-            ShowAnimation(Content, OnBodyShown);
+            RevealLater(NoThankBtn, PanelButtons.NoThanksDelay);
         }
-    }
-
-    private void OnBodyShown()
-    {
-        // The growth may end after the panel has already been closed.
-        if (IsActiveAndEnabled && PanelButtons.NoThanksSwitchOn)
-        {
-            StartRoutine(ShowNoThanks(), NoThanksRoutine);
-        }
-    }
-
-    private IEnumerator ShowNoThanks()
-    {
-        yield return Wait.Seconds(PanelButtons.NoThanksDelay);
-        PanelButtons.SetActive(NoThankBtn, true);
     }
 
     /// <summary>The video's reward: strength_point_adAdd percent of a full bar, then the panel closes.</summary>
-    public void GetPowerSuccess()
+    public void GetPowerSuccess() => CreditNow(AddPower);
+
+    private void AddPower()
     {
         var config = NetInfoMgr.GetInstance().InitData;
         var amount = ConfigNumber.Int("strength_point_adAdd", config.strength_point_adAdd, 0) / 100f;
@@ -89,7 +65,6 @@ public abstract class PowerPanelBase : BaseUIForms
         }
 
         game.PowerRefills++;
-        CloseUIFormIfShown(PanelName);
     }
 
     private void OnNoThankBtn()
@@ -101,9 +76,12 @@ public abstract class PowerPanelBase : BaseUIForms
     public override void Hidding()
     {
         base.Hidding();
-        var game = GameMgr.GetInstance();
-        game.RemoveUiFromList(this);
-        game.IsOpenGetPowerPanel = false;
+        if (HiddenByOther)
+        {
+            return;
+        }
+
+        GameMgr.GetInstance().IsOpenGetPowerPanel = false;
         PanelButtons.SetActive(NoThankBtn, false);
     }
 }

@@ -36,11 +36,10 @@ public sealed class RewardSettlementPanel : SettlementPanelBase
     public override void Hidding()
     {
         base.Hidding();
-        // Once per install, and never in the review build.
-        if (NetInfoMgr.GetInstance().NetServerData.apple_pie != ReviewMode && SaveDataManger.GetInt(ShowEvaluateKey) <= 0)
+        // Once per install, and never in the review build; an exclusive form's pause is no close.
+        if (!HiddenByOther && NetInfoMgr.GetInstance().NetServerData.apple_pie != ReviewMode)
         {
-            SaveDataManger.SetInt(ShowEvaluateKey, 1);
-            OpenUIForm(EvaluatePanelName);
+            OncePerInstall.Show(ShowEvaluateKey, EvaluatePanelName, OpenUIForm);
         }
     }
 }

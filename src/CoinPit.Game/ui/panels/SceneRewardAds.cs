@@ -7,6 +7,8 @@ public sealed class SceneRewardAds : IRewardAds
 {
     public static SceneRewardAds Shared { get; } = new();
 
+    public bool RewardedInFlight => ADManager.Instance is { IsDestroyed: false } ads && ads.RewardedInFlight;
+
     public void playRewardVideo(Action? callBack, string index)
     {
         if (ADManager.Instance is { IsDestroyed: false } ads)

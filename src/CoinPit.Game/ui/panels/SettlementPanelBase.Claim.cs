@@ -13,35 +13,29 @@ public abstract partial class SettlementPanelBase
     /// <summary>Strength of the fly-ins: six icons each.</summary>
     public const int FlyInRate = 2;
 
-    private static readonly Action NoReward = () => { };
-
     private void OnGetBtn()
     {
         if (PanelButtons.NoThanksSwitchOn)
         {
             // The video decides: nothing happens here until the ad manager runs the credit.
-            Ads.playRewardVideo(Credit, VideoIndex);
+            CreditAfterVideo(VideoIndex, FlySums(CoinValue, DollarValue));
             return;
         }
 
-        Credit();
-        Ads.playRewardVideo(NoReward, VideoIndex);
-    }
-
-    private void OnNoThankBtn()
-    {
-        CloseUIForm(PanelName);
-        Ads.noPlayAd1();
+        CreditThenVideo(VideoIndex, FlySums(CoinValue, DollarValue));
     }
 
     /// <summary>
     /// Flies the sums from the claim button into the HUD counters and credits each as its icons arrive; the panel
     /// closes at once while the icons keep flying on the effect layer.
     /// </summary>
-    protected void Credit()
+    protected void Credit() => CreditNow(FlySums(CoinValue, DollarValue));
+
+    // The sums of this showing, kept for a video whose reward may come after the panel has moved on.
+    private Action FlySums(string coin, string dollar) => () => FlySumsNow(coin, dollar);
+
+    private void FlySumsNow(string coin, string dollar)
     {
-        var coin = CoinValue;
-        var dollar = DollarValue;
         var effects = FindEffectLayer();
         if (coin != Zero)
         {
@@ -59,8 +53,6 @@ public abstract partial class SettlementPanelBase
         {
             FlyIn(effects, UIEffectPanel.DollarType, effects?.DollarText?.Transform ?? HudCounter(false), () => DataMgr.GetInstance().SetPlayerDollar(money));
         }
-
-        CloseUIFormIfShown(PanelName);
     }
 
     private void FlyIn(UIEffectPanel? effects, string type, Transform? target, Action credit)

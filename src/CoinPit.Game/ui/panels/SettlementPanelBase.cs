@@ -18,16 +18,12 @@ namespace CoinPit.Game.UI.Panels;
 /// credits them once more (after a video when the server asks for one). The two settlement panels differ only
 /// in their name, show mode, video code, delay and whether an empty picture stands in for two zero sums.
 /// </summary>
-public abstract partial class SettlementPanelBase : BaseUIForms
+public abstract partial class SettlementPanelBase : RewardPanelBase
 {
     public const string Zero = "0";
 
-    private const string BodyRoutine = "ShowBody";
-    private const string NoThanksRoutine = "ShowNoThanks";
-
     public string CoinValue = Zero;
     public string DollarValue = Zero;
-    public Transform? Content;
     public Button? GetBtn;
     public Button? NoThankBtn;
     public Transform? CoinShow;
@@ -41,12 +37,6 @@ public abstract partial class SettlementPanelBase : BaseUIForms
     private Vector3 _coinRowRest;
     private Vector3 _dollarRowRest;
 
-    /// <summary>The ad manager the claim and decline go to; the scene's by default.</summary>
-    public IRewardAds Ads { get; set; } = SceneRewardAds.Shared;
-
-    /// <summary>The form's name in the form table.</summary>
-    protected abstract string PanelName { get; }
-
     /// <summary>The bus message that carries the two sums.</summary>
     protected abstract string OpenMessage { get; }
 
@@ -56,6 +46,8 @@ public abstract partial class SettlementPanelBase : BaseUIForms
     /// <summary>Seconds between showing the form and growing its body in.</summary>
     protected abstract float BodyDelay { get; }
 
+    protected override float EntranceDelay => BodyDelay;
+
     protected abstract UIFormShowMode ShowMode { get; }
 
     /// <summary>Whether an empty picture replaces the rows when both sums are zero.</summary>
@@ -63,20 +55,17 @@ public abstract partial class SettlementPanelBase : BaseUIForms
 
     protected override void Awake()
     {
-        CurrentUIType.UIForms_Type = UIFormType.PopUp;
-        CurrentUIType.UIForm_ShowMode = ShowMode;
-        CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Translucence;
+        SetUpPopUp(ShowMode);
         FindWidgets();
         // Registered now: the form is created inside the first opening, and the sums are sent right after it.
         MessageCenterLogic.GetInstance().Register(OpenMessage, SetValues);
-        ButtonSound.Bind(GetBtn, OnGetBtn);
-        ButtonSound.Bind(NoThankBtn, OnNoThankBtn);
+        BindButton(GetBtn, OnGetBtn);
+        BindButton(NoThankBtn, Decline);
     }
 
     private void FindWidgets()
     {
         var t = Transform;
-        Content = t.Find("Content");
         GetBtn = PanelButtons.Find<Button>(t, "Content/GetBtn");
         NoThankBtn = PanelButtons.Find<Button>(t, "Content/NoThankBtn");
         CoinShow = t.Find("Content/Layout/CoinShow");
@@ -143,53 +132,28 @@ public abstract partial class SettlementPanelBase : BaseUIForms
     public override void Display()
     {
         base.Display();
-        GameMgr.GetInstance().AddUiToList(this);
         PanelButtons.SetActive(NullImage, false);
         PanelButtons.SetActive(ParticleObj2, true);
-        PanelButtons.SetActive(Content, false);
-        StopRoutine(BodyRoutine);
-        StopRoutine(NoThanksRoutine);
-        StartRoutine(ShowBody(), BodyRoutine);
     }
 
-    private IEnumerator ShowBody()
+    protected override void OnEntranceFinished()
     {
-        yield return Wait.Seconds(BodyDelay);
-        if (Content is null)
-        {
-            yield break;
-        }
-
-        Content.GameObject.SetActive(true);
-        ShowAnimation(Content, OnBodyShown);
-    }
-
-    private void OnBodyShown()
-    {
-        // The growth may end after the panel has already been closed.
-        if (!IsActiveAndEnabled)
-        {
-            return;
-        }
-
         MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
         PanelButtons.SetActive(ParticleObj, true);
         if (PanelButtons.NoThanksSwitchOn)
         {
-            StartRoutine(ShowNoThanks(), NoThanksRoutine);
+            RevealLater(NoThankBtn, PanelButtons.NoThanksDelay);
         }
-    }
-
-    private IEnumerator ShowNoThanks()
-    {
-        yield return Wait.Seconds(PanelButtons.NoThanksDelay);
-        PanelButtons.SetActive(NoThankBtn, true);
     }
 
     public override void Hidding()
     {
         base.Hidding();
-        GameMgr.GetInstance().RemoveUiFromList(this);
+        if (HiddenByOther)
+        {
+            return;
+        }
+
         PanelButtons.SetActive(ParticleObj, false);
         PanelButtons.SetActive(ParticleObj2, false);
         PanelButtons.SetActive(NoThankBtn, false);

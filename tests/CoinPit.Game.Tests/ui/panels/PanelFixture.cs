@@ -20,12 +20,26 @@ public sealed class RecordingAds : IRewardAds
 
     public int Declines { get; private set; }
 
-    public void playRewardVideo(Action? callBack, string index) => Videos.Add((index, callBack));
+    /// <summary>A requested video is on screen, or its reward is still to come.</summary>
+    public bool RewardedInFlight { get; set; }
+
+    public void playRewardVideo(Action? callBack, string index)
+    {
+        Videos.Add((index, callBack));
+        RewardedInFlight = true;
+    }
 
     public void noPlayAd1() => Declines++;
 
     /// <summary>The ad manager reports the last video watched to the end.</summary>
-    public void FinishLast() => Videos[^1].CallBack?.Invoke();
+    public void FinishLast()
+    {
+        RewardedInFlight = false;
+        Videos[^1].CallBack?.Invoke();
+    }
+
+    /// <summary>The video did not come (none ready) or was closed before its reward.</summary>
+    public void NoVideo() => RewardedInFlight = false;
 }
 
 /// <summary>The shipped UI with the HUD and the effect layer up, a configuration, the wallet and the game manager wired as in play.</summary>
@@ -85,11 +99,8 @@ public sealed class PanelFixture : IDisposable
         var form = Assert.IsType<T>(Ui.ShowUIForms(name));
         switch (form)
         {
-            case SettlementPanelBase settlement:
-                settlement.Ads = Ads;
-                break;
-            case PowerPanelBase power:
-                power.Ads = Ads;
+            case RewardPanelBase panel:
+                panel.Ads = Ads;
                 break;
         }
 
@@ -115,6 +126,9 @@ public sealed class PanelFixture : IDisposable
         go.SetActive(true);
         return ads;
     }
+
+    /// <summary>The pop-up mask is up.</summary>
+    public bool MaskShown() => UIMaskMgr.GetInstance()._GoMaskPanel!.ActiveSelf;
 
     public void StepSeconds(float seconds) => World.Step((int)MathF.Round(seconds * 60f));
 

@@ -73,7 +73,7 @@ public sealed class RatingRequestTests
     }
 
     [Fact]
-    public void ExclusiveFormOverAStackedRewardSettlement_RunsTheRatingCheckAsItHides()
+    public void ExclusiveFormOverAStackedRewardSettlement_IsAPause_TheRatingWaitsForTheRealClose()
     {
         using var f = new PanelFixture();
         var rating = AddRatingPanel(f);
@@ -81,11 +81,34 @@ public sealed class RatingRequestTests
 
         var fever = f.OpenSettlement<FeverSettlementPanel>(FeverSettlementPanel.FormName, ConstConfig.OpenFeverSettlementPanel, "0", "0.5");
 
-        // The rating panel goes on the stack while the others are being hidden.
         Assert.True(fever.GameObject.ActiveSelf);
+        Assert.False(reward.GameObject.ActiveSelf);
+        Assert.Equal(0, rating.Displays);
+        Assert.Equal(0, SaveDataManger.GetInt(RewardSettlementPanel.ShowEvaluateKey));
+
+        f.StepSeconds(FeverSettlementPanel.Delay + BaseUIForms.ShowAnimationSeconds + 0.1f);
+        f.Tap(fever.GetBtn!);
+        f.Ads.FinishLast();
+        Assert.True(reward.GameObject.ActiveSelf);
+        Assert.Same(reward, f.Ui.GetCurrentFormStack().Peek());
+        Assert.Contains(reward, f.Game.PopUIiList);
+
+        f.Tap(reward.NoThankBtn!);
         Assert.Equal(1, rating.Displays);
         Assert.Equal(1, SaveDataManger.GetInt(RewardSettlementPanel.ShowEvaluateKey));
         Assert.Same(rating, f.Ui.GetCurrentFormStack().Peek());
         Assert.DoesNotContain(reward, f.Game.PopUIiList);
+    }
+
+    [Fact]
+    public void RatingPanelThatCannotOpen_LeavesTheFlagUnset_SoTheNextCloseAsksAgain()
+    {
+        using var f = new PanelFixture();
+        var panel = ShowReward(f);
+
+        f.Tap(panel.NoThankBtn!);
+
+        Assert.Equal(0, SaveDataManger.GetInt(RewardSettlementPanel.ShowEvaluateKey));
+        Assert.Equal(1, f.Ui.MissingForms[RewardSettlementPanel.EvaluatePanelName]);
     }
 }

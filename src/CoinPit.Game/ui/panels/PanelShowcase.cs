@@ -1,0 +1,51 @@
+using CoinPit.Game.Core;
+using CoinPit.Game.Rewards;
+using CoinPit.Game.UI.Framework;
+
+namespace CoinPit.Game.UI.Panels;
+
+/// <summary>
+/// Opens any form of the form table over the play screen with a plausible payload, for screenshots and review
+/// (the launcher's <c>--show FORM</c>). A panel that takes an open message gets a sample of it here.
+/// </summary>
+public static class PanelShowcase
+{
+    /// <summary>Every form the game opens by name, as its form table lists them.</summary>
+    public static readonly IReadOnlyList<string> FormNames =
+    [
+        "LoadingPanel", "GamePanel", "UIEffectPanel", "FirstGetMoneyPanel", "GetPowerPanel", "DeadGetPowerPanel",
+        "FeverSettlementPanel", "RewardSettlementPanel", "EvaluatePanel", "DailyBonusPanel", "FragmentCoinMoneyPanel",
+        "GetFragmentPanel", "ViewVideoPanel", "ScratchPanel", "TurnTablePanel", "TurnTableEndPanel", "FlyRewardPanel",
+        "SpecialRewardPanel", "WinBigPrizesPanel", "RedeemPanel", "ExchangeMoneyPanel", "ExchangeShopPanel",
+        "ExchangeShopEndPanel", "ExchangeFragmentPanel",
+    ];
+
+    /// <summary>The open message and a sample payload of the forms that take one.</summary>
+    private static readonly Dictionary<string, (string Message, Func<MessageData> Payload)> Samples = new(StringComparer.Ordinal)
+    {
+        ["FeverSettlementPanel"] = (ConstConfig.OpenFeverSettlementPanel, () => new MessageData("18500", "1.25")),
+        ["RewardSettlementPanel"] = (ConstConfig.OpenRewardSettlementPanel, () => new MessageData("42000", "0.85")),
+        ["FlyRewardPanel"] = (ConstConfig.OpenFlyRewardPanel, () => new MessageData("gold", "12500")),
+        ["GetFragmentPanel"] = (ConstConfig.OpenGetFragmentPanel, () => new MessageData(new FragmentItemInfo { type = FragmentReward.IPhone, count = 2.5f, coin_num = "" })),
+        ["FragmentCoinMoneyPanel"] = (ConstConfig.OpenFragmentCoinMoneyPanel, () => new MessageData("0", "0.5")),
+        ["SpecialRewardPanel"] = (ConstConfig.OpenSpecialRewardPanel, () => new MessageData(1)),
+    };
+
+    /// <summary>Opens the form and sends it its sample; false (logged) when the form could not be shown.</summary>
+    public static bool Show(string formName)
+    {
+        var form = UIManger.GetInstance().ShowUIForms(formName);
+        if (form is null)
+        {
+            Engine.Runtime.Current?.Log.Warn("PanelShowcase: form " + formName + " could not be shown");
+            return false;
+        }
+
+        if (Samples.TryGetValue(formName, out var sample))
+        {
+            MessageCenterLogic.GetInstance().Send(sample.Message, sample.Payload());
+        }
+
+        return true;
+    }
+}
