@@ -41,7 +41,7 @@ public sealed record GameOptions
 }
 
 /// <summary>The game as a host runs it: loads the scene, lets the bot steer, reports what happened.</summary>
-public sealed class CoinPitGame : IGame, IDisposable
+public sealed partial class CoinPitGame : IGame, IDisposable
 {
     public const string ScenePath = "Scenes/Game";
 
@@ -139,6 +139,7 @@ public sealed class CoinPitGame : IGame, IDisposable
 
     public void BeforeFrame(Runtime runtime)
     {
+        RecordStateHash(runtime);
         if (!_uiStarted)
         {
             // The UI comes up with the first frame the host runs (tests that drive the scene alone keep steering);
@@ -193,7 +194,18 @@ public sealed class CoinPitGame : IGame, IDisposable
     public void Dispose() => Preferences.Dispose();
 
     /// <summary>The run summary the launcher writes with --report.</summary>
-    public Dictionary<string, object> Report(HostRunResult result) => new()
+    public Dictionary<string, object> Report(HostRunResult result)
+    {
+        if (_runtime is not null)
+        {
+            // The last frame of a run is hashed here: no frame follows it to take the hash before.
+            RecordStateHash(_runtime);
+        }
+
+        return Summary(result);
+    }
+
+    private Dictionary<string, object> Summary(HostRunResult result) => new()
     {
         ["frames"] = result.Frames,
         ["simulatedSeconds"] = Math.Round(result.SimulatedSeconds, 6),
@@ -230,6 +242,7 @@ public sealed class CoinPitGame : IGame, IDisposable
         ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,
         ["prizes"] = Prizes(GameMgr.PeekInstance()?.Prizes),
         ["errors"] = _errors,
+        ["stateHash"] = _stateHashes.Count > 0 ? _stateHashes[^1].Hash : string.Empty,
     };
 
     /// <summary>Prizes drawn for the player and what became of them.</summary>

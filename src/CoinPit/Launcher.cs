@@ -18,7 +18,10 @@ public static class Launcher
     /// <summary>The embedded backend could not start (its database or configuration is unusable).</summary>
     public const int ExitBackend = 4;
 
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, finished: null);
+
+    /// <summary>Runs like <see cref="Run(string[], TextWriter, TextWriter)"/>; <paramref name="finished"/> sees the game after its last frame.</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<CoinPitGame>? finished)
     {
         LaunchOptions options;
         try
@@ -110,6 +113,8 @@ public static class Launcher
         {
             WriteReport(options.ReportPath, game.Report(result));
         }
+
+        finished?.Invoke(game);
 
         return 0;
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -164,6 +165,39 @@ public class HeadlessRunTests
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>The state hash of every second of a run, the last one as its report gives it.</summary>
+    private static (List<(long Frame, string Hash)> Hashes, string Reported) RunHashes(int seed, int frames)
+    {
+        var report = Path.Combine(Path.GetTempPath(), $"coinpit-{Guid.NewGuid():N}.json");
+        try
+        {
+            List<(long, string)> hashes = [];
+            var args = new[] { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", report };
+            Assert.Equal(0, Launcher.Run(args, new StringWriter(), new StringWriter(), game => hashes = [.. game.StateHashes]));
+            var reported = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(report))!["stateHash"].GetString()!;
+            return (hashes, reported);
+        }
+        finally
+        {
+            File.Delete(report);
+        }
+    }
+
+    [Fact]
+    public void SameSeed_AgreesOnEveryBodyAndBalance_EverySecondOfTwentySeconds()
+    {
+        var a = RunHashes(seed: 3, frames: 1200);
+        var b = RunHashes(seed: 3, frames: 1200);
+        var other = RunHashes(seed: 4, frames: 1200);
+
+        Assert.Equal(Enumerable.Range(1, 20).Select(s => s * 60L), a.Hashes.Select(h => h.Frame));
+        // The first second where the runs part is named in the failure.
+        Assert.Equal(a.Hashes, b.Hashes);
+        Assert.Equal(a.Hashes[^1].Hash, a.Reported);
+        Assert.Matches("^[0-9a-f]{16}$", a.Reported);
+        Assert.NotEqual(a.Hashes[^1].Hash, other.Hashes[^1].Hash);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CoinPit.Engine.Core;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
 using Jitter2;
@@ -55,6 +56,16 @@ public sealed partial class PhysicsWorld : IDisposable
     public int BodyCount => _bodies.Count;
 
     internal World World => _world;
+
+    /// <summary>Feeds every body's position, as the solver holds it, to <paramref name="hash"/> in body order.</summary>
+    public void AddBodyPositions(ref StateHash hash)
+    {
+        hash.Add(_bodies.Count);
+        foreach (var body in _bodies.Values)
+        {
+            hash.Add((Vector3)body.Jitter.Position);
+        }
+    }
 
     /// <summary>Casts a ray against colliders on the layers of <paramref name="layerMask"/>; the nearest hit wins.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.MaxValue, int layerMask = Layers.AllLayers)
