@@ -6,8 +6,9 @@ the special item (CollectPrefab/specialItem) and the flyer with its reward box (
 Run from anywhere:  python3 tools/LevelGen/make_levels.py
 Standard library only and no randomness: two runs write the same bytes.
 
-The field: ground x within +-2, z within +-3; the hole moves within x +-1.5, z +-2.5 and starts at
-(0, 0, -1.5). Layout points come from one lattice that keeps clear of the hole's home and of the middle of the
+The field: ground x within +-2, z within +-3. Where the hole starts and how far it reaches (x within
++-1.65, z within +-2.65 today) are read from the scene's HoleMgr (assets/Scenes/Game.prefab.json), the one
+place they are written. Layout points come from one lattice that keeps clear of the hole's home and of the middle of the
 field, where hazard layouts stand. Every collectible fits through the opening (radius 0.5) in any orientation
 and its bottom stays below the hole's trigger top, so the hole can reach and swallow it.
 """
@@ -312,7 +313,27 @@ def node_designs():
 
 XS = (-1.45, -0.5, 0.5, 1.45)
 ZS = (2.55, 1.7, 0.85, 0.0, -0.85, -1.7, -2.55)
-HOME = (0.0, -1.5)
+
+
+def hole_from_scene():
+    """The hole's home (x, z) and reach (x, z) as the scene sets them on its HoleMgr."""
+    with open(os.path.join(ROOT, "Scenes", "Game.prefab.json"), encoding="utf-8") as f:
+        # Prefab files allow whole-line // comments.
+        scene = json.loads("".join(line for line in f if not line.lstrip().startswith("//")))
+    stack = [scene]
+    while stack:
+        node = stack.pop()
+        for component in node.get("components", []):
+            if component.get("type") == "HoleMgr":
+                x, _, z = node["position"]
+                return (float(x), float(z)), tuple(float(v) for v in component["groundLimits"])
+        stack.extend(node.get("children", []))
+    raise SystemExit("make_levels: the scene has no HoleMgr")
+
+
+HOME, REACH = hole_from_scene()
+# Reward coins stand where the hole's centre can come within a little of them.
+TABLE_MARGIN = 0.05
 MIDDLE = (0.0, 0.35)
 
 
@@ -394,7 +415,8 @@ def reward_tables():
         kept = []
         for x, z in spots:
             x, z = r(x), r(z)
-            if abs(x) <= 1.7 and -2.6 <= z <= 2.7 and math.dist((x, z), HOME) >= 0.85 and (x, z) not in kept:
+            reachable = abs(x) <= REACH[0] + TABLE_MARGIN and -(REACH[1] - TABLE_MARGIN) <= z <= REACH[1] + TABLE_MARGIN
+            if reachable and math.dist((x, z), HOME) >= 0.85 and (x, z) not in kept:
                 kept.append((x, z))
         return kept
 

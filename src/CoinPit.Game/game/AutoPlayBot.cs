@@ -30,8 +30,14 @@ public sealed partial class AutoPlayBot
     private const float GiveUpSeconds = 6f;
     private const float SkipSeconds = 12f;
 
-    /// <summary>Where the hole may go (the scene's limits, read when the bot first steers).</summary>
-    private Vector2 Limits = new(1.5f, 2.5f);
+    /// <summary>Rows of the sweep stay this far inside the near and far limits.</summary>
+    private const float SweepEdgeClearance = 0.2f;
+
+    /// <summary>Widest gap between two rows of the sweep.</summary>
+    private const float SweepRowSpacing = 0.55f;
+
+    /// <summary>Where the hole may go: the scene's hole limits, read whenever the bot steers.</summary>
+    private Vector2 Limits;
 
     private readonly List<Vector2> _waypoints = new();
     private readonly Dictionary<GameObject, Vector2> _bombsBefore = new();
@@ -43,16 +49,21 @@ public sealed partial class AutoPlayBot
     private bool _regrip;
     private bool _coverPressed;
 
-    public AutoPlayBot()
+    /// <summary>The path used when nothing collectible stands: a lawnmower from side to side of the hole's limits.</summary>
+    internal static List<Vector2> Sweep(Vector2 limits)
     {
-        // The sweep used when nothing collectible stands: a lawnmower over the hole's limits.
-        var flip = false;
-        for (var z = -2.3f; z <= 2.31f; z += 0.55f)
+        var points = new List<Vector2>();
+        var reach = MathF.Max(0f, limits.Y - SweepEdgeClearance);
+        var rows = (int)MathF.Ceiling(2f * reach / SweepRowSpacing) + 1;
+        for (var row = 0; row < rows; row++)
         {
-            _waypoints.Add(new Vector2(flip ? 1.5f : -1.5f, z));
-            _waypoints.Add(new Vector2(flip ? -1.5f : 1.5f, z));
-            flip = !flip;
+            var z = rows == 1 ? 0f : -reach + (2f * reach * row / (rows - 1));
+            var side = row % 2 == 0 ? -limits.X : limits.X;
+            points.Add(new Vector2(side, z));
+            points.Add(new Vector2(-side, z));
         }
+
+        return points;
     }
 
     public Vector2 CurrentTarget { get; private set; }
@@ -69,7 +80,13 @@ public sealed partial class AutoPlayBot
             return;
         }
 
-        Limits = hole.groundLimits;
+        if (_waypoints.Count == 0 || Limits != hole.groundLimits)
+        {
+            Limits = hole.groundLimits;
+            _waypoints.Clear();
+            _waypoints.AddRange(Sweep(Limits));
+            _next = 0;
+        }
 
         NoteGameOver(runtime);
         if (TapStartCover(feed) || AnswerPopUps(runtime, feed))

@@ -27,8 +27,11 @@ public sealed partial class HoleMgr : MonoSingleton<HoleMgr>
     public List<int> holeVertices = new();
     public List<Vector3> offsets = new();
 
-    /// <summary>The hole's x stays within ±x, its z within ±y.</summary>
-    public Vector2 groundLimits = new(1.5f, 2.5f);
+    /// <summary>
+    /// The hole's x stays within ±x, its z within ±y. The scene sets it, and it is the one place the reach is
+    /// written: the bot, the level content and the ground's tests read it from there.
+    /// </summary>
+    public Vector2 groundLimits;
 
     public Vector3 touch;
     public Vector3 targetPos;
@@ -46,6 +49,11 @@ public sealed partial class HoleMgr : MonoSingleton<HoleMgr>
     {
         base.Awake();
         holeOrgPos = Transform.Position;
+        if (groundLimits == Vector2.Zero)
+        {
+            Runtime.Log.Warn("HoleMgr: the scene sets no groundLimits; the hole cannot leave its home");
+        }
+
         HoleParticle = Transform.Find("HoleParticle")?.ChildCount > 0
             ? Transform.Find("HoleParticle")!.GetChild(0).GameObject.GetComponent<ParticleSystem>()
             : null;

@@ -24,15 +24,18 @@ public class GroundMeshTests
     }
 
     [Fact]
-    public void RingMovedAnywhereInsideTheLimits_FoldsNoTriangle()
+    public void RingMovedAnywhereInsideTheScenesLimits_FoldsNoTriangle()
     {
-        var mesh = GroundMeshBuilder.Build(Home);
-        var ring = Enumerable.Range(0, mesh.VertexCount).Where(i => Vector3.Distance(mesh.VertexSpan[i], Home) < 0.55f).ToArray();
+        using var scene = new GameSceneFixture();
+        var home = scene.Hole.holeOrgPos;
+        var limits = scene.Hole.groundLimits;
+        var mesh = GroundMeshBuilder.Build(home);
+        var ring = Enumerable.Range(0, mesh.VertexCount).Where(i => Vector3.Distance(mesh.VertexSpan[i], home) < scene.Hole.radius).ToArray();
         Assert.Equal(GroundMeshBuilder.DefaultSegments, ring.Length);
         var t = mesh.Triangles;
-        for (var x = -1.5f; x <= 1.5f; x += 0.25f)
+        foreach (var x in Steps(limits.X))
         {
-            for (var z = -2.5f; z <= 2.5f; z += 0.25f)
+            foreach (var z in Steps(limits.Y))
             {
                 var v = mesh.Vertices;
                 var offset = new Vector3(x, 0, z) - Home;
@@ -48,6 +51,17 @@ public class GroundMeshTests
                 }
             }
         }
+    }
+
+    /// <summary>Quarter steps across ±limit, the limit itself included.</summary>
+    private static IEnumerable<float> Steps(float limit)
+    {
+        for (var v = -limit; v < limit; v += 0.25f)
+        {
+            yield return v;
+        }
+
+        yield return limit;
     }
 }
 

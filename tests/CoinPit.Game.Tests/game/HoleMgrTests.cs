@@ -27,6 +27,18 @@ public class HoleMgrTests
     }
 
     [Fact]
+    public void AHoleWithoutTheScenesLimits_HasNoReachOfItsOwn()
+    {
+        using var world = new TestWorld();
+        var hole = world.Runtime.Scene.CreateObject("Hole").AddComponent<HoleMgr>();
+
+        hole.HoleMove(0.8f, -0.6f);
+
+        Assert.Equal(Vector3.Zero, hole.Position);
+        Assert.Contains(world.Runtime.Log.Recent, l => l.Contains("groundLimits", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void RimCapture_TakesVerticesStrictlyInsideRadius_InAscendingOrder()
     {
         using var world = new TestWorld();
