@@ -44,6 +44,32 @@ public class PhysicsTests
         Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(4, 3)]
+    [InlineData(30, 3)]
+    [InlineData(600, 3)]
+    public void ALongFrame_StepsAtMostThreeTimes_AndTheNextFrameStepsOnce(int frames, int steps)
+    {
+        using var world = new EngineWorld();
+        Floor(world);
+        var ball = Box(world, "Ball", new Vector3(0, 3, 0), kinematic: false, size: 0.5f);
+        world.Step();
+        var before = world.Runtime.Physics.StepCount;
+
+        var seconds = frames * EngineWorld.Frame;
+        world.Clock.Advance(seconds);
+        world.Runtime.Tick(seconds);
+        Assert.Equal(steps, world.Runtime.Physics.StepCount - before);
+
+        // The time the cap dropped is not made up later.
+        world.Step();
+        Assert.Equal(steps + 1, world.Runtime.Physics.StepCount - before);
+        Assert.True(ball.Transform.Position.Y < 3f);
+    }
+
     [Fact]
     public void Kinematic_StaysPut_UntilSwitchedToDynamic()
     {

@@ -126,6 +126,33 @@ public class CollectItemTests
         Assert.Equal(1, f.Scene.Game.Fallen);
     }
 
+    [Theory]
+    [InlineData(PoolMgr.CoinPoolName, 5f, 0f)]
+    [InlineData(PoolMgr.DollarPoolName, 0f, 0.1f)]
+    public void ASecondTriggerHit_WhileThePooledItemsReturnIsPending_CreditsNothingMore(string pool, float gold, float dollars)
+    {
+        using var f = new PlayFixture();
+        var trigger = f.Scene.Runtime.Scene.FindWithTag(CollectItemBase.DestroyTriggerTag)!.GetComponent<Collider>()!;
+        var enter = typeof(CollectItemBase).GetMethod("OnTriggerEnter", BindingFlags.Instance | BindingFlags.NonPublic)!;
+        for (var round = 1; round <= 2; round++)
+        {
+            var item = f.FromPool<CollectItemBase>(pool, Spot);
+            item.InitCollectValue(true);
+            item.DisableKinematic();
+
+            enter.Invoke(item, [trigger]);
+            // The hand-back waits for the next frame; the item is still out when the second hit comes.
+            Assert.True(item.GameObject.ActiveSelf);
+            enter.Invoke(item, [trigger]);
+            f.World.Step();
+
+            Assert.False(item.GameObject.ActiveSelf);
+            Assert.Equal(round, f.Game.CollectedTotal);
+            Assert.Equal((int)(gold * round), (int)f.Wallet.GetPlayerGold());
+            Assert.Equal(dollars * round, f.Wallet.GetPlayerDollar(), 4);
+        }
+    }
+
     [Fact]
     public void FallingBelowMinus20_IsCollectedWithin20Frames()
     {
