@@ -28,13 +28,20 @@ public sealed class RaylibAudio : IAudio
     public static RaylibAudio Open(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
+        AlsaProbeNoise.Install();
+        // The device search reports each failed try itself; the outcome is one line in our log below.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var probed = AlsaProbeNoise.Lines;
         if (RL.IsAudioDeviceReady())
         {
             return new RaylibAudio(log, opened: true);
         }
 
-        log.Warn("audio: no sound device could be opened; the game runs silent");
+        log.Warn(probed > 0
+            ? $"audio: no sound device could be opened ({probed} lines of ALSA device probing left out); the game runs silent"
+            : "audio: no sound device could be opened; the game runs silent");
         return new RaylibAudio(log, opened: false);
     }
 

@@ -117,7 +117,7 @@ public sealed class RaylibHost : GameHost
                 var tickStart = Stopwatch.GetTimestamp();
                 runtime.Tick((float)dt);
                 var drawStart = Stopwatch.GetTimestamp();
-                var last = ReachedLimit(runtime, Options) || game.WantsExit;
+                var last = ReachedLimit(runtime, Options) || game.WantsExit || StopRequested;
 
                 RL.BeginDrawing();
                 var (scene, shadow, uiSeconds) = DrawFrame(runtime, renderer, ui, frame);

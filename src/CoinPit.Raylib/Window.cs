@@ -21,7 +21,7 @@ internal sealed class Window : IDisposable
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            throw new InvalidOperationException("No display (DISPLAY is unset): run the windowed game under a desktop session or xvfb-run.");
+            throw new DisplayUnavailableException("no display (DISPLAY is unset): run the windowed game under a desktop session or xvfb-run, or use --headless");
         }
 
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -29,7 +29,7 @@ internal sealed class Window : IDisposable
         RL.InitWindow(Math.Max(64, width), Math.Max(64, height), title);
         if (!RL.IsWindowReady())
         {
-            throw new InvalidOperationException("The window could not be created.");
+            throw new DisplayUnavailableException("the window could not be created (no usable OpenGL 3.3 driver?)");
         }
 
         // Escape belongs to the game (back / pause), not to raylib's quit shortcut.
@@ -52,3 +52,6 @@ internal sealed class Window : IDisposable
         }
     }
 }
+
+/// <summary>The game window cannot be opened on this machine (no display, no usable GL driver).</summary>
+public sealed class DisplayUnavailableException(string message) : InvalidOperationException(message);

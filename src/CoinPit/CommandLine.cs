@@ -25,6 +25,8 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
     /// <summary>Window size in pixels (window host).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
@@ -63,6 +65,7 @@ public static class CommandLine
           --backend URL       use this backend instead of starting the embedded one
           --config FILE       the embedded backend serves this configuration document
           --show FORM         open this form over the play screen once loaded, with a sample prize
+          --version           print the game's version
           --help              show this help
         """;
 
@@ -85,6 +88,9 @@ public static class CommandLine
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--frames":
                     options = options with { Frames = ParseWhole(arg, Value(args, ref i), min: 1) };

@@ -18,6 +18,12 @@ public static class Launcher
     /// <summary>The embedded backend could not start (its database or configuration is unusable).</summary>
     public const int ExitBackend = 4;
 
+    /// <summary>The assets folder is missing or unreadable.</summary>
+    public const int ExitAssets = 5;
+
+    /// <summary>The window cannot be opened (no display or no usable GL driver).</summary>
+    public const int ExitDisplay = 6;
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, finished: null);
 
     /// <summary>Runs like <see cref="Run(string[], TextWriter, TextWriter)"/>; <paramref name="finished"/> sees the game after its last frame.</summary>
@@ -39,6 +45,18 @@ public static class Launcher
         {
             stdout.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine("CoinPit " + AppVersion.Text);
+            return 0;
+        }
+
+        if (AssetsCheck.Problem() is { } assetsProblem)
+        {
+            stderr.WriteLine("CoinPit: " + assetsProblem);
+            return ExitAssets;
         }
 
         var hostOptions = new HostOptions
@@ -70,14 +88,32 @@ public static class Launcher
         }
 
         using var closeSave = game;
-        using var log = OpenLog(options.LogPath, stderr);
+        var saveFolder = Path.GetDirectoryName(game.Options.SavePath ?? Preferences.DefaultPath()) ?? ".";
+        var log = OpenLog(options.LogPath, stderr);
         if (options.LogPath is not null && log is null)
         {
             return ExitUsage;
         }
 
-        game.LogWriter = log;
+        if (options.LogPath is null && !options.Headless)
+        {
+            // A player's window run keeps its log beside the save (the one before as .1), for a bug report.
+            log = OpenDefaultLog(Path.Combine(saveFolder, DefaultLogName), stderr);
+        }
+
+        using var tail = new LogTail(log, CrashReport.LogLines);
+        game.LogWriter = tail;
         game.WallClock = SecondsSinceProcessStart;
+        var guard = new CrashGuard(saveFolder, tail.Recent, () =>
+        {
+            game.Dispose();
+            tail.Flush();
+        }, stderr);
+        return guard.Run(() => RunGame(options, hostOptions, game, stderr, finished));
+    }
+
+    private static int RunGame(LaunchOptions options, HostOptions hostOptions, CoinPitGame game, TextWriter stderr, Action<CoinPitGame>? finished)
+    {
         EmbeddedBackend? embedded = null;
         if (options.BackendUrl is { } remote)
         {
@@ -102,7 +138,13 @@ public static class Launcher
         try
         {
             GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions);
+            using var signals = new StopSignals(host);
             result = host.Run(game);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            stderr.WriteLine("CoinPit: " + e.Message);
+            return ExitDisplay;
         }
         finally
         {
@@ -115,8 +157,28 @@ public static class Launcher
         }
 
         finished?.Invoke(game);
-
         return 0;
+    }
+
+    /// <summary>The window's log file, in the save's folder.</summary>
+    public const string DefaultLogName = "coinpit.log";
+
+    private static StreamWriter? OpenDefaultLog(string path, TextWriter stderr)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Move(path, path + ".1", overwrite: true);
+            }
+
+            return new StreamWriter(path, append: false) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"CoinPit: no log file this run ('{path}': {e.Message})");
+            return null;
+        }
     }
 
     private static StreamWriter? OpenLog(string? path, TextWriter stderr)

@@ -41,6 +41,17 @@ public abstract class GameHost
 
     public HostOptions Options { get; }
 
+    private volatile bool _stopRequested;
+
+    /// <summary>True once <see cref="RequestStop"/> was called: the run ends after the current frame.</summary>
+    public bool StopRequested => _stopRequested;
+
+    /// <summary>
+    /// Ends the run as closing the window does (the last frame is drawn, then the run returns normally). Any
+    /// thread may call it (a signal handler does).
+    /// </summary>
+    public void RequestStop() => _stopRequested = true;
+
     /// <summary>Creates the runtime, loads the game and runs frames until the game, the frame limit or the user ends it.</summary>
     public abstract HostRunResult Run(IGame game);
 

@@ -46,7 +46,7 @@ public sealed class HeadlessHost : GameHost
         var startedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 #pragma warning restore RS0030
         var runtime = Start(game);
-        while (!ReachedLimit(runtime, Options) && !game.WantsExit)
+        while (!ReachedLimit(runtime, Options) && !game.WantsExit && !StopRequested)
         {
             Step(game);
         }
