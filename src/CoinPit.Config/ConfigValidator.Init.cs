@@ -233,7 +233,18 @@ public sealed partial class ConfigValidator
 
             if (day.TryGetValue("num", out var num) && !string.IsNullOrWhiteSpace(num))
             {
-                NumberAt($"{where}[\"num\"]", num);
+                // Gold is counted in whole coins; a fraction would be handed over as text no wallet can take.
+                if (day.TryGetValue("type", out var type) && type == "gold")
+                {
+                    if (!ConfigNumber.TryBigInteger(num, out var coins) || coins.Sign < 0)
+                    {
+                        Add($"{where}[\"num\"] = {Q(num)} is not a whole number of gold (day type \"gold\")");
+                    }
+                }
+                else
+                {
+                    NumberAt($"{where}[\"num\"]", num);
+                }
             }
         }
     }

@@ -108,6 +108,9 @@ public class ConfigReaderTests
     [InlineData("reward_weight", "{\"slot\":\"1\",\"wheel\":\"1\"}", "Init \"reward_weight\" key \"wheel\" is not one of slot, scratch, fragment")]
     [InlineData("slot_weight_list", "[{\"type\":\"coin\",\"weight\":\"1\",\"num\":\"5\"}]", "Init \"slot_weight_list\"[0][\"type\"] = \"coin\" is not one of gold, dollar, 777")]
     [InlineData("scratchWeight", "{\"100\":{\"3\":\"1\",\"7\":\"2\",\"8\":\"0\"}}", "Init \"scratchReward\"[\"7\"] is missing (drawn by \"scratchWeight\"[\"100\"]; a prize is needed)")]
+    [InlineData("signin_reward_lits", "[{\"type\":\"gold\",\"num\":\"1000.5\",\"image_name\":\"d1\"},{\"type\":\"dollar\",\"num\":\"50\",\"image_name\":\"d2\"},{\"type\":\"dollar\",\"num\":\"50\",\"image_name\":\"d3\"},{\"type\":\"dollar\",\"num\":\"50\",\"image_name\":\"d4\"},{\"type\":\"dollar\",\"num\":\"50\",\"image_name\":\"d5\"},{\"type\":\"dollar\",\"num\":\"50\",\"image_name\":\"d6\"},{\"type\":\"dollar\",\"num\":\"50\",\"image_name\":\"d7\"}]", "Init \"signin_reward_lits\"[0][\"num\"] = \"1000.5\" is not a whole number of gold (day type \"gold\")")]
+    [InlineData("signin_reward_lits", "[{\"type\":\"gold\",\"num\":\"-5\",\"image_name\":\"d1\"}]", "Init \"signin_reward_lits\"[0][\"num\"] = \"-5\" is not a whole number of gold (day type \"gold\")")]
+    [InlineData("signin_reward_lits", "[{\"type\":\"dollar\",\"num\":\"abc\",\"image_name\":\"d1\"}]", "Init \"signin_reward_lits\"[0][\"num\"] = \"abc\" is not a number")]
     public void BadInitMapEntry_IsReportedWithKeyAndValue(string key, string json, string expected)
     {
         var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = JsonNode.Parse(json)));
