@@ -6,6 +6,12 @@ if (args is ["fever"])
     return;
 }
 
+if (args is ["tweens"])
+{
+    Environment.ExitCode = CoinPit.Bench.TweenAllocationProbe.Run();
+    return;
+}
+
 if (args is ["soak"])
 {
     CoinPit.Bench.SoakProbe.Run();
