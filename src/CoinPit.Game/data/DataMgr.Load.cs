@@ -67,6 +67,7 @@ public sealed partial class DataMgr
 
         Report("2003", goldText);
         Report("2004", data.DollarValue.ToString(CultureInfo.InvariantCulture));
+        timers.ReportPausesBeforeLoad();
     }
 
     private void LoadFragments()

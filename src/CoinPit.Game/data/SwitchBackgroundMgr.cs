@@ -38,19 +38,28 @@ public sealed partial class SwitchBackgroundMgr : MonoSingleton<SwitchBackground
     /// <summary>True when today's day of the month differs from that of <paramref name="time"/>.</summary>
     public bool IsPassOneDay(DateTime time) => time.Day != Now.Day;
 
+    /// <summary>Pauses that came before the player data was loaded, reported once it is.</summary>
+    private int _pausesBeforeLoad;
+
     protected override void OnApplicationPause(bool paused)
     {
         var wallet = DataMgr.GetInstance();
         if (!wallet.IsReadLocalData)
         {
+            if (paused)
+            {
+                // The balances are not known yet; the load reports this pause as soon as they are.
+                _pausesBeforeLoad++;
+                Runtime.Log.Info("SwitchBackgroundMgr: 切到后台 paused before the player data was loaded; reported after the load");
+            }
+
             return;
         }
 
         if (paused)
         {
             Runtime.Log.Info("SwitchBackgroundMgr: 切到后台 paused");
-            wallet.Report("2003", wallet.GetPlayerGold().ToString(CultureInfo.InvariantCulture));
-            wallet.Report("2004", wallet.GetPlayerDollar().ToString(CultureInfo.InvariantCulture));
+            ReportBalances(wallet);
             // Every value is already written; this makes it safe against a power loss while in the background.
             Runtime.Preferences.Flush();
         }
@@ -60,5 +69,21 @@ public sealed partial class SwitchBackgroundMgr : MonoSingleton<SwitchBackground
             CalcLastExchangeStoreShowTime();
             CalcOutLinePower();
         }
+    }
+
+    /// <summary>Called by the wallet right after its load: the balance reports of the pauses that came before it.</summary>
+    public void ReportPausesBeforeLoad()
+    {
+        var wallet = DataMgr.GetInstance();
+        for (; _pausesBeforeLoad > 0; _pausesBeforeLoad--)
+        {
+            ReportBalances(wallet);
+        }
+    }
+
+    private static void ReportBalances(DataMgr wallet)
+    {
+        wallet.Report("2003", wallet.GetPlayerGold().ToString(CultureInfo.InvariantCulture));
+        wallet.Report("2004", wallet.GetPlayerDollar().ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -182,6 +182,37 @@ public class SwitchBackgroundMgrTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PausesBeforeTheLoad_AreReportedOnceTheBalancesAreIn_RightAfterTheLoadsOwnReport(int pauses)
+    {
+        using var f = new WalletFixture();
+        SaveDataManger.SetString(ConstConfig.LocalGold, "0042");
+        SaveDataManger.SetFloat(ConstConfig.LocalDollar, 1.25f);
+        SwitchBackgroundMgr.GetInstance();
+        for (var i = 0; i < pauses; i++)
+        {
+            f.World.Runtime.SetPaused(true);
+            f.World.Runtime.SetPaused(false);
+        }
+
+        Assert.Empty(f.Events);
+        Launch(f, First);
+
+        var expected = new List<(string, string?)> { ("2003", "0042"), ("2004", "1.25") };
+        for (var i = 0; i < pauses; i++)
+        {
+            expected.AddRange([("2003", "42"), ("2004", "1.25")]);
+        }
+
+        Assert.Equal(expected, f.Events.Where(e => e.Id is "2003" or "2004"));
+        f.Events.Clear();
+        Launch(f, First.AddDays(1));
+        Assert.Equal([("2003", "0042"), ("2004", "1.25")], f.Events.Where(e => e.Id is "2003" or "2004"));
+    }
+
+    [Theory]
     // state, seconds since the first calculation, expected open timer, expected close timer
     [InlineData(1, 50, 600f, 70f)]
     [InlineData(1, 120, 600f, 0f)]
