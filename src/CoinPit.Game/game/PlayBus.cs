@@ -14,7 +14,8 @@ internal static class PlayBus
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Runtime.Current?.Log.Error($"a listener of {message} failed: {e.Message}");
+            // The whole exception: which listener failed is only in its stack trace.
+            Runtime.Current?.Log.Error($"a listener of {message} failed: {e}");
         }
     }
 }
