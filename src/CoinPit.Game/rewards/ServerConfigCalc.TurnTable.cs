@@ -1,0 +1,68 @@
+using CoinPit.Engine.Core;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Game.Rewards;
+
+public static partial class ServerConfigCalc
+{
+    /// <summary>
+    /// The wheel's sectors for the current dollar balance, with their draw weights; null when the balance is
+    /// above every threshold (the wheel keeps what it showed last).
+    /// </summary>
+    public static List<WheelSector>? GetTurnTableSectors() => TurnTableSectors(Config, WalletDollar());
+
+    /// <summary>The sector a spin stops on, or -1 when no sector can be drawn (all weights 0, no tier).</summary>
+    public static int DrawTurnTableSector(IReadOnlyList<WheelSector> sectors) => TurnTableDraw(sectors, Random);
+
+    internal static List<WheelSector>? TurnTableSectors(Init init, float dollar)
+    {
+        if (!FirstTier(init.slot_reward_list, "slot_reward_list", threshold => dollar <= threshold, out var entries, out var tier))
+        {
+            return null;
+        }
+
+        var para = DollarPara(init.dollarPara, "dollarPara", dollar);
+        var sectors = new List<WheelSector>(entries.Count);
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var type = entry.TryGetValue("type", out var t) ? t : "";
+            var num = entry.TryGetValue("num", out var n) ? n : "0";
+            var key = $"slot_reward_list[\"{tier}\"][{i}].weight";
+            var weight = ConfigNumber.Float(key, entry.TryGetValue("weight", out var w) ? w : null, 0f);
+            weight = type switch
+            {
+                WheelSector.Gold => weight,
+                WheelSector.Dollar => para == -1f ? 0f : para * weight,
+                // An unknown kind keeps its place with no chance, so the weights stay lined up with the sectors.
+                _ => 0f,
+            };
+            sectors.Add(new WheelSector(type, num, Math.Max(0f, weight)));
+        }
+
+        return sectors;
+    }
+
+    internal static int TurnTableDraw(IReadOnlyList<WheelSector> sectors, GameRandom random)
+    {
+        var weights = new List<float>(sectors.Count);
+        foreach (var sector in sectors)
+        {
+            weights.Add(sector.Weight);
+        }
+
+        var i = CalcMgr.RandomByWeightList(weights, random);
+        return i >= 0 && i < sectors.Count && (sectors[i].IsGold || sectors[i].IsDollar) ? i : -1;
+    }
+
+    /// <summary>
+    /// The dial's z angle in degrees at the end of a spin to <paramref name="sector"/>: the full turns plus the
+    /// sector's angle, in the spin's direction (3600 + 45 × sector with ten turns of eight sectors).
+    /// </summary>
+    public static float TurnTableStopDegrees(int sector, int equalCount, int cycles, int rotateDir)
+    {
+        var count = Math.Max(1, equalCount);
+        var sectorAngle = 360f / count * rotateDir * sector;
+        return (sectorAngle + (cycles * 360f)) * rotateDir;
+    }
+}
