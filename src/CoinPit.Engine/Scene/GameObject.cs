@@ -1,3 +1,4 @@
+using System.Buffers;
 namespace CoinPit.Engine.Scene;
 
 /// <summary>A node of the scene: name, tag, layer, activation, a transform and its components.</summary>
@@ -205,23 +206,55 @@ public sealed class GameObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
-            // Snapshot: hooks may add components.
-            foreach (var c in _components.ToArray())
+            // Snapshot: hooks may add components. Pooled, as lists show and hide rows every few frames.
+            var count = _components.Count;
+            var snapshot = ArrayPool<Component>.Shared.Rent(count);
+            _components.CopyTo(snapshot);
+            try
             {
-                if (now)
+                for (var i = 0; i < count; i++)
                 {
-                    c.HandleActivated();
+                    if (now)
+                    {
+                        snapshot[i].HandleActivated();
+                    }
+                    else
+                    {
+                        snapshot[i].HandleDeactivated();
+                    }
                 }
-                else
-                {
-                    c.HandleDeactivated();
-                }
+            }
+            finally
+            {
+                Array.Clear(snapshot, 0, count);
+                ArrayPool<Component>.Shared.Return(snapshot);
             }
         }
 
-        foreach (var child in Transform.Children.ToArray())
+        var children = Transform.Children;
+        if (children.Count == 0)
         {
-            child.GameObject.RefreshActive();
+            return;
+        }
+
+        var kids = ArrayPool<Transform>.Shared.Rent(children.Count);
+        var n = children.Count;
+        for (var i = 0; i < n; i++)
+        {
+            kids[i] = children[i];
+        }
+
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                kids[i].GameObject.RefreshActive();
+            }
+        }
+        finally
+        {
+            Array.Clear(kids, 0, n);
+            ArrayPool<Transform>.Shared.Return(kids);
         }
     }
 
