@@ -1,9 +1,9 @@
 using System.Data.Common;
-using System.Threading.RateLimiting;
 using CoinPit.Server.Admin;
 using CoinPit.Server.Config;
 using CoinPit.Server.Events;
 using CoinPit.Server.Http;
+using CoinPit.Server.Identity;
 using CoinPit.Server.Login;
 using CoinPit.Server.Redeem;
 using CoinPit.Server.Storage;
@@ -11,7 +11,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -47,19 +46,19 @@ internal static class BackendApp
         services.AddSingleton(options);
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton(SqlDialect.From(options));
-        services.AddSingleton<BackendStore>();
+        services.AddSingleton(sp => new BackendStore(
+            sp.GetRequiredService<SqlDialect>(), sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<BackendStore>>())
+        {
+            Earn = new EarnLimits(options.MaxGoldGainPerMinute, options.MaxDollarGainPerMinute),
+        });
         services.AddSingleton<ConfigService>();
         services.AddSingleton<AdminToken>();
+        services.AddSingleton<AdminLockout>();
+        services.AddSingleton<SessionTokens>();
+        services.AddSingleton<ClientLimits>();
         services.AddSingleton<EventWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<EventWriter>());
         services.AddHostedService<ConfigRefresher>();
-        services.AddRateLimiter(r =>
-        {
-            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
-            r.OnRejected = (ctx, _) => new ValueTask(ApiResults.WriteErrorAsync(ctx.HttpContext, 429, "too many requests"));
-            r.AddPolicy(LoginEndpoints.RateLimitPolicy, ctx => PerAddress(ctx, options.LoginPermitsPerMinute));
-            r.AddPolicy(RedeemEndpoints.RateLimitPolicy, ctx => PerAddress(ctx, options.RedeemPermitsPerMinute));
-        });
 
         var app = builder.Build();
         app.Use((context, next) =>
@@ -76,13 +75,26 @@ internal static class BackendApp
                 404 => "not found",
                 405 => "method not allowed",
                 413 => "request body too large",
+                415 => "unsupported media type",
                 _ => "bad request",
             });
         });
-        app.UseRateLimiter();
+        var limits = app.Services.GetRequiredService<ClientLimits>();
+        app.Use((context, next) =>
+        {
+            // Every client request spends its address's (large) budget first; identities have their own.
+            if (context.Request.Path.StartsWithSegments("/api/client", StringComparison.Ordinal)
+                && !limits.Address.TryTake(ClientLimits.AddressOf(context), out var wait))
+            {
+                context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                return ApiResults.WriteErrorAsync(context, StatusCodes.Status429TooManyRequests, "too many requests from this address");
+            }
 
-        app.MapGet("/health/live", () => ApiResults.Ok(new { status = "ok" }));
-        app.MapGet("/health", async (BackendStore store, HttpContext c) =>
+            return next(context);
+        });
+
+        app.MapGetAndHead("/health/live", () => ApiResults.Ok(new { status = "ok" }));
+        app.MapGetAndHead("/health", async (BackendStore store, HttpContext c) =>
             await store.PingAsync(c.RequestAborted).ConfigureAwait(false)
                 ? ApiResults.Ok(new { status = "ok", database = store.DatabaseName })
                 : ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable"));
@@ -118,26 +130,26 @@ internal static class BackendApp
         return options;
     }
 
-    private static RateLimitPartition<string> PerAddress(HttpContext context, int permitsPerMinute) =>
-        RateLimitPartition.GetFixedWindowLimiter(
-            context.Connection.RemoteIpAddress?.ToString() ?? "unknown",
-            _ => new FixedWindowRateLimiterOptions
-            {
-                PermitLimit = Math.Max(1, permitsPerMinute),
-                Window = TimeSpan.FromMinutes(1),
-                QueueLimit = 0,
-            });
-
     private static Task HandleErrorAsync(HttpContext context)
     {
         var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
         var (status, message) = error switch
         {
             BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == 413 ? "request body too large" : "bad request"),
-            DbException => (StatusCodes.Status503ServiceUnavailable, "database unavailable"),
+            DbException db => DatabaseErrors.Classify(db) switch
+            {
+                DatabaseFault.Retry or DatabaseFault.Unavailable => (StatusCodes.Status503ServiceUnavailable, "database busy or unavailable, try again"),
+                DatabaseFault.Conflict => (StatusCodes.Status409Conflict, "conflicting write, try again"),
+                _ => (StatusCodes.Status500InternalServerError, "database error"),
+            },
             OperationCanceledException => (StatusCodes.Status400BadRequest, "request cancelled"),
             _ => (StatusCodes.Status500InternalServerError, "internal error"),
         };
+        if (status == StatusCodes.Status503ServiceUnavailable)
+        {
+            context.Response.Headers.RetryAfter = "1";
+        }
+
         // Never a stack trace in the answer; the log has it.
         return ApiResults.WriteErrorAsync(context, status, message);
     }

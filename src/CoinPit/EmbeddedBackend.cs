@@ -27,7 +27,8 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         string database;
         if (savePath is not null)
         {
-            database = Path.Combine(Path.GetDirectoryName(savePath) ?? ".", Path.GetFileNameWithoutExtension(savePath) + ".backend.db");
+            var full = Path.GetFullPath(savePath);
+            database = Path.Combine(Path.GetDirectoryName(full) ?? ".", Path.GetFileNameWithoutExtension(full) + ".backend.db");
         }
         else
         {

@@ -34,6 +34,13 @@ public abstract partial class BackendSuite
         { "admin rollback not a number", "POST", "api/admin/config/20012/rollback/abc", null, null, 400 },
         { "admin rollback overflow", "POST", "api/admin/config/20012/rollback/99999999999999999999", null, null, 400 },
         { "admin unknown route", "GET", "api/admin/nothing", null, null, 404 },
+        { "event form in UTF-7", "POST", "api/client/log", "gameCode=20012&userId=", "application/x-www-form-urlencoded; charset=utf-7", 415 },
+        { "event form in an unknown charset", "POST", "api/client/log", "gameCode=20012", "application/x-www-form-urlencoded; charset=nonsense", 415 },
+        { "redeem form in UTF-7", "POST", "api/client/redeem", "row=PayPal", "application/x-www-form-urlencoded; charset=utf-7", 415 },
+        { "admin upload with a lone surrogate", "POST", "api/admin/config/20012", "{\"data\": {\"init\": \"\\ud800\"}}", "application/json", 400 },
+        { "admin upload with a lone surrogate in a key", "POST", "api/admin/config/20012", "{\"\\udc00\": 1}", "application/json", 400 },
+        { "redeem link without balances", "POST", "api/client/redeem/link", "", "application/x-www-form-urlencoded", 400 },
+        { "config by PUT", "PUT", "api/client/config?gameCode=20012", "x", "text/plain", 405 },
     };
 
     [SuiteTheory]
@@ -41,12 +48,15 @@ public abstract partial class BackendSuite
     public async Task Malformed_requests_get_a_json_4xx_without_internals(string what, string method, string path, string? body, string? type, int expected)
     {
         using var request = new HttpRequestMessage(new HttpMethod(method), path);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ServerFixture.AdminToken);
+        request.Headers.Authorization = new AuthenticationHeaderValue(
+            "Bearer", path.StartsWith("api/admin", StringComparison.Ordinal) ? ServerFixture.AdminToken : (await SessionAsync()).Token);
         if (body is not null)
         {
             // "\u00ff" stands for a byte that is not UTF-8.
             var bytes = body == "\u00ff" ? [0xff, 0xfe, 0x00] : Encoding.UTF8.GetBytes(body);
             request.Content = new ByteArrayContent(bytes);
+            // As real clients send large bodies: the server's early 413 arrives before the body is on the wire.
+            request.Headers.ExpectContinue = bytes.Length > 64 * 1024;
             if (type is not null)
             {
                 request.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(type);

@@ -8,11 +8,17 @@ public abstract partial class BackendSuite
     {
         // field, value (null: left out), expected status, text the error names
         { "userId", "", HttpStatusCode.OK, "" },
+        { "userId", Self, HttpStatusCode.OK, "" },
+        { "eventKey", "k-1_A", HttpStatusCode.OK, "" },
+        { "params2", "-0", HttpStatusCode.OK, "" },
         { "params1", null, HttpStatusCode.OK, "" },
         { "params1", "", HttpStatusCode.OK, "" },
         { "params3", new string('9', 400), HttpStatusCode.OK, "" },
         { "params2", "1.2E+07", HttpStatusCode.OK, "" },
-        { "params3", "-5", HttpStatusCode.OK, "" },
+        { "params3", "-5", HttpStatusCode.BadRequest, "params3" },
+        { "params2", "-0.5", HttpStatusCode.BadRequest, "params2" },
+        { "eventKey", "a b", HttpStatusCode.BadRequest, "eventKey" },
+        { "eventKey", new string('k', 65), HttpStatusCode.BadRequest, "eventKey" },
         { "operateId", "12a", HttpStatusCode.BadRequest, "operateId" },
         { "operateId", "", HttpStatusCode.BadRequest, "operateId" },
         { "operateId", null, HttpStatusCode.BadRequest, "operateId" },
@@ -31,14 +37,16 @@ public abstract partial class BackendSuite
         { "params3", new string('9', 401), HttpStatusCode.BadRequest, "params3" },
     };
 
+    /// <summary>Stands for the session's own user id in the cases.</summary>
+    private const string Self = "<self>";
+
     [SuiteTheory]
     [MemberData(nameof(EventCases))]
     public async Task Event_fields_are_checked_and_valid_events_are_stored(string field, string? value, HttpStatusCode expected, string named)
     {
         var marker = "m" + NewKey();
-        var form = EventForm(("operateId", "5555"), ("params1", marker), (field, value));
-
-        using var response = await PostFormAsync("api/client/log", form);
+        var me = await SessionAsync();
+        using var response = await PostEventAsync(me, ("operateId", "5555"), ("params1", marker), (field, value == Self ? me.Id : value));
 
         Assert.Equal(expected, response.StatusCode);
         var answer = await JsonAsync(response);
@@ -61,7 +69,7 @@ public abstract partial class BackendSuite
         var form = EventForm();
         form.Add(new("operateId", "1002"));
 
-        using var response = await PostFormAsync("api/client/log", form);
+        using var response = await PostFormAsync("api/client/log", form, (await SessionAsync()).Token);
 
         Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
         Assert.Contains("operateId", (await JsonAsync(response)).GetProperty("msg").GetString(), StringComparison.Ordinal);
@@ -70,16 +78,16 @@ public abstract partial class BackendSuite
     [SuiteFact]
     public async Task Acknowledged_events_are_stored_with_the_server_receive_time_and_absent_params1_kept_apart()
     {
-        var key = NewKey();
-        var user = (await LoginAsync(key)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var me = await SessionAsync();
+        var user = me.Id;
         var before = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        using (var absent = await PostFormAsync("api/client/log", EventForm(("userId", user), ("operateId", "2003"), ("params1", null))))
+        using (var absent = await PostEventAsync(me, ("userId", user), ("operateId", "2003"), ("params1", null)))
         {
             Assert.Equal(HttpStatusCode.OK, absent.StatusCode);
         }
 
         var seenAbsent = await Fixture.Store.LatestEventValueAsync(GameCode, user, "2003", CancellationToken.None);
-        using (var empty = await PostFormAsync("api/client/log", EventForm(("userId", user), ("operateId", "2004"), ("params1", ""))))
+        using (var empty = await PostEventAsync(me, ("userId", user), ("operateId", "2004"), ("params1", "")))
         {
             Assert.Equal(HttpStatusCode.OK, empty.StatusCode);
         }
@@ -98,9 +106,10 @@ public abstract partial class BackendSuite
     public async Task Many_concurrent_events_are_all_stored()
     {
         var tag = "c" + NewKey();
+        var players = await Task.WhenAll(Enumerable.Range(0, 10).Select(_ => SessionAsync()));
         var responses = await Task.WhenAll(Enumerable.Range(0, 300).Select(async i =>
         {
-            using var r = await PostFormAsync("api/client/log", EventForm(("operateId", "5556"), ("params1", tag + "-" + i)));
+            using var r = await PostEventAsync(players[i % players.Length], ("operateId", "5556"), ("params1", tag + "-" + i));
             return r.StatusCode;
         }));
 

@@ -5,11 +5,12 @@ namespace CoinPit.Server.Tests;
 
 public abstract partial class BackendSuite
 {
-    private static List<KeyValuePair<string, string>> RedeemForm(string uid, params (string Key, string? Value)[] changes)
+    // The shipped configuration's goals: gold_price 1000000, dollar_price 100, dollar_goods 200, amazong_goods 50.
+    private static List<KeyValuePair<string, string>> RedeemForm(params (string Key, string? Value)[] changes)
     {
         var form = new List<KeyValuePair<string, string>>
         {
-            new("uid", uid), new("row", "PayPal"), new("address", "player@example.com"), new("_m", "999.99"), new("_g", "123456789"),
+            new("row", "PayPal"), new("address", "player@example.com"), new("_m", "999.99"), new("_g", "123456789"),
         };
         foreach (var (key, value) in changes)
         {
@@ -23,60 +24,188 @@ public abstract partial class BackendSuite
         return form;
     }
 
-    [SuiteFact]
-    public async Task A_redeem_request_records_the_balances_the_server_last_saw_beside_the_claimed_ones()
+    /// <summary>Asks for the redeem link as the game does, reporting these balances; the page address and its token.</summary>
+    private async Task<(string Url, string Token)> LinkAsync(Session session, string dollars, string gold, string? gift = null)
     {
-        var key = NewKey();
-        var user = (await LoginAsync(key)).ToString(CultureInfo.InvariantCulture);
-        foreach (var (op, p1) in new[] { ("2003", "5000"), ("2004", "12.5"), ("2003", "6000"), ("1006", "") })
+        var form = new List<KeyValuePair<string, string>> { new("_m", dollars), new("_g", gold) };
+        if (gift is not null)
         {
-            using var e = await PostFormAsync("api/client/log", EventForm(("userId", user), ("operateId", op), ("params1", p1)));
-            Assert.Equal(HttpStatusCode.OK, e.StatusCode);
+            form.Add(new("_a", gift));
         }
 
-        using var response = await PostFormAsync("api/client/redeem", RedeemForm(key));
-
+        using var response = await PostFormAsync("api/client/redeem/link", form, session.Token);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        var id = (await JsonAsync(response)).GetProperty("data").GetProperty("requestId").GetInt64();
-        var stored = await Fixture.Store.GetRedeemAsync(id, CancellationToken.None);
-        Assert.NotNull(stored);
-        Assert.Equal(long.Parse(user, CultureInfo.InvariantCulture), stored.UserId);
-        Assert.Equal(("PayPal", "player@example.com", "999.99", "123456789"), (stored.Row, stored.PayoutAddress, stored.ClaimedDollar, stored.ClaimedGold));
-        Assert.Equal("6000", stored.SeenGold?.Value);
-        Assert.Equal("12.5", stored.SeenDollar?.Value);
+        var url = (await JsonAsync(response)).GetProperty("data").GetProperty("url").GetString()!;
+        return (url, url[(url.IndexOf("&t=", StringComparison.Ordinal) + 3)..]);
+    }
+
+    private async Task<(HttpStatusCode Status, string Msg, long? Id)> RedeemAsync(string? token, params (string Key, string? Value)[] changes)
+    {
+        using var response = await PostFormAsync("api/client/redeem", RedeemForm(changes), token);
+        var answer = await JsonAsync(response);
+        long? id = response.IsSuccessStatusCode ? answer.GetProperty("data").GetProperty("requestId").GetInt64() : null;
+        return (response.StatusCode, answer.GetProperty("msg").GetString()!, id);
     }
 
     [SuiteFact]
-    public async Task A_player_who_reported_no_balance_is_recorded_with_nothing_seen()
+    public async Task The_redeem_link_is_signed_for_the_player_and_carries_no_install_key()
     {
         var key = NewKey();
-        await LoginAsync(key);
+        var me = await SessionAsync(key);
 
-        using var response = await PostFormAsync("api/client/redeem", RedeemForm(key, ("row", "AmazonCard")));
+        var (url, token) = await LinkAsync(me, "12.5", "340000");
 
-        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
-        var stored = await Fixture.Store.GetRedeemAsync((await JsonAsync(response)).GetProperty("data").GetProperty("requestId").GetInt64(), CancellationToken.None);
-        Assert.Null(stored!.SeenGold);
-        Assert.Null(stored.SeenDollar);
+        Assert.StartsWith(Http.BaseAddress + "pusher/index.html/#/?uid=" + me.Id + "&_m=12.50&_g=340000&t=", url, StringComparison.Ordinal);
+        Assert.DoesNotContain(key, url, StringComparison.Ordinal);
+        Assert.NotEqual(me.Token, token);
+        // The link opens the page, not the event log.
+        using var asEvents = await PostFormAsync("api/client/log", EventForm(), token);
+        Assert.Equal(HttpStatusCode.Unauthorized, asEvents.StatusCode);
+    }
+
+    [SuiteFact]
+    public async Task A_redeem_request_records_what_was_claimed_beside_what_the_server_saw()
+    {
+        var me = await SessionAsync();
+        using (var e = await PostEventAsync(me, ("operateId", "2003"), ("params1", "5000")))
+        {
+            Assert.Equal(HttpStatusCode.OK, e.StatusCode);
+        }
+
+        var (_, link) = await LinkAsync(me, "250.5", "6000");
+
+        var (status, msg, id) = await RedeemAsync(link, ("uid", me.Id));
+
+        Assert.True(status == HttpStatusCode.OK, msg);
+        var stored = await Fixture.Store.GetRedeemAsync(id!.Value, CancellationToken.None);
+        Assert.NotNull(stored);
+        Assert.Equal(me.UserId, stored.UserId);
+        Assert.Equal(("PayPal", "player@example.com", "999.99", "123456789"), (stored.Row, stored.PayoutAddress, stored.ClaimedDollar, stored.ClaimedGold));
+        Assert.Equal(("6000", "250.5", "new"), (stored.SeenGold?.Value, stored.SeenDollar?.Value, stored.Status));
+        Assert.Equal("", stored.RandomKey);
+    }
+
+    [SuiteTheory]
+    [InlineData("Amazon", "0", "1000000", null, false)]
+    [InlineData("Amazon", "0", "1000001", null, true)]
+    [InlineData("Amazon2", "99.99", "0", null, false)]
+    [InlineData("Amazon2", "100", "0", null, true)]
+    [InlineData("PayPal", "199.5", "0", null, false)]
+    [InlineData("PayPal", "200.00", "0", null, true)]
+    [InlineData("AmazonCard", "500", "0", "49.9", false)]
+    [InlineData("AmazonCard", "500", "0", null, false)]
+    [InlineData("AmazonCard", "0", "0", "50", true)]
+    public async Task A_redeem_is_taken_only_when_the_server_balance_meets_the_goal(string row, string dollars, string gold, string? gift, bool taken)
+    {
+        var me = await SessionAsync();
+        var (_, link) = await LinkAsync(me, dollars, gold, gift);
+
+        var (status, msg, _) = await RedeemAsync(link, ("row", row), ("_m", "100000"), ("_g", "99999999999"));
+
+        Assert.True((taken ? HttpStatusCode.OK : HttpStatusCode.Forbidden) == status, $"{row}: {status} {msg}");
+        if (!taken)
+        {
+            Assert.Contains("balance", msg, StringComparison.Ordinal);
+        }
+    }
+
+    [SuiteFact]
+    public async Task A_redeem_for_another_player_or_without_a_token_is_refused()
+    {
+        var me = await SessionAsync();
+        var other = await SessionAsync();
+        var (_, otherLink) = await LinkAsync(other, "500", "0");
+        var (_, myLink) = await LinkAsync(me, "0", "0");
+
+        var forOther = await RedeemAsync(myLink, ("uid", other.Id));
+        var anonymous = await RedeemAsync(null, ("uid", other.Id));
+        var forged = await RedeemAsync(otherLink[..^2] + (otherLink.EndsWith("AA", StringComparison.Ordinal) ? "BB" : "AA"), ("uid", other.Id));
+
+        Assert.Equal(HttpStatusCode.Forbidden, forOther.Status);
+        Assert.Equal((HttpStatusCode.Unauthorized, "session token missing"), (anonymous.Status, anonymous.Msg));
+        Assert.Equal((HttpStatusCode.Unauthorized, "session token invalid"), (forged.Status, forged.Msg));
+        // The other player's own request still goes through.
+        Assert.Equal(HttpStatusCode.OK, (await RedeemAsync(otherLink, ("uid", other.Id))).Status);
+    }
+
+    [SuiteFact]
+    public async Task One_open_request_per_player_and_row()
+    {
+        var me = await SessionAsync();
+        var (_, link) = await LinkAsync(me, "500", "0");
+
+        var first = await RedeemAsync(link);
+        var again = await RedeemAsync(link, ("address", "other@example.com"));
+        var otherRow = await RedeemAsync(link, ("row", "Amazon2"));
+
+        Assert.Equal(HttpStatusCode.OK, first.Status);
+        Assert.Equal(HttpStatusCode.Conflict, again.Status);
+        Assert.Equal(HttpStatusCode.OK, otherRow.Status);
+    }
+
+    [SuiteFact]
+    public async Task A_balance_that_rises_faster_than_play_can_earn_sends_the_request_to_review()
+    {
+        var me = await SessionAsync();
+        using (var e = await PostEventAsync(me, ("operateId", "2004"), ("params1", "1.5")))
+        {
+            Assert.Equal(HttpStatusCode.OK, e.StatusCode);
+        }
+
+        var (_, link) = await LinkAsync(me, "5000", "0");
+        var (status, _, id) = await RedeemAsync(link);
+
+        Assert.Equal(HttpStatusCode.OK, status);
+        var stored = await Fixture.Store.GetRedeemAsync(id!.Value, CancellationToken.None);
+        Assert.Equal("review", stored!.Status);
+        Assert.Contains("dollars rose from 1.5 to 5000", stored.ReviewReason, StringComparison.Ordinal);
     }
 
     [SuiteTheory]
     [InlineData("row", "Bitcoin", HttpStatusCode.BadRequest, "row")]
     [InlineData("address", "not-an-address", HttpStatusCode.BadRequest, "address")]
+    [InlineData("address", "<b>x</b>@example.com", HttpStatusCode.BadRequest, "address")]
+    [InlineData("address", "\"quoted\"@example.com", HttpStatusCode.BadRequest, "address")]
+    [InlineData("address", "a..b@example.com", HttpStatusCode.BadRequest, "address")]
+    [InlineData("address", "a@example", HttpStatusCode.BadRequest, "address")]
+    [InlineData("address", "a b@example.com", HttpStatusCode.BadRequest, "address")]
+    [InlineData("address", "a@exa_mple.com", HttpStatusCode.BadRequest, "address")]
     [InlineData("address", null, HttpStatusCode.BadRequest, "address")]
     [InlineData("_m", "lots", HttpStatusCode.BadRequest, "_m")]
     [InlineData("_g", "1e9", HttpStatusCode.BadRequest, "_g")]
     [InlineData("uid", "<b>1</b>", HttpStatusCode.BadRequest, "uid")]
-    [InlineData("uid", "424242424242424242", HttpStatusCode.NotFound, "unknown player")]
+    [InlineData("uid", "424242424242424242", HttpStatusCode.Forbidden, "uid")]
+    [InlineData("address", "first.last+tag@mail.example.co.uk", HttpStatusCode.OK, "ok")]
     public async Task Bad_redeem_requests_are_refused(string field, string? value, HttpStatusCode expected, string named)
     {
-        var key = NewKey();
-        await LoginAsync(key);
+        var me = await SessionAsync();
+        var (_, link) = await LinkAsync(me, "500", "0");
 
-        using var response = await PostFormAsync("api/client/redeem", RedeemForm(key, (field, value)));
+        var (status, msg, _) = await RedeemAsync(link, (field, value));
 
-        Assert.Equal(expected, response.StatusCode);
-        Assert.Contains(named, (await JsonAsync(response)).GetProperty("msg").GetString(), StringComparison.Ordinal);
+        Assert.Equal(expected, status);
+        Assert.Contains(named, msg, StringComparison.Ordinal);
+    }
+
+    [SuiteTheory]
+    [InlineData("_m", "-1")]
+    [InlineData("_g", "-5")]
+    [InlineData("_a", "x")]
+    [InlineData("_g", null)]
+    public async Task A_redeem_link_needs_non_negative_balances(string field, string? value)
+    {
+        var me = await SessionAsync();
+        var form = new List<KeyValuePair<string, string>> { new("_m", "1"), new("_g", "2") };
+        form.RemoveAll(p => p.Key == field);
+        if (value is not null)
+        {
+            form.Add(new(field, value));
+        }
+
+        using var response = await PostFormAsync("api/client/redeem/link", form, me.Token);
+
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Contains(field, (await JsonAsync(response)).GetProperty("msg").GetString(), StringComparison.Ordinal);
     }
 
     [SuiteTheory]

@@ -19,14 +19,24 @@ public abstract partial class BackendSuite
 
     protected static string NewKey() => Random.Shared.NextInt64(10_000_000_000_000, 99_999_999_999_999).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    protected async Task<long> LoginAsync(string randomKey, string gameCode = GameCode, HttpClient? client = null)
+    protected async Task<long> LoginAsync(string randomKey, string gameCode = GameCode, HttpClient? client = null) =>
+        (await SessionAsync(randomKey, gameCode, client)).UserId;
+
+    /// <summary>Logs in as the game does; the user id and the session token of the answer.</summary>
+    protected async Task<Session> SessionAsync(string? randomKey = null, string gameCode = GameCode, HttpClient? client = null)
     {
         using var response = await (client ?? Http).GetAsync(
-            $"api/client/user/getId?gameCode={gameCode}&channel=GooglePlay&version=1.2&randomKey={randomKey}&gaid=g&androidId=a&packageName=com.brightfig.pegtumble");
+            $"api/client/user/getId?gameCode={gameCode}&channel=GooglePlay&version=1.2&randomKey={randomKey ?? NewKey()}&gaid=g&androidId=a&packageName=com.brightfig.pegtumble");
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         using var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         Assert.Equal(0, body.RootElement.GetProperty("code").GetInt32());
-        return body.RootElement.GetProperty("data").GetInt64();
+        return new Session(body.RootElement.GetProperty("data").GetInt64(), body.RootElement.GetProperty("token").GetString()!);
+    }
+
+    /// <summary>A logged-in player as the tests use it.</summary>
+    protected sealed record Session(long UserId, string Token)
+    {
+        public string Id => UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The event form as the game sends it, with the given fields replaced (null removes one).</summary>
@@ -34,7 +44,7 @@ public abstract partial class BackendSuite
     {
         var form = new List<KeyValuePair<string, string>>
         {
-            new("gameCode", GameCode), new("userId", "7"), new("version", "1.2"), new("channel", "GooglePlay"),
+            new("gameCode", GameCode), new("userId", ""), new("version", "1.2"), new("channel", "GooglePlay"),
             new("operateId", "1001"), new("params1", "x"), new("params2", "12.5"), new("params3", "1000"),
         };
         foreach (var (key, value) in changes)
@@ -54,11 +64,21 @@ public abstract partial class BackendSuite
         return form;
     }
 
-    protected async Task<HttpResponseMessage> PostFormAsync(string path, IEnumerable<KeyValuePair<string, string>> form)
+    /// <summary>Posts a form, with the bearer token when one is given.</summary>
+    protected async Task<HttpResponseMessage> PostFormAsync(string path, IEnumerable<KeyValuePair<string, string>> form, string? token = null, HttpClient? client = null)
     {
-        using var content = new FormUrlEncodedContent(form);
-        return await Http.PostAsync(path, content);
+        using var request = new HttpRequestMessage(HttpMethod.Post, path) { Content = new FormUrlEncodedContent(form) };
+        if (token is not null)
+        {
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+        }
+
+        return await (client ?? Http).SendAsync(request);
     }
+
+    /// <summary>Posts an event as the session's player.</summary>
+    protected Task<HttpResponseMessage> PostEventAsync(Session session, params (string Key, string? Value)[] changes) =>
+        PostFormAsync("api/client/log", EventForm(changes), session.Token);
 
     protected static async Task<JsonElement> JsonAsync(HttpResponseMessage response)
     {

@@ -73,6 +73,8 @@ public abstract class ServerFixture : IAsyncLifetime
 {
     public const string AdminToken = "test-admin-token-4f1c";
 
+    public const string SessionSecret = "test-session-secret-0123456789abcdef";
+
     private readonly List<BackendServer> _extra = [];
 
     protected ServerFixture(StoreKind kind) => Kind = kind;
@@ -103,7 +105,11 @@ public abstract class ServerFixture : IAsyncLifetime
         {
             o.AdminToken = AdminToken;
             o.LoginPermitsPerMinute = 1_000_000;
+            o.LoginPermitsPerKeyPerMinute = 1_000_000;
             o.RedeemPermitsPerMinute = 1_000_000;
+            o.RedeemPermitsPerPlayerPerMinute = 1_000_000;
+            o.EventPermitsPerSessionPerMinute = 1_000_000;
+            o.AddressPermitsPerMinute = 1_000_000;
         });
         Http = Client(Server);
     }
@@ -113,6 +119,7 @@ public abstract class ServerFixture : IAsyncLifetime
     {
         var options = Kind.NewOptions();
         options.AssetsRoot = AssetsRoot;
+        options.SessionSecret = SessionSecret;
         configure(options);
         var server = await BackendServer.StartAsync(options, logging => logging.ClearProviders());
         _extra.Add(server);

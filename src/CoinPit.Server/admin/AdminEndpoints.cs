@@ -5,6 +5,7 @@ using CoinPit.Server.Http;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace CoinPit.Server.Admin;
 
@@ -22,17 +23,28 @@ internal static class AdminEndpoints
                 return ApiResults.Error(StatusCodes.Status404NotFound, "not found");
             }
 
-            if (!token.Accepts(ctx.HttpContext.Request))
+            var http = ctx.HttpContext;
+            var lockout = http.RequestServices.GetRequiredService<AdminLockout>();
+            var address = ClientLimits.AddressOf(http);
+            if (lockout.LockedFor(address) is { TotalSeconds: > 0 } wait)
             {
-                ctx.HttpContext.Response.Headers.WWWAuthenticate = "Bearer";
+                return ClientLimits.TooMany(http, wait);
+            }
+
+            if (!token.Accepts(http.Request))
+            {
+                lockout.Failed(address, http.Request.Path);
+                http.Response.Headers.WWWAuthenticate = "Bearer";
                 return ApiResults.Error(StatusCodes.Status401Unauthorized, "admin token required");
             }
+
+            lockout.Succeeded(address);
 
             return await next(ctx).ConfigureAwait(false);
         });
 
         admin.MapPost("/config/{gameCode}", UploadAsync);
-        admin.MapGet("/config/{gameCode}/versions", ListAsync);
+        admin.MapGetAndHead("/config/{gameCode}/versions", ListAsync);
         admin.MapPost("/config/{gameCode}/rollback/{version}", RollbackAsync);
     }
 

@@ -44,6 +44,11 @@ internal static class ConfigDocument
                 return new ConfigCheck(null, ["the file must hold a JSON object"]);
             }
 
+            if (BrokenText(root, "") is { } where)
+            {
+                return new ConfigCheck(null, [$"{where} holds an escape that is not valid Unicode (a lone surrogate)"]);
+            }
+
             var data = root.TryGetProperty("data", out var inner) && inner.ValueKind == JsonValueKind.Object ? inner : root;
             var problems = new List<string>();
             var document = Normalize(data, problems);
@@ -64,6 +69,58 @@ internal static class ConfigDocument
 
     public static string Sha256(string document) =>
         Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(document)));
+
+    /// <summary>The first key or string that cannot become text (a "\\ud800" escape standing alone); null when all can.</summary>
+    private static string? BrokenText(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var p in element.EnumerateObject())
+                {
+                    string name;
+                    try
+                    {
+                        name = p.Name;
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        return $"a key under \"{path}\"";
+                    }
+
+                    if (BrokenText(p.Value, path.Length == 0 ? name : path + "." + name) is { } found)
+                    {
+                        return found;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (BrokenText(item, $"{path}[{i++}]") is { } found)
+                    {
+                        return found;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.String:
+                try
+                {
+                    _ = element.GetString();
+                    return null;
+                }
+                catch (InvalidOperationException)
+                {
+                    return $"\"{path}\"";
+                }
+
+            default:
+                return null;
+        }
+    }
 
     private static string Normalize(JsonElement data, List<string> problems)
     {

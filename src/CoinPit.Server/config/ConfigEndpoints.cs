@@ -10,7 +10,7 @@ internal static class ConfigEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/api/client/config", Get);
+        app.MapGetAndHead("/api/client/config", Get);
     }
 
     private static IResult Get(HttpContext context, ConfigService configs)

@@ -6,7 +6,7 @@ using Microsoft.Extensions.Logging;
 namespace CoinPit.Server.Config;
 
 /// <summary>The answer served for one game: built once per version, sent from memory.</summary>
-internal sealed record ServedConfig(int Version, byte[] Body, string ETag);
+internal sealed record ServedConfig(int Version, byte[] Body, string ETag, RedeemThresholds? Thresholds = null);
 
 /// <summary>Outcome of an upload: the new version, or the problems that refused it.</summary>
 internal sealed record UploadOutcome(int? Version, IReadOnlyList<string> Problems);
@@ -122,9 +122,7 @@ internal sealed class ConfigService
     {
         var body = Encoding.UTF8.GetBytes(ConfigDocument.Envelope(document));
         var etag = "\"" + gameCode + "-" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-" + sha[..16] + "\"";
-        _served.AddOrUpdate(
-            gameCode,
-            new ServedConfig(version, body, etag),
-            (_, old) => new ServedConfig(version, body, etag));
+        var served = new ServedConfig(version, body, etag, RedeemThresholds.Read(document));
+        _served.AddOrUpdate(gameCode, served, (_, _) => served);
     }
 }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Threading.Channels;
 using CoinPit.Server.Http;
+using CoinPit.Server.Identity;
 using CoinPit.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -9,6 +11,10 @@ namespace CoinPit.Server.Events;
 
 internal static class EventEndpoints
 {
+    /// <summary>Balance reports: "2003" carries the gold balance, "2004" the dollar balance (empty for a new player).</summary>
+    public const string GoldReport = "2003";
+    public const string DollarReport = "2004";
+
     public static void Map(IEndpointRouteBuilder app)
     {
         app.MapPost("/api/client/log", PostAsync);
@@ -24,15 +30,39 @@ internal static class EventEndpoints
             Channel: fields.Required("channel", 64, FieldKind.Text),
             OperateId: fields.Required("operateId", 8, FieldKind.Digits),
             Params1: fields.Optional("params1", 512, FieldKind.Text),
-            Params2: fields.Required("params2", 48, FieldKind.Number),
-            // Gold is a whole number of any size, sent as decimal text.
-            Params3: fields.Required("params3", 400, FieldKind.Integer),
-            ReceivedAtMs: receivedAtMs);
+            // The balances: a dollar amount and a whole number of gold of any size, never below zero.
+            Params2: fields.Required("params2", 48, FieldKind.UnsignedNumber),
+            Params3: fields.Required("params3", 400, FieldKind.UnsignedInteger),
+            ReceivedAtMs: receivedAtMs,
+            EventKey: fields.Optional("eventKey", 64, FieldKind.Key));
+        if (record.Params1 is { Length: > 0 } p1)
+        {
+            _ = record.OperateId switch
+            {
+                GoldReport => fields.Also("params1", p1, FieldKind.UnsignedInteger),
+                DollarReport => fields.Also("params1", p1, FieldKind.UnsignedNumber),
+                _ => true,
+            };
+        }
+
         return fields.Ok ? record : null;
     }
 
-    private static async Task<IResult> PostAsync(HttpContext context, EventWriter writer, TimeProvider time)
+    private static async Task<IResult> PostAsync(
+        HttpContext context, EventWriter writer, SessionTokens tokens, ClientLimits limits, TimeProvider time)
     {
+        // The player is the session's: nothing is read, stored or counted for a request that has none.
+        if (Bearer.Check(context, tokens, out var refused, TokenPurpose.Session) is not { } holder)
+        {
+            return refused;
+        }
+
+        var player = holder.UserId.ToString(CultureInfo.InvariantCulture);
+        if (ClientLimits.Spend(context, limits.Events, holder.GameCode + ":" + player) is { } busy)
+        {
+            return busy;
+        }
+
         var (form, error) = await BodyLimits.ReadFormAsync(context, BodyLimits.EventForm).ConfigureAwait(false);
         if (form is null)
         {
@@ -46,9 +76,14 @@ internal static class EventEndpoints
             return ApiResults.Invalid(fields);
         }
 
+        if (record.GameCode != holder.GameCode || (record.UserId.Length > 0 && record.UserId != player))
+        {
+            return ApiResults.Error(StatusCodes.Status403Forbidden, "\"userId\" and \"gameCode\" must be the session's");
+        }
+
         try
         {
-            await writer.StoreAsync(record, context.RequestAborted).ConfigureAwait(false);
+            await writer.StoreAsync(record with { UserId = player }, context.RequestAborted).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is EventStoreException or ChannelClosedException)
         {

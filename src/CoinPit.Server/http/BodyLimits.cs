@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Net.Http.Headers;
 
 namespace CoinPit.Server.Http;
 
@@ -36,6 +37,20 @@ internal static class BodyLimits
         return ApiResults.Error(StatusCodes.Status413PayloadTooLarge, "request body too large");
     }
 
+    /// <summary>The declared charset when it is one we do not read (only UTF-8 and its ASCII subset are); else null.</summary>
+    private static string? UnsupportedCharset(string? contentType)
+    {
+        if (!MediaTypeHeaderValue.TryParse(contentType, out var type) || type.Charset.Length == 0)
+        {
+            return null;
+        }
+
+        var charset = type.Charset.Value!.Trim('"');
+        return charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase) || charset.Equals("us-ascii", StringComparison.OrdinalIgnoreCase)
+            ? null
+            : new string(charset.Take(40).Where(c => !char.IsControl(c)).ToArray());
+    }
+
     /// <summary>Reads a form body; null with the error answer when it is too large or malformed.</summary>
     public static async Task<(IFormCollection? Form, IResult? Error)> ReadFormAsync(HttpContext context, long limit)
     {
@@ -47,6 +62,11 @@ internal static class BodyLimits
         if (!context.Request.HasFormContentType)
         {
             return (null, ApiResults.Error(StatusCodes.Status400BadRequest, "expected a form (application/x-www-form-urlencoded)"));
+        }
+
+        if (UnsupportedCharset(context.Request.ContentType) is { } charset)
+        {
+            return (null, ApiResults.Error(StatusCodes.Status415UnsupportedMediaType, $"charset \"{charset}\" is not supported; send UTF-8"));
         }
 
         try

@@ -20,6 +20,15 @@ internal enum FieldKind
 
     /// <summary>A whole number, optionally negative.</summary>
     Integer,
+
+    /// <summary>A <see cref="Number"/> that is not below zero (a balance).</summary>
+    UnsignedNumber,
+
+    /// <summary>ASCII digits: a whole number that is not below zero.</summary>
+    UnsignedInteger,
+
+    /// <summary>Letters, digits, "-" and "_" (keys made by clients).</summary>
+    Key,
 }
 
 /// <summary>Reads query or form fields by key, collecting one problem per bad field, each naming key and value.</summary>
@@ -39,6 +48,18 @@ internal sealed class FieldReader
 
     /// <summary>The field's value; "" (and a problem) when it is missing, repeated, too long or of the wrong kind.</summary>
     public string Required(string key, int maxLength, FieldKind kind) => Read(key, maxLength, kind, required: true) ?? "";
+
+    /// <summary>Checks a value already read against a further kind; false (and a problem) when it fails.</summary>
+    public bool Also(string key, string value, FieldKind kind)
+    {
+        var fault = Check(value, kind);
+        if (fault is not null)
+        {
+            _problems.Add($"\"{key}\" = \"{Echo(value)}\" {fault}");
+        }
+
+        return fault is null;
+    }
 
     /// <summary>Null when the field is absent; otherwise checked like a required one.</summary>
     public string? Optional(string key, int maxLength, FieldKind kind) => Read(key, maxLength, kind, required: false);
@@ -86,10 +107,23 @@ internal sealed class FieldReader
         FieldKind.DigitsOrEmpty => value.Length == 0 || IsDigits(value) ? null : "must be empty or digits",
         FieldKind.Number => IsNumber(value) ? null : "is not a number",
         FieldKind.Integer => IsInteger(value) ? null : "is not a whole number",
+        FieldKind.UnsignedNumber => !IsNumber(value) ? "is not a number" : IsBelowZero(value) ? "is below zero" : null,
+        FieldKind.UnsignedInteger => !IsInteger(value) ? "is not a whole number" : IsBelowZero(value) ? "is below zero" : null,
+        FieldKind.Key => value.Length > 0 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_') ? null : "must be letters, digits, '-' or '_'",
         _ => "has an unknown kind",
     };
 
     private static bool IsDigits(string value) => value.All(char.IsAsciiDigit);
+
+    /// <summary>Negative beyond rounding: "-0" and "-0.0" are zero.</summary>
+    private static bool IsBelowZero(string value) =>
+        value.StartsWith('-') && value.Skip(1).Any(c => c is >= '1' and <= '9') && !IsNegativeZeroWithExponent(value);
+
+    private static bool IsNegativeZeroWithExponent(string value)
+    {
+        var e = value.IndexOfAny(['e', 'E']);
+        return e > 0 && value[1..e].All(c => c is '0' or '.');
+    }
 
     private static bool IsInteger(string value)
     {
@@ -97,7 +131,7 @@ internal sealed class FieldReader
         return digits.Length > 0 && IsDigits(digits);
     }
 
-    private static bool IsNumber(string value) =>
+    public static bool IsNumber(string value) =>
         value.Length > 0 && value.All(ch => char.IsAsciiDigit(ch) || ch is '-' or '+' or '.' or 'E' or 'e')
         && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d);
 

@@ -1,4 +1,5 @@
 using CoinPit.Server.Http;
+using CoinPit.Server.Identity;
 using CoinPit.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -9,15 +10,19 @@ namespace CoinPit.Server.Login;
 
 internal static class LoginEndpoints
 {
-    public const string RateLimitPolicy = "login";
-
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapGet("/api/client/user/getId", GetIdAsync).RequireRateLimiting(RateLimitPolicy);
+        app.MapGetAndHead("/api/client/user/getId", GetIdAsync);
     }
 
-    private static async Task<IResult> GetIdAsync(HttpContext context, BackendStore store, ILoggerFactory logs)
+    private static async Task<IResult> GetIdAsync(
+        HttpContext context, BackendStore store, SessionTokens tokens, ClientLimits limits, ILoggerFactory logs)
     {
+        if (ClientLimits.Spend(context, limits.LoginAddress, ClientLimits.AddressOf(context)) is { } busy)
+        {
+            return busy;
+        }
+
         var q = new FieldReader(key => context.Request.Query[key]);
         var login = new LoginRequest(
             GameCode: q.Required("gameCode", 16, FieldKind.Digits),
@@ -32,8 +37,19 @@ internal static class LoginEndpoints
             return ApiResults.Invalid(q);
         }
 
+        if (ClientLimits.Spend(context, limits.LoginKey, login.GameCode + ":" + login.RandomKey) is { } tooOften)
+        {
+            return tooOften;
+        }
+
         var id = await store.GetOrCreatePlayerAsync(login, context.RequestAborted).ConfigureAwait(false);
-        logs.CreateLogger("CoinPit.Server.Login").LogInformation("Login {GameCode} key {RandomKey} -> user {UserId}", login.GameCode, login.RandomKey, id);
-        return ApiResults.Ok(id);
+        // The install key is the player's credential: it is never written to the log.
+        logs.CreateLogger("CoinPit.Server.Login").LogInformation("Login {GameCode} -> user {UserId}", login.GameCode, id);
+        var token = tokens.Issue(TokenPurpose.Session, login.GameCode, id);
+        return Microsoft.AspNetCore.Http.Results.Json(
+            new LoginAnswer(0, "ok", id, token, (long)tokens.SessionLifetime.TotalSeconds), ApiResults.Json);
     }
+
+    /// <summary>The answer the game reads ("data": the user id) with the session token beside it.</summary>
+    private sealed record LoginAnswer(int Code, string Msg, long Data, string Token, long ExpiresIn);
 }

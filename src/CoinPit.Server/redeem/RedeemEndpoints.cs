@@ -1,5 +1,7 @@
-using System.Text.RegularExpressions;
+using System.Globalization;
+using CoinPit.Server.Config;
 using CoinPit.Server.Http;
+using CoinPit.Server.Identity;
 using CoinPit.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
@@ -8,24 +10,34 @@ using Microsoft.Extensions.Logging;
 
 namespace CoinPit.Server.Redeem;
 
-internal static partial class RedeemEndpoints
+/// <summary>
+/// The redeem link the game opens and the requests the page files. The player is always the token's; a request
+/// is taken only when the balance the server holds for that player meets the row's configured goal.
+/// </summary>
+internal static class RedeemEndpoints
 {
-    public const string RateLimitPolicy = "redeem";
-
-    /// <summary>The four cash-out rows of the redeem screen.</summary>
-    public static readonly string[] Rows = ["Amazon", "Amazon2", "PayPal", "AmazonCard"];
+    public const string PagePath = "/pusher/index.html/#/?uid=";
 
     public static void Map(IEndpointRouteBuilder app)
     {
-        app.MapPost("/api/client/redeem", PostAsync).RequireRateLimiting(RateLimitPolicy);
+        app.MapPost("/api/client/redeem/link", LinkAsync);
+        app.MapPost("/api/client/redeem", PostAsync);
     }
 
-    [GeneratedRegex(@"^[^@\s]+@[^@\s]+\.[^@\s]+$", RegexOptions.CultureInvariant)]
-    private static partial Regex MailAddress();
-
-    private static async Task<IResult> PostAsync(
-        HttpContext context, BackendStore store, BackendOptions options, TimeProvider time, ILoggerFactory logs)
+    /// <summary>Records the balances the redeem screen shows and answers a short-lived signed address of the page.</summary>
+    private static async Task<IResult> LinkAsync(
+        HttpContext context, BackendStore store, SessionTokens tokens, ClientLimits limits, BackendOptions options, TimeProvider time)
     {
+        if (Bearer.Check(context, tokens, out var refused, TokenPurpose.Session) is not { } holder)
+        {
+            return refused;
+        }
+
+        if (ClientLimits.Spend(context, limits.RedeemPlayer, "link:" + holder.GameCode + ":" + holder.UserId.ToString(CultureInfo.InvariantCulture)) is { } busy)
+        {
+            return busy;
+        }
+
         var (form, error) = await BodyLimits.ReadFormAsync(context, BodyLimits.RedeemForm).ConfigureAwait(false);
         if (form is null)
         {
@@ -33,44 +45,113 @@ internal static partial class RedeemEndpoints
         }
 
         var f = new FieldReader(key => form[key]);
-        var uid = f.Required("uid", 32, FieldKind.Digits);
-        var row = f.Required("row", 16, FieldKind.Text);
-        var address = f.Required("address", 254, FieldKind.Text).Trim();
-        var claimedDollar = f.Required("_m", 32, FieldKind.Number);
-        var claimedGold = f.Required("_g", 400, FieldKind.Integer);
-        var gameCode = f.Optional("gameCode", 16, FieldKind.Digits) ?? options.DefaultGameCode;
+        var dollars = f.Required("_m", 48, FieldKind.UnsignedNumber);
+        var gold = f.Required("_g", 400, FieldKind.UnsignedInteger);
+        var gift = f.Optional("_a", 48, FieldKind.UnsignedNumber);
         if (!f.Ok)
         {
             return ApiResults.Invalid(f);
         }
 
-        if (!Rows.Contains(row, StringComparer.Ordinal))
+        var now = time.GetUtcNow().ToUnixTimeMilliseconds();
+        var reports = new List<BalanceReport>
         {
-            return ApiResults.Error(StatusCodes.Status400BadRequest, $"\"row\" must be one of {string.Join(", ", Rows)}");
+            new(holder.GameCode, holder.UserId, BalanceKind.Gold, gold, now),
+            new(holder.GameCode, holder.UserId, BalanceKind.Dollar, dollars, now),
+        };
+        if (gift is not null)
+        {
+            reports.Add(new(holder.GameCode, holder.UserId, BalanceKind.Gift, gift, now));
         }
 
-        if (!MailAddress().IsMatch(address))
+        await store.ApplyBalancesAsync(reports, context.RequestAborted).ConfigureAwait(false);
+        var link = tokens.Issue(TokenPurpose.RedeemLink, holder.GameCode, holder.UserId);
+        var shownDollars = double.Parse(dollars, NumberStyles.Float, CultureInfo.InvariantCulture).ToString("F2", CultureInfo.InvariantCulture);
+        var url = BaseUrl(context, options) + PagePath + holder.UserId.ToString(CultureInfo.InvariantCulture)
+            + "&_m=" + shownDollars + "&_g=" + gold + "&t=" + link;
+        return ApiResults.Ok(new { url, expiresIn = (long)tokens.LinkLifetime.TotalSeconds });
+    }
+
+    private static async Task<IResult> PostAsync(
+        HttpContext context, BackendStore store, ConfigService configs, SessionTokens tokens, ClientLimits limits,
+        TimeProvider time, ILoggerFactory logs)
+    {
+        if (ClientLimits.Spend(context, limits.RedeemAddress, ClientLimits.AddressOf(context)) is { } crowded)
         {
-            return ApiResults.Error(StatusCodes.Status400BadRequest, "\"address\" must be an e-mail address");
+            return crowded;
+        }
+
+        if (Bearer.Check(context, tokens, out var refused, TokenPurpose.RedeemLink, TokenPurpose.Session) is not { } holder)
+        {
+            return refused;
+        }
+
+        var player = holder.UserId.ToString(CultureInfo.InvariantCulture);
+        if (ClientLimits.Spend(context, limits.RedeemPlayer, holder.GameCode + ":" + player) is { } busy)
+        {
+            return busy;
+        }
+
+        var (form, error) = await BodyLimits.ReadFormAsync(context, BodyLimits.RedeemForm).ConfigureAwait(false);
+        if (form is null)
+        {
+            return error!;
+        }
+
+        var f = new FieldReader(key => form[key]);
+        var uid = f.Optional("uid", 32, FieldKind.Digits);
+        var row = f.Required("row", 16, FieldKind.Text);
+        var address = f.Required("address", 254, FieldKind.Text).Trim();
+        var claimedDollar = f.Optional("_m", 48, FieldKind.Number) ?? "";
+        var claimedGold = f.Optional("_g", 400, FieldKind.Integer) ?? "";
+        if (!f.Ok)
+        {
+            return ApiResults.Invalid(f);
+        }
+
+        if (uid is not null && uid != player)
+        {
+            return ApiResults.Error(StatusCodes.Status403Forbidden, "\"uid\" must be the session's player");
+        }
+
+        if (!RedeemRules.Rows.Contains(row, StringComparer.Ordinal))
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, $"\"row\" must be one of {string.Join(", ", RedeemRules.Rows)}");
+        }
+
+        if (!RedeemRules.IsMailAddress(address))
+        {
+            return ApiResults.Error(StatusCodes.Status400BadRequest, "\"address\" must be an e-mail address (name@domain.tld)");
         }
 
         var ct = context.RequestAborted;
-        if (await store.FindPlayerAsync(gameCode, uid, ct).ConfigureAwait(false) is not { } userId)
+        if (!configs.TryGet(holder.GameCode, out var served) || served.Thresholds is not { } goals)
         {
-            return ApiResults.Error(StatusCodes.Status404NotFound, "unknown player");
+            return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "redeem goals are not configured");
         }
 
-        // The claimed balances come from the page address; what counts is what the game last reported.
-        var serverUser = userId.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var seenGold = await store.LatestEventValueAsync(gameCode, serverUser, "2003", ct).ConfigureAwait(false);
-        var seenDollar = await store.LatestEventValueAsync(gameCode, serverUser, "2004", ct).ConfigureAwait(false);
+        var view = await store.GetBalancesAsync(holder.GameCode, holder.UserId, ct).ConfigureAwait(false);
+        if (RedeemRules.Refusal(row, view, goals) is { } why)
+        {
+            return ApiResults.Error(StatusCodes.Status403Forbidden, why);
+        }
+
         var record = new RedeemRecord(
-            gameCode, uid, userId, row, address, claimedDollar, claimedGold, seenDollar, seenGold,
-            time.GetUtcNow().ToUnixTimeMilliseconds());
-        var id = await store.InsertRedeemAsync(record, ct).ConfigureAwait(false);
+            holder.GameCode, "", holder.UserId, row, address, claimedDollar, claimedGold, view.Dollar, view.Gold,
+            time.GetUtcNow().ToUnixTimeMilliseconds(), view.ReviewReason is null ? "new" : "review", view.ReviewReason, view.Gift);
+        if (await store.InsertRedeemAsync(record, ct).ConfigureAwait(false) is not { } id)
+        {
+            return ApiResults.Error(StatusCodes.Status409Conflict, "a request for this reward is already open");
+        }
+
         logs.CreateLogger("CoinPit.Server.Redeem").LogInformation(
-            "Redeem request {RequestId}: user {UserId} row {Row}, claimed {ClaimedDollar}/{ClaimedGold}, seen {SeenDollar}/{SeenGold}",
-            id, userId, row, claimedDollar, claimedGold, seenDollar?.Value, seenGold?.Value);
-        return ApiResults.Ok(new { requestId = id });
+            "Redeem request {RequestId}: user {UserId} row {Row} {Status}, claimed {ClaimedDollar}/{ClaimedGold}, seen {SeenDollar}/{SeenGold}/{SeenGift}",
+            id, holder.UserId, row, record.Status, claimedDollar, claimedGold, view.Dollar?.Value, view.Gold?.Value, view.Gift?.Value);
+        return ApiResults.Ok(new { requestId = id, status = record.Status });
     }
+
+    private static string BaseUrl(HttpContext context, BackendOptions options) =>
+        !string.IsNullOrWhiteSpace(options.PublicBaseUrl)
+            ? options.PublicBaseUrl.TrimEnd('/')
+            : context.Request.Scheme + "://" + context.Request.Host.ToUriComponent();
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using CoinPit.Server.Http;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -20,10 +21,10 @@ internal static class RedeemPage
         var style = Load("redeem.css");
         // The game opens "/pusher/index.html/#/?uid=..."; the browser asks for the path before the "#",
         // and routing matches it with or without the trailing slash.
-        app.MapGet("/pusher/index.html", (HttpContext c) => Serve(c, page, "text/html; charset=utf-8"));
-        app.MapGet("/pusher/", (HttpContext c) => Serve(c, page, "text/html; charset=utf-8"));
-        app.MapGet("/pusher/redeem.js", (HttpContext c) => Serve(c, script, "text/javascript; charset=utf-8"));
-        app.MapGet("/pusher/redeem.css", (HttpContext c) => Serve(c, style, "text/css; charset=utf-8"));
+        app.MapGetAndHead("/pusher/index.html", (HttpContext c) => Serve(c, page, "text/html; charset=utf-8"));
+        app.MapGetAndHead("/pusher/", (HttpContext c) => Serve(c, page, "text/html; charset=utf-8"));
+        app.MapGetAndHead("/pusher/redeem.js", (HttpContext c) => Serve(c, script, "text/javascript; charset=utf-8"));
+        app.MapGetAndHead("/pusher/redeem.css", (HttpContext c) => Serve(c, style, "text/css; charset=utf-8"));
     }
 
     private static IResult Serve(HttpContext context, byte[] body, string type)

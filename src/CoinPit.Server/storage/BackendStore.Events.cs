@@ -1,50 +1,86 @@
+using System.Data.Common;
+using System.Globalization;
+using System.Text;
+
 namespace CoinPit.Server.Storage;
 
-/// <summary>One reported event as stored; <see cref="Params1"/> is null when the form left the field out.</summary>
+/// <summary>
+/// One reported event as stored; <see cref="Params1"/> is null when the form left the field out. A client's
+/// <see cref="EventKey"/> makes a resent event (after a lost answer) land once.
+/// </summary>
 internal sealed record EventRecord(
     string GameCode, string UserId, string Version, string Channel, string OperateId,
-    string? Params1, string Params2, string Params3, long ReceivedAtMs);
+    string? Params1, string Params2, string Params3, long ReceivedAtMs, string? EventKey = null);
 
 /// <summary>The last value of a balance event the server received, and when.</summary>
 internal sealed record SeenValue(string Value, long ReceivedAtMs);
 
 internal sealed partial class BackendStore
 {
-    /// <summary>Stores a batch in one transaction: all of it is committed or none.</summary>
+    private const int RowsPerInsert = 64;
+    private const string EventColumns = "game_code, user_id, app_version, channel, operate_id, params1, params2, params3, received_at_ms, event_key";
+    private static readonly string[] InsertTexts = new string[RowsPerInsert + 1];
+
+    /// <summary>
+    /// Stores a batch in one transaction (all of it is committed or none), many rows per statement; an event whose
+    /// key is already stored for its player is skipped. Balance reports in the batch update the player's balances.
+    /// </summary>
     public async Task InsertEventsAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
         using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
         await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
-        await using var cmd = c.Command(
-            """
-            INSERT INTO events (game_code, user_id, app_version, channel, operate_id, params1, params2, params3, received_at_ms)
-            VALUES (@g, @u, @v, @ch, @op, @p1, @p2, @p3, @t)
-            """, tx);
-        var g = cmd.Param("@g", "");
-        var u = cmd.Param("@u", "");
-        var v = cmd.Param("@v", "");
-        var ch = cmd.Param("@ch", "");
-        var op = cmd.Param("@op", "");
-        var p1 = cmd.Param("@p1", "");
-        var p2 = cmd.Param("@p2", "");
-        var p3 = cmd.Param("@p3", "");
-        var t = cmd.Param("@t", 0L);
-        foreach (var e in batch)
+        for (var start = 0; start < batch.Count; start += RowsPerInsert)
         {
-            g.Value = e.GameCode;
-            u.Value = e.UserId;
-            v.Value = e.Version;
-            ch.Value = e.Channel;
-            op.Value = e.OperateId;
-            p1.Value = (object?)e.Params1 ?? DBNull.Value;
-            p2.Value = e.Params2;
-            p3.Value = e.Params3;
-            t.Value = e.ReceivedAtMs;
+            var rows = Math.Min(RowsPerInsert, batch.Count - start);
+            await using var cmd = c.Command(InsertText(rows), tx);
+            for (var i = 0; i < rows; i++)
+            {
+                var e = batch[start + i];
+                var n = i.ToString(CultureInfo.InvariantCulture);
+                cmd.Param("@g" + n, e.GameCode);
+                cmd.Param("@u" + n, e.UserId);
+                cmd.Param("@v" + n, e.Version);
+                cmd.Param("@c" + n, e.Channel);
+                cmd.Param("@o" + n, e.OperateId);
+                cmd.Param("@a" + n, e.Params1);
+                cmd.Param("@b" + n, e.Params2);
+                cmd.Param("@d" + n, e.Params3);
+                cmd.Param("@t" + n, e.ReceivedAtMs);
+                cmd.Param("@k" + n, e.EventKey);
+            }
+
             await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
 
+        foreach (var e in batch)
+        {
+            if (BalanceReportOf(e) is { } report)
+            {
+                await ApplyBalanceAsync(c, tx, report, ct).ConfigureAwait(false);
+            }
+        }
+
         await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    private static string InsertText(int rows)
+    {
+        if (InsertTexts[rows] is { } cached)
+        {
+            return cached;
+        }
+
+        var sql = new StringBuilder("INSERT INTO events (").Append(EventColumns).Append(") VALUES ");
+        for (var i = 0; i < rows; i++)
+        {
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            sql.Append(i == 0 ? "" : ", ")
+                .Append(CultureInfo.InvariantCulture, $"(@g{n}, @u{n}, @v{n}, @c{n}, @o{n}, @a{n}, @b{n}, @d{n}, @t{n}, @k{n})");
+        }
+
+        sql.Append(" ON CONFLICT (game_code, user_id, event_key) DO NOTHING");
+        return InsertTexts[rows] = sql.ToString();
     }
 
     /// <summary>The parameter of the user's latest event with this id ("2003" gold, "2004" dollars).</summary>
@@ -88,4 +124,31 @@ internal sealed partial class BackendStore
 
         return found;
     }
+
+    /// <summary>How many events with this id and first parameter are stored (a resent event counts once).</summary>
+    public async Task<long> CountEventsAsync(string gameCode, string operateId, string params1, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var q = c.Command("SELECT COUNT(*) FROM events WHERE game_code = @g AND operate_id = @op AND params1 = @p");
+        q.Param("@g", gameCode);
+        q.Param("@op", operateId);
+        q.Param("@p", params1);
+        return Convert.ToInt64(await q.ExecuteScalarAsync(ct).ConfigureAwait(false), CultureInfo.InvariantCulture);
+    }
+
+    private static BalanceReport? BalanceReportOf(EventRecord e)
+    {
+        if (e.Params1 is not { Length: > 0 } value || !long.TryParse(e.UserId, NumberStyles.None, CultureInfo.InvariantCulture, out var user))
+        {
+            return null;
+        }
+
+        return e.OperateId switch
+        {
+            "2003" => new BalanceReport(e.GameCode, user, BalanceKind.Gold, value, e.ReceivedAtMs),
+            "2004" => new BalanceReport(e.GameCode, user, BalanceKind.Dollar, value, e.ReceivedAtMs),
+            _ => null,
+        };
+    }
+
 }

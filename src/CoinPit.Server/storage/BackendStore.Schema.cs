@@ -76,6 +76,35 @@ internal sealed partial class BackendStore
             )
             """,
         ],
+        [
+            // Events resent after a lost answer land once: the client's key is unique per player.
+            "ALTER TABLE events ADD COLUMN event_key TEXT NULL",
+            "CREATE UNIQUE INDEX events_by_key ON events (game_code, user_id, event_key)",
+            """
+            CREATE TABLE player_balances (
+                game_code TEXT NOT NULL,
+                user_id BIGINT NOT NULL,
+                gold TEXT NULL,
+                gold_at_ms BIGINT NULL,
+                dollar TEXT NULL,
+                dollar_at_ms BIGINT NULL,
+                gift TEXT NULL,
+                gift_at_ms BIGINT NULL,
+                review_reason TEXT NULL,
+                PRIMARY KEY (game_code, user_id)
+            )
+            """,
+            "ALTER TABLE redeem_requests ADD COLUMN review_reason TEXT NULL",
+            "ALTER TABLE redeem_requests ADD COLUMN seen_gift TEXT NULL",
+            "ALTER TABLE redeem_requests ADD COLUMN seen_gift_at_ms BIGINT NULL",
+            // One open request per player and row: older open duplicates are set aside first.
+            """
+            UPDATE redeem_requests SET status = 'superseded'
+            WHERE status = 'new' AND id NOT IN (
+                SELECT MAX(id) FROM redeem_requests WHERE status = 'new' GROUP BY game_code, user_id, row_name)
+            """,
+            "CREATE UNIQUE INDEX redeem_open ON redeem_requests (game_code, user_id, row_name) WHERE status IN ('new', 'review')",
+        ],
     ];
 
     /// <summary>Creates the schema or brings it up to date.</summary>

@@ -27,7 +27,7 @@ internal abstract class SqlDialect : IDisposable
     public static SqlDialect From(BackendOptions options)
     {
         return string.IsNullOrWhiteSpace(options.PostgresConnectionString)
-            ? new SqliteDialect(options.SqlitePath)
+            ? new SqliteDialect(options.ResolvedSqlitePath())
             : new PostgresDialect(options.PostgresConnectionString);
     }
 }
@@ -37,10 +37,8 @@ internal sealed class SqliteDialect : SqlDialect
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writer = new(1, 1);
 
-    public SqliteDialect(string path)
+    public SqliteDialect(string full)
     {
-        // Relative to the server's own folder (its content root), like appsettings.json.
-        var full = Path.GetFullPath(path, AppContext.BaseDirectory);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
         {
