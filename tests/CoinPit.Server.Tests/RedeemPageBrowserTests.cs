@@ -64,14 +64,32 @@ public sealed class RedeemPageBrowserTests(SqliteServerFixture fixture) : IClass
     [SuiteFact]
     public async Task A_player_files_a_redeem_request_from_the_page()
     {
-        var key = "17000000001234";
-        using (var login = await fixture.Http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}"))
+        // As the game does: log in, then ask for the signed link with the balances the redeem screen shows.
+        string token;
+        using (var login = await fixture.Http.GetAsync("api/client/user/getId?gameCode=20012&randomKey=17000000001234"))
         {
             Assert.True(login.IsSuccessStatusCode);
+            using var answer = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync());
+            token = answer.RootElement.GetProperty("token").GetString()!;
         }
 
-        var page = await OpenAsync(key, "12.50", "340000");
-        Assert.Equal("12.50", await page.TextContentAsync("#dollars"));
+        string url;
+        using (var request = new HttpRequestMessage(HttpMethod.Post, "api/client/redeem/link")
+        {
+            Content = new FormUrlEncodedContent([new("_m", "212.5"), new("_g", "340000")]),
+        })
+        {
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            using var link = await fixture.Http.SendAsync(request);
+            Assert.True(link.IsSuccessStatusCode);
+            using var answer = System.Text.Json.JsonDocument.Parse(await link.Content.ReadAsStringAsync());
+            url = answer.RootElement.GetProperty("data").GetProperty("url").GetString()!;
+        }
+
+        var page = await _browser!.NewPageAsync(new BrowserNewPageOptions { ViewportSize = new ViewportSize { Width = 390, Height = 844 } });
+        await page.GotoAsync(url);
+        await page.WaitForFunctionAsync("document.getElementById('uid').textContent !== '-'");
+        Assert.Equal("212.50", await page.TextContentAsync("#dollars"));
         Assert.Equal("340000", await page.TextContentAsync("#gold"));
 
         await page.SelectOptionAsync("#row", "PayPal");
@@ -81,6 +99,16 @@ public sealed class RedeemPageBrowserTests(SqliteServerFixture fixture) : IClass
         await page.ScreenshotAsync(new PageScreenshotOptions { Path = Path.Combine(Path.GetTempPath(), "coinpit-redeem-sent.png") });
 
         Assert.Contains("Request received", await page.TextContentAsync("#status"), StringComparison.Ordinal);
+    }
+
+    [SuiteFact]
+    public async Task A_page_opened_without_a_signed_link_files_nothing()
+    {
+        var page = await OpenAsync("17000000009999", "500.00", "10");
+        await page.FillAsync("#address", "player@example.com");
+        await page.ClickAsync("#submit");
+
+        Assert.Contains("Open this page from the game", await page.TextContentAsync("#status"), StringComparison.Ordinal);
     }
 
     [SuiteFact]

@@ -53,7 +53,11 @@ public sealed class PostgresKind : StoreKind
         }
 
         _schemas.Add(schema);
-        return new BackendOptions { PostgresConnectionString = new NpgsqlConnectionStringBuilder(Base) { SearchPath = schema }.ToString() };
+        // Small pools: a test class keeps several servers alive at once on one database server's connection limit.
+        return new BackendOptions
+        {
+            PostgresConnectionString = new NpgsqlConnectionStringBuilder(Base) { SearchPath = schema, MaxPoolSize = 8 }.ToString(),
+        };
     }
 
     public override async Task CleanupAsync()

@@ -16,6 +16,9 @@ public static class HttpTransport
     public sealed record Result(NetResponse? Response, string? Error)
     {
         public bool Failed => Error is not null;
+
+        /// <summary>The backend refused the request's session (missing, expired or not its own).</summary>
+        public bool Unauthorized => Response?.StatusCode == 401;
     }
 
     /// <summary>One transfer as the main thread sees it: done from the frame its completion was posted to.</summary>
@@ -51,8 +54,18 @@ public static class HttpTransport
 
     public static Transfer Get(Runtime runtime, string url) => Run(runtime, () => new HttpRequestMessage(HttpMethod.Get, url));
 
-    public static Transfer PostForm(Runtime runtime, string url, IReadOnlyList<KeyValuePair<string, string>> form) =>
-        Run(runtime, () => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) });
+    /// <summary>A form POST; with a session token it goes as the bearer credential.</summary>
+    public static Transfer PostForm(Runtime runtime, string url, IReadOnlyList<KeyValuePair<string, string>> form, string? bearer = null) =>
+        Run(runtime, () =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(form) };
+            if (!string.IsNullOrEmpty(bearer))
+            {
+                request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", bearer);
+            }
+
+            return request;
+        });
 
     private static Transfer Run(Runtime runtime, Func<HttpRequestMessage> make)
     {

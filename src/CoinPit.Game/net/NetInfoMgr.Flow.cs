@@ -100,16 +100,9 @@ public sealed partial class NetInfoMgr
             return;
         }
 
-        var localId = SaveDataManger.GetString(ConstConfig.LocalUserId);
-        if (localId.Length == 0)
-        {
-            localId = NewLocalUserId();
-            SaveDataManger.SetString(ConstConfig.LocalUserId, localId);
-        }
-
-        var url = LoginUrl + "&randomKey=" + Uri.EscapeDataString(localId) + "&gaid=" + Uri.EscapeDataString(gaidValue)
-            + "&androidId=" + Uri.EscapeDataString(aidValue) + "&packageName=" + PackageName;
-        NetWorkManager.GetInstance().HttpGet(url, OnLoginAnswer, () =>
+        _loginGaid = gaidValue;
+        _loginAid = aidValue;
+        NetWorkManager.GetInstance().HttpGet(LoginRequestUrl(), OnLoginAnswer, () =>
         {
             Runtime.Log.Warn("login failed; playing without a server id this launch");
             GetServerData();
@@ -150,7 +143,28 @@ public sealed partial class NetInfoMgr
         }
     }
 
+    /// <summary>The login request of this install; makes and stores the local user id on first use.</summary>
+    private string LoginRequestUrl()
+    {
+        var localId = SaveDataManger.GetString(ConstConfig.LocalUserId);
+        if (localId.Length == 0)
+        {
+            localId = NewLocalUserId();
+            SaveDataManger.SetString(ConstConfig.LocalUserId, localId);
+        }
+
+        return LoginUrl + "&randomKey=" + Uri.EscapeDataString(localId) + "&gaid=" + Uri.EscapeDataString(_loginGaid)
+            + "&androidId=" + Uri.EscapeDataString(_loginAid) + "&packageName=" + PackageName;
+    }
+
     private void OnLoginAnswer(NetResponse response)
+    {
+        ReadLoginAnswer(response);
+        GetServerData();
+    }
+
+    /// <summary>Stores the user id (and keeps the session token) of a login answer.</summary>
+    private void ReadLoginAnswer(NetResponse response)
     {
         SaveDataManger.SetString(InitTimeKey, SaveDataManger.FormatDate(Runtime.Clock.Now));
         ServerUserData? answer = null;
@@ -169,10 +183,11 @@ public sealed partial class NetInfoMgr
         }
         else if (answer is not null)
         {
-            Runtime.Log.Warn("login answer has no user id: " + response.Text);
+            // The answer may hold a session token: never echo it to the log.
+            Runtime.Log.Warn("login answer has no user id");
         }
 
-        GetServerData();
+        KeepSession(answer?.token);
     }
 
     private void OnConfigAnswer(NetResponse response)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Security.Cryptography;
 using CoinPit.Engine.Routines;
 using CoinPit.Engine.Scene;
 using CoinPit.Game.Core;
@@ -76,15 +77,50 @@ public sealed class PostEventScript : Component, IEventReporter
         version = BackendSettings.AppVersion;
     }
 
+    /// <summary>
+    /// Posts one event. With a session it carries the token and a key of its own (so a resend lands once); refused
+    /// for its session, it waits for one fresh login and goes once more. Without a session it is the plain form.
+    /// </summary>
     private IEnumerator Post(List<KeyValuePair<string, string>> form)
     {
-        var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Url(LogPath), form);
-        while (!transfer.IsDone)
+        var net = NetInfoMgr.PeekInstance();
+        string? key = null;
+        for (var attempt = 0; ; attempt++)
         {
-            yield return Wait.Frame;
-        }
+            var token = net?.SessionToken ?? string.Empty;
+            if (token.Length > 0 && key is null)
+            {
+                key = RandomNumberGenerator.GetHexString(20, lowercase: true);
+                form.Add(new("eventKey", key));
+            }
 
-        var result = transfer.Outcome;
-        Runtime.Log.Info(result.Failed ? "event post failed: " + result.Error : "event posted: " + result.Response!.Text);
+            var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Url(LogPath), form, token);
+            while (!transfer.IsDone)
+            {
+                yield return Wait.Frame;
+            }
+
+            var result = transfer.Outcome;
+            if (result.Unauthorized && attempt == 0 && net is not null)
+            {
+                var renewed = false;
+                var finished = false;
+                net.RenewSession(ok => (renewed, finished) = (ok, true));
+                while (!finished)
+                {
+                    yield return Wait.Frame;
+                }
+
+                if (renewed)
+                {
+                    // The fresh login may have given this install its (first or new) id.
+                    form[1] = new("userId", SaveDataManger.GetString(ConstConfig.LocalServerId));
+                    continue;
+                }
+            }
+
+            Runtime.Log.Info(result.Failed ? "event post failed: " + result.Error : "event posted: " + result.Response!.Text);
+            yield break;
+        }
     }
 }

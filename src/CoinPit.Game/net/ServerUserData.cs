@@ -1,9 +1,12 @@
 namespace CoinPit.Game.Net;
 
-/// <summary>The login answer: only <see cref="data"/>, the backend's user id, is used.</summary>
+/// <summary>The login answer: <see cref="data"/>, the backend's user id, and the session token when there is one.</summary>
 public sealed class ServerUserData
 {
     public int code;
     public string msg = "";
     public long data;
+
+    /// <summary>The session token a backend may answer beside the id; empty from one that issues none.</summary>
+    public string? token;
 }

@@ -11,11 +11,21 @@ internal sealed record ConfigVersionInfo(int Version, string Sha256, string Sour
 internal sealed partial class BackendStore
 {
     /// <summary>Stores a new version and makes it current; returns its number.</summary>
-    public async Task<int> AddConfigVersionAsync(string gameCode, string document, string sha256, string source, CancellationToken ct)
+    public Task<int> AddConfigVersionAsync(string gameCode, string document, string sha256, string source, CancellationToken ct) =>
+        DatabaseErrors.RetryAsync(() => AddConfigVersionOnceAsync(gameCode, document, sha256, source, ct), ct);
+
+    private async Task<int> AddConfigVersionOnceAsync(string gameCode, string document, string sha256, string source, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
         using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
         await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
+        if (_dialect.ConfigVersionLock is { } lockSql)
+        {
+            await using var turn = c.Command(lockSql, tx);
+            turn.Param("@g", gameCode);
+            await turn.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+
         int version;
         await using (var next = c.Command("SELECT COALESCE(MAX(version), 0) + 1 FROM config_versions WHERE game_code = @g", tx))
         {

@@ -20,6 +20,12 @@ internal abstract class SqlDialect : IDisposable
     /// <summary>Statements run inside the migration transaction before anything else (start-up of several instances).</summary>
     public abstract string? MigrationLock { get; }
 
+    /// <summary>
+    /// Run first in a transaction that numbers a game's next configuration version (parameter @g: the game code),
+    /// so uploads through several instances at once take turns and get distinct numbers.
+    /// </summary>
+    public abstract string? ConfigVersionLock { get; }
+
     public virtual void Dispose()
     {
     }
@@ -62,6 +68,9 @@ internal sealed class SqliteDialect : SqlDialect
     public override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
 
     public override string? MigrationLock => null;
+
+    // The write gate already lets one writer at a time in.
+    public override string? ConfigVersionLock => null;
 
     private volatile bool _walSet;
 
@@ -125,6 +134,8 @@ internal sealed class PostgresDialect : SqlDialect
 
     // One instance migrates at a time; the others wait and then find nothing left to do.
     public override string? MigrationLock => "SELECT pg_advisory_xact_lock(727001)";
+
+    public override string? ConfigVersionLock => "SELECT pg_advisory_xact_lock(727002, hashtext(@g))";
 
     public override async Task<DbConnection> OpenAsync(CancellationToken ct) =>
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);

@@ -9,10 +9,16 @@ namespace CoinPit.Game.Tests.Net;
 public sealed class StubBackend : IDisposable
 {
     private readonly HttpListener _listener = new();
-    private readonly Func<string, string, (int Status, string Body)> _answer;
+    private readonly Func<string, string, string?, (int Status, string Body)> _answer;
     private readonly Task _loop;
 
     public StubBackend(Func<string, string, (int Status, string Body)> answer)
+        : this((path, body, _) => answer(path, body))
+    {
+    }
+
+    /// <summary>A backend whose answers may depend on the request's Authorization header too.</summary>
+    public StubBackend(Func<string, string, string?, (int Status, string Body)> answer)
     {
         _answer = answer;
         var probe = new TcpListener(IPAddress.Loopback, 0);
@@ -29,6 +35,9 @@ public sealed class StubBackend : IDisposable
 
     /// <summary>Path with query, and the body, of every request in arrival order.</summary>
     public ConcurrentQueue<(string PathAndQuery, string Body)> Requests { get; } = new();
+
+    /// <summary>The same requests with their Authorization header (null when absent).</summary>
+    public ConcurrentQueue<(string PathAndQuery, string Body, string? Authorization)> Calls { get; } = new();
 
     public void Dispose()
     {
@@ -60,8 +69,10 @@ public sealed class StubBackend : IDisposable
             using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
             var body = await reader.ReadToEndAsync();
             var path = context.Request.Url!.PathAndQuery;
+            var authorization = context.Request.Headers["Authorization"];
+            Calls.Enqueue((path, body, authorization));
             Requests.Enqueue((path, body));
-            var (status, text) = _answer(path, body);
+            var (status, text) = _answer(path, body, authorization);
             var bytes = Encoding.UTF8.GetBytes(text);
             context.Response.StatusCode = status;
             context.Response.ContentType = "application/json";

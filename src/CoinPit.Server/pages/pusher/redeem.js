@@ -8,7 +8,9 @@ function readAddress() {
   return {
     uid: params.get("uid") || "",
     dollars: params.get("_m") || "0.00",
-    gold: params.get("_g") || "0"
+    gold: params.get("_g") || "0",
+    // The game's signed link: it stands for the player when the request is filed.
+    token: params.get("t") || ""
   };
 }
 
@@ -38,7 +40,7 @@ document.addEventListener("DOMContentLoaded", function () {
       setStatus("Please enter a valid e-mail address.", "error");
       return;
     }
-    if (!values.uid) {
+    if (!values.uid || !values.token) {
       setStatus("Open this page from the game to redeem.", "error");
       return;
     }
@@ -50,11 +52,13 @@ document.addEventListener("DOMContentLoaded", function () {
     body.set("_g", values.gold);
     button.disabled = true;
     setStatus("Sending...", "");
-    fetch("/api/client/redeem", { method: "POST", body: body })
+    fetch("/api/client/redeem", { method: "POST", body: body, headers: { "Authorization": "Bearer " + values.token } })
       .then(function (response) {
         return response.json().catch(function () { return {}; }).then(function (answer) {
           if (response.ok) {
             setStatus("Request received. We will review it and contact you by e-mail.", "ok");
+          } else if (response.status === 401) {
+            setStatus("This link has expired. Open the redeem screen in the game again.", "error");
           } else {
             setStatus(answer && answer.msg ? "Not sent: " + answer.msg : "Not sent, please try again later.", "error");
             button.disabled = false;

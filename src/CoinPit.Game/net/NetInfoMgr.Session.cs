@@ -1,0 +1,183 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using CoinPit.Engine.Routines;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+
+namespace CoinPit.Game.Net;
+
+/// <summary>
+/// The session with a backend that signs one: the token of the last login, kept in memory only. When the
+/// backend refuses a request for its session, the sender asks for a renewal: one login at a time, shared by
+/// everything waiting. A backend whose login answers no token speaks the plain protocol and is sent none.
+/// </summary>
+public sealed partial class NetInfoMgr
+{
+    /// <summary>The redeem web page; the player's id and balances follow in the address.</summary>
+    public const string RedeemPagePath = "/pusher/index.html/#/?uid=";
+
+    /// <summary>Where a backend that signs sessions makes the player's redeem link.</summary>
+    public const string RedeemLinkPath = "/api/client/redeem/link";
+
+    private readonly List<Action<bool>> _renewalWaiters = [];
+    private string _loginGaid = "aaaaaaaaaa";
+    private string _loginAid = "bbbbbbbbbbbb";
+
+    /// <summary>Bearer token for events and redeem requests; empty before a login that answered one.</summary>
+    public string SessionToken { get; private set; } = string.Empty;
+
+    /// <summary>True once a login answered a token, false once one answered none; null before any login this launch.</summary>
+    public bool? BackendSignsSessions { get; private set; }
+
+    /// <summary>
+    /// Logs in again (the stored id notwithstanding) and calls <paramref name="done"/> with whether a session
+    /// token came back. Calls made while a renewal is under way wait for that one.
+    /// </summary>
+    public void RenewSession(Action<bool> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        _renewalWaiters.Add(done);
+        if (_renewalWaiters.Count > 1)
+        {
+            return;
+        }
+
+        if (LoginUrl.Length == 0)
+        {
+            FinishRenewal(false);
+            return;
+        }
+
+        Runtime.Log.Info("session: logging in again");
+        NetWorkManager.GetInstance().HttpGet(
+            LoginRequestUrl(),
+            response =>
+            {
+                ReadLoginAnswer(response);
+                FinishRenewal(SessionToken.Length > 0);
+            },
+            () => FinishRenewal(false));
+    }
+
+    /// <summary>
+    /// Fetches the address of the redeem page for this player and hands it to <paramref name="done"/> (null when
+    /// it cannot be had). A backend that signs sessions makes a short-lived link for the balances given here;
+    /// with one that does not, the page's plain address is built here.
+    /// </summary>
+    public void RequestRedeemLink(Action<string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        if (!BackendSettings.HasBackend)
+        {
+            done(null);
+            return;
+        }
+
+        StartRoutine(RedeemLinkRoutine(done));
+    }
+
+    /// <summary>The page's plain address: local user id, dollars with two decimals, gold.</summary>
+    public static string PlainRedeemAddress()
+    {
+        var wallet = DataMgr.PeekInstance();
+        return BackendSettings.Url(RedeemPagePath) + SaveDataManger.GetString(ConstConfig.LocalUserId)
+            + "&_m=" + (wallet?.GetPlayerDollar() ?? 0f).ToString("F2", CultureInfo.InvariantCulture)
+            + "&_g=" + (wallet?.GetPlayerGold() ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private IEnumerator RedeemLinkRoutine(Action<string?> done)
+    {
+        if (SessionToken.Length == 0 && BackendSignsSessions != false)
+        {
+            var finished = false;
+            RenewSession(_ => finished = true);
+            while (!finished)
+            {
+                yield return Wait.Frame;
+            }
+        }
+
+        if (SessionToken.Length == 0)
+        {
+            done(PlainRedeemAddress());
+            yield break;
+        }
+
+        var wallet = DataMgr.PeekInstance();
+        var form = new List<KeyValuePair<string, string>>
+        {
+            new("_m", (wallet?.GetPlayerDollar() ?? 0f).ToString(CultureInfo.InvariantCulture)),
+            new("_g", (wallet?.GetPlayerGold() ?? 0).ToString(CultureInfo.InvariantCulture)),
+            new("_a", (wallet?.GetPlayerAmazong() ?? 0f).ToString(CultureInfo.InvariantCulture)),
+        };
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Url(RedeemLinkPath), form, SessionToken);
+            while (!transfer.IsDone)
+            {
+                yield return Wait.Frame;
+            }
+
+            var result = transfer.Outcome;
+            if (result.Unauthorized && attempt == 0)
+            {
+                var renewed = false;
+                var finished = false;
+                RenewSession(ok => (renewed, finished) = (ok, true));
+                while (!finished)
+                {
+                    yield return Wait.Frame;
+                }
+
+                if (renewed)
+                {
+                    continue;
+                }
+            }
+
+            done(result.Failed ? null : ReadLink(result.Response!.Text));
+            if (result.Failed)
+            {
+                Runtime.Log.Warn("redeem link failed: " + result.Error);
+            }
+
+            yield break;
+        }
+    }
+
+    private string? ReadLink(string body)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            if (doc.RootElement.TryGetProperty("data", out var data) && data.ValueKind == JsonValueKind.Object
+                && data.TryGetProperty("url", out var url) && url.GetString() is { Length: > 0 } text)
+            {
+                return text;
+            }
+        }
+        catch (JsonException)
+        {
+        }
+
+        Runtime.Log.Warn("redeem link answer unreadable");
+        return null;
+    }
+
+    private void KeepSession(string? token)
+    {
+        SessionToken = token ?? string.Empty;
+        BackendSignsSessions = SessionToken.Length > 0;
+    }
+
+    private void FinishRenewal(bool renewed)
+    {
+        var waiting = _renewalWaiters.ToArray();
+        _renewalWaiters.Clear();
+        foreach (var done in waiting)
+        {
+            done(renewed);
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using CoinPit.Engine.Resources;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+
+namespace CoinPit.Game.Tests.Net;
+
+/// <summary>Session tokens against a backend that signs them, and the plain protocol against one that does not.</summary>
+public sealed class SessionTests : IDisposable
+{
+    private static readonly string DefaultConfig = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
+    private readonly string _previousBase = BackendSettings.BaseUrl;
+
+    public void Dispose() => BackendSettings.BaseUrl = _previousBase;
+
+    /// <summary>A backend that signs sessions: each login hands out the next token, only the newest one passes.</summary>
+    private sealed class SigningBackend : IDisposable
+    {
+        private int _logins;
+
+        public SigningBackend(bool signs = true)
+        {
+            Stub = new StubBackend((path, _, auth) =>
+            {
+                if (path.StartsWith("/api/client/user/getId", StringComparison.Ordinal))
+                {
+                    var n = Interlocked.Increment(ref _logins);
+                    return (200, signs ? $"{{\"code\":0,\"msg\":\"ok\",\"data\":4242,\"token\":\"T{n}\"}}" : "{\"code\":0,\"msg\":\"ok\",\"data\":4242}");
+                }
+
+                if (path.StartsWith("/api/client/config", StringComparison.Ordinal))
+                {
+                    return (200, DefaultConfig);
+                }
+
+                if (!signs)
+                {
+                    return (200, "{\"code\":0,\"msg\":\"ok\"}");
+                }
+
+                if (auth != $"Bearer T{Volatile.Read(ref _logins)}")
+                {
+                    return (401, auth is null ? "{\"code\":401,\"msg\":\"session token missing\"}" : "{\"code\":401,\"msg\":\"session token expired\"}");
+                }
+
+                return path.StartsWith("/api/client/redeem/link", StringComparison.Ordinal)
+                    ? (200, "{\"code\":0,\"msg\":\"ok\",\"data\":{\"url\":\"http://x/pusher/index.html/#/?uid=4242&_m=0.00&_g=0&t=L\",\"expiresIn\":600}}")
+                    : (200, "{\"code\":0,\"msg\":\"ok\"}");
+            });
+            BackendSettings.BaseUrl = Stub.BaseUrl;
+        }
+
+        public StubBackend Stub { get; }
+
+        public int Logins => Volatile.Read(ref _logins);
+
+        public List<(string Path, string Body, string? Authorization)> Calls(string prefix) =>
+            Stub.Calls.Where(c => c.PathAndQuery.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+        public void Dispose() => Stub.Dispose();
+    }
+
+    private static void Run(TestWorld world, Func<bool> until, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames && !until(); i++)
+        {
+            world.StepWaiting();
+        }
+    }
+
+    private static (NetInfoMgr Net, PostEventScript Events) Start(TestWorld world)
+    {
+        var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
+        var events = world.Runtime.Scene.CreateObject("Events").AddComponent<PostEventScript>();
+        Run(world, () => net.IsEnterGame);
+        Assert.True(net.IsEnterGame);
+        return (net, events);
+    }
+
+    [Fact]
+    public void Events_carry_the_login_token_and_a_key_of_their_own()
+    {
+        using var backend = new SigningBackend();
+        using var world = new TestWorld();
+        var (net, events) = Start(world);
+
+        events.SendNoParaEvent("1006");
+        events.SendNoParaEvent("1007");
+        Run(world, () => backend.Calls("/api/client/log").Count == 2);
+
+        Assert.Equal("T1", net.SessionToken);
+        var posted = backend.Calls("/api/client/log");
+        Assert.All(posted, c => Assert.Equal("Bearer T1", c.Authorization));
+        var keys = posted.Select(c => c.Body.Split('&').Single(f => f.StartsWith("eventKey=", StringComparison.Ordinal))).ToList();
+        Assert.Equal(2, keys.Distinct().Count());
+    }
+
+    [Fact]
+    public void An_event_refused_for_its_session_logs_in_again_and_is_sent_once_more()
+    {
+        using var backend = new SigningBackend();
+        using var world = new TestWorld();
+        // A known id skips the launch's login, so the first event goes without a session.
+        SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
+        var (net, events) = Start(world);
+        Assert.Equal(0, backend.Logins);
+
+        events.SendEvent("2003", "10");
+        events.SendEvent("2004", "0.5");
+        Run(world, () => backend.Calls("/api/client/log").Count(c => c.Authorization is not null) == 2);
+
+        var posted = backend.Calls("/api/client/log");
+        Assert.Equal(1, backend.Logins);
+        Assert.Equal(2, posted.Count(c => c.Authorization is null));
+        Assert.Equal(2, posted.Count(c => c.Authorization == "Bearer T1"));
+        Assert.Contains(posted, c => c.Authorization is not null && c.Body.Contains("operateId=2003&params1=10", StringComparison.Ordinal));
+        Assert.Equal("T1", net.SessionToken);
+    }
+
+    [Fact]
+    public void An_event_still_refused_after_the_fresh_login_is_not_sent_a_third_time()
+    {
+        using var stub = new StubBackend((path, _) => path.StartsWith("/api/client/log", StringComparison.Ordinal)
+            ? (401, "{\"code\":401,\"msg\":\"session token invalid\"}")
+            : path.StartsWith("/api/client/user/getId", StringComparison.Ordinal)
+                ? (200, "{\"code\":0,\"msg\":\"ok\",\"data\":5,\"token\":\"T\"}")
+                : (200, DefaultConfig));
+        BackendSettings.BaseUrl = stub.BaseUrl;
+        using var world = new TestWorld();
+        var (_, events) = Start(world);
+
+        events.SendNoParaEvent("1001");
+        world.StepWaiting(60);
+
+        Assert.Equal(2, stub.Calls.Count(c => c.PathAndQuery.StartsWith("/api/client/log", StringComparison.Ordinal)));
+        Assert.Equal(2, stub.Calls.Count(c => c.PathAndQuery.StartsWith("/api/client/user/getId", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Against_a_backend_without_sessions_the_plain_protocol_is_kept()
+    {
+        using var backend = new SigningBackend(signs: false);
+        using var world = new TestWorld();
+        var (net, events) = Start(world);
+
+        events.SendNoParaEvent("1006");
+        Run(world, () => backend.Calls("/api/client/log").Count == 1);
+        string? url = "";
+        net.RequestRedeemLink(u => url = u);
+        world.StepWaiting(3);
+
+        var posted = Assert.Single(backend.Calls("/api/client/log"));
+        Assert.Null(posted.Authorization);
+        Assert.DoesNotContain("eventKey", posted.Body, StringComparison.Ordinal);
+        Assert.False(net.BackendSignsSessions);
+        Assert.Equal(backend.Stub.BaseUrl + "/pusher/index.html/#/?uid=" + SaveDataManger.GetString(ConstConfig.LocalUserId) + "&_m=0.00&_g=0", url);
+        Assert.Empty(backend.Calls("/api/client/redeem"));
+    }
+
+    [Fact]
+    public void The_redeem_link_is_fetched_with_the_session_and_the_balances()
+    {
+        using var backend = new SigningBackend();
+        using var world = new TestWorld();
+        SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
+        var (net, _) = Start(world);
+
+        string? url = null;
+        var answered = false;
+        net.RequestRedeemLink(u => (url, answered) = (u, true));
+        Run(world, () => answered);
+
+        Assert.Equal("http://x/pusher/index.html/#/?uid=4242&_m=0.00&_g=0&t=L", url);
+        var asked = Assert.Single(backend.Calls("/api/client/redeem/link"));
+        Assert.Equal("Bearer T1", asked.Authorization);
+        Assert.Equal("_m=0&_g=0&_a=0", asked.Body);
+    }
+}
