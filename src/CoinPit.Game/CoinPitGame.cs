@@ -114,7 +114,6 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         var game = GameMgr.GetInstance();
         wallet.GameStarter = game;
         wallet.PlayState = game;
-        wallet.FragmentEntrySource = game;
         Tally = new PlayTally(PostEventScript.Instance);
         wallet.EventReporter = Tally;
         if (Options.NoAds && SceneRoot.Transform.Find("Managers/ADManager")?.GameObject.GetComponent<Ads.ADManager>() is { } ads)

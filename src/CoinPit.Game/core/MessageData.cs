@@ -1,5 +1,5 @@
 using CoinPit.Game.Rewards;
-using CoinPit.Game.UI.Panels;
+using CoinPit.Game.Data;
 
 namespace CoinPit.Game.Core;
 
@@ -12,7 +12,7 @@ public sealed class MessageData
     public string? valueString;
     public string? valueString2;
     public FragmentItemInfo fragmentInfo = new();
-    public UIMyPrize? valueMyPrize;
+    public FragmentPrize? valueMyPrize;
 
     public MessageData(bool value) => valueBool = value;
 
@@ -30,5 +30,5 @@ public sealed class MessageData
 
     public MessageData(FragmentItemInfo info) => fragmentInfo = info;
 
-    public MessageData(UIMyPrize prize) => valueMyPrize = prize;
+    public MessageData(FragmentPrize prize) => valueMyPrize = prize;
 }

@@ -1,22 +1,22 @@
 using CoinPit.Game.Core;
 using CoinPit.Game.Rewards;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Data;
 
 public sealed partial class DataMgr
 {
-    public UIMyPrize?[] GetFragmentPrize() => data.FragmentPrize;
+    /// <summary>The eight collections, entry i for kind i + 1.</summary>
+    public FragmentPrize?[] GetFragmentPrize() => data.FragmentPrize;
 
     /// <summary>Replaces the array (nothing is stored).</summary>
-    public void SetFragmentPrize(UIMyPrize?[] arr)
+    public void SetFragmentPrize(FragmentPrize?[] arr)
     {
         ArgumentNullException.ThrowIfNull(arr);
         data.FragmentPrize = arr;
     }
 
     /// <summary>Changes the entry that is <paramref name="fragment"/> by <paramref name="count"/>, then saves all counts.</summary>
-    public void SetSingleFragmentPrize(UIMyPrize fragment, float count)
+    public void SetSingleFragmentPrize(FragmentPrize fragment, float count)
     {
         var entries = data.FragmentPrize;
         if (Array.TrueForAll(entries, e => e is null))
@@ -37,14 +37,14 @@ public sealed partial class DataMgr
     }
 
     /// <summary>Keeps the array and stores its counts, entry 0 first, as the float array "FragmentLocalData".</summary>
-    public void SaveFragmentCount(UIMyPrize?[] array)
+    public void SaveFragmentCount(FragmentPrize?[] array)
     {
         ArgumentNullException.ThrowIfNull(array);
         data.FragmentPrize = array;
         var counts = new float[array.Length];
         for (var i = 0; i < array.Length; i++)
         {
-            counts[i] = array[i] is { } entry ? FragmentPrizeData.GetCount(entry) : 0f;
+            counts[i] = array[i] is { } entry ? entry.CurrentFragmentCount : 0f;
         }
 
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, counts);
@@ -53,15 +53,27 @@ public sealed partial class DataMgr
     /// <summary>Eight fresh entries of kinds 1..8 with count 0, saved.</summary>
     public void ResetFragmentPrize()
     {
-        var entries = new UIMyPrize?[UserLocalData.FragmentKinds];
+        var entries = new FragmentPrize?[UserLocalData.FragmentKinds];
         for (var i = 0; i < entries.Length; i++)
         {
-            var entry = NewEntry();
-            FragmentPrizeData.Init(entry, (FragmentReward)(i + 1), 0f);
-            entries[i] = entry;
+            entries[i] = new FragmentPrize((FragmentReward)(i + 1));
         }
 
         SaveFragmentCount(entries);
+    }
+
+    /// <summary>The collection of <paramref name="type"/>; none for the fallback kind or an unknown one.</summary>
+    public FragmentPrize? GetFragmentPrize(FragmentReward type)
+    {
+        foreach (var entry in data.FragmentPrize)
+        {
+            if (entry is not null && entry.FragmentType == type)
+            {
+                return entry;
+            }
+        }
+
+        return null;
     }
 
     public void LoadFragmentMaxCount()

@@ -3,7 +3,6 @@ using System.Numerics;
 using CoinPit.Game.Core;
 using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Data;
 
@@ -75,12 +74,10 @@ public sealed partial class DataMgr
         var counts = SaveDataManger.GetFloatArray(ConstConfig.FragmentLocalData);
         if (counts.Length == UserLocalData.FragmentKinds)
         {
-            var entries = new UIMyPrize?[UserLocalData.FragmentKinds];
+            var entries = new FragmentPrize?[UserLocalData.FragmentKinds];
             for (var i = 0; i < entries.Length; i++)
             {
-                var entry = NewEntry();
-                FragmentPrizeData.Init(entry, (FragmentReward)(i + 1), counts[i]);
-                entries[i] = entry;
+                entries[i] = new FragmentPrize((FragmentReward)(i + 1), counts[i]);
             }
 
             data.FragmentPrize = entries;

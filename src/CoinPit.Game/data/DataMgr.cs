@@ -1,6 +1,5 @@
 using CoinPit.Game.Core;
 using CoinPit.Game.Net;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Data;
 
@@ -28,8 +27,6 @@ public sealed partial class DataMgr : MonoSingleton<DataMgr>
     /// <summary>Fever and game-over state (terrain and game managers); none means no fever and nothing to clear.</summary>
     public IPlayState? PlayState { get; set; }
 
-    /// <summary>Makes fragment entries; none gives bare entries on their own scene objects.</summary>
-    public IFragmentEntrySource? FragmentEntrySource { get; set; }
 
     /// <summary>The fragment window and weight list run at load.</summary>
     public IFragmentRules? FragmentRules { get; set; } = new Rewards.FragmentRules();
@@ -65,13 +62,4 @@ public sealed partial class DataMgr : MonoSingleton<DataMgr>
         }
     }
 
-    private UIMyPrize NewEntry()
-    {
-        if (FragmentEntrySource is { } source)
-        {
-            return source.GetUIMyPrize();
-        }
-
-        return Runtime.Scene.CreateObject(nameof(UIMyPrize)).AddComponent<UIMyPrize>();
-    }
 }

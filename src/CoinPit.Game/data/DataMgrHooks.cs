@@ -1,4 +1,3 @@
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Data;
 
@@ -22,12 +21,6 @@ public interface IPlayState
 
     /// <summary>Power became positive again after a hazard ended the run.</summary>
     void ClearGameOver();
-}
-
-/// <summary>Makes a fresh fragment collection entry (the game manager copies its layout template).</summary>
-public interface IFragmentEntrySource
-{
-    UIMyPrize GetUIMyPrize();
 }
 
 /// <summary>The fragment bookkeeping run once at load: the 24-hour window and the weight list.</summary>

@@ -1,32 +1,20 @@
 using CoinPit.Engine;
 using CoinPit.Game.Net;
-using CoinPit.Game.Rewards;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Data;
 
-/// <summary>
-/// The rules of one fragment collection entry, kept apart from its display: the entry only carries the kind,
-/// the count and the maximum.
-/// </summary>
+/// <summary>The rules of one fragment collection: its maximum from the configuration and the bounded count.</summary>
 public static class FragmentPrizeData
 {
-    public static void Init(UIMyPrize prize, FragmentReward type, float count)
-    {
-        ArgumentNullException.ThrowIfNull(prize);
-        prize.FragmentType = type;
-        prize.CurrentFragmentCount = count;
-    }
-
     /// <summary>The maximum from <c>Init.fragment_max</c> under the kind's name; an unusable value keeps the old one.</summary>
-    public static void SetMax(UIMyPrize prize)
+    public static void SetMax(FragmentPrize prize)
     {
         ArgumentNullException.ThrowIfNull(prize);
         var name = prize.FragmentType.ToString();
         var map = NetInfoMgr.GetInstance().InitData.fragment_max;
         if (map.TryGetValue(name, out var text) && ConfigNumber.TryInt(text, out var max))
         {
-            prize.CurrentFragmentMax = max;
+            prize.Set(prize.CurrentFragmentCount, max);
             return;
         }
 
@@ -37,7 +25,7 @@ public static class FragmentPrizeData
     /// Count + increment, kept within 0 and the maximum. Without a maximum (configuration missing) only the lower
     /// bound applies, so fragments are not cut to nothing.
     /// </summary>
-    public static void ChangeCount(UIMyPrize prize, float increment)
+    public static void ChangeCount(FragmentPrize prize, float increment)
     {
         ArgumentNullException.ThrowIfNull(prize);
         if (!float.IsFinite(increment))
@@ -57,12 +45,6 @@ public static class FragmentPrizeData
             count = prize.CurrentFragmentMax;
         }
 
-        prize.CurrentFragmentCount = count;
-    }
-
-    public static float GetCount(UIMyPrize prize)
-    {
-        ArgumentNullException.ThrowIfNull(prize);
-        return prize.CurrentFragmentCount;
+        prize.Set(count, prize.CurrentFragmentMax);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Data;
 
@@ -27,7 +26,7 @@ public sealed class UserLocalData
     public int GuaGuaCount;
 
     /// <summary>"FragmentLocalData": one entry per prize kind 1..8, in kind order; empty slots until loaded.</summary>
-    public UIMyPrize?[] FragmentPrize = new UIMyPrize?[FragmentKinds];
+    public FragmentPrize?[] FragmentPrize = new FragmentPrize?[FragmentKinds];
 
     /// <summary>"LocalClickExchangeMoneyCount".</summary>
     public int ClickExchangeMoneyCount;

@@ -11,7 +11,7 @@ namespace CoinPit.Game.Play;
 /// layer, the form manager and the terrain manager are reached through hooks; until one is set its calls do
 /// nothing and say so once in the log.
 /// </summary>
-public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPlayState, IFragmentEntrySource
+public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPlayState
 {
     public List<string> LevelArea = new()
     {

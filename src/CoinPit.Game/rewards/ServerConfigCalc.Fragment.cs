@@ -3,7 +3,6 @@ using CoinPit.Engine;
 using CoinPit.Engine.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Rewards;
 
@@ -114,7 +113,7 @@ public static partial class ServerConfigCalc
         SaveDataManger.SetFloat(FragmentCountTodayKey, GetFragmentCountToday);
     }
 
-    internal static bool HasFragmentCandidate(IReadOnlyList<UIMyPrize?> prizes)
+    internal static bool HasFragmentCandidate(IReadOnlyList<FragmentPrize?> prizes)
     {
         foreach (var prize in prizes)
         {
@@ -127,9 +126,9 @@ public static partial class ServerConfigCalc
         return false;
     }
 
-    internal static FragmentItemInfo FragmentItem(IReadOnlyList<UIMyPrize?> prizes, List<FragmentWeight> steps, GameRandom random)
+    internal static FragmentItemInfo FragmentItem(IReadOnlyList<FragmentPrize?> prizes, List<FragmentWeight> steps, GameRandom random)
     {
-        var candidates = new List<UIMyPrize>();
+        var candidates = new List<FragmentPrize>();
         foreach (var prize in prizes)
         {
             if (IsCandidate(prize))
@@ -167,7 +166,7 @@ public static partial class ServerConfigCalc
         return Fallback();
     }
 
-    private static bool IsCandidate(UIMyPrize? prize) =>
+    private static bool IsCandidate(FragmentPrize? prize) =>
         prize is not null && prize.CurrentFragmentCount < prize.CurrentFragmentMax - CandidateMargin;
 
     private static FragmentItemInfo Fallback() => new() { type = FragmentReward.RandomType, count = 1f, coin_num = "" };

@@ -1,6 +1,5 @@
 using System.Numerics;
 using CoinPit.Game.Data;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Rewards;
 
@@ -13,5 +12,5 @@ public static partial class ServerConfigCalc
 
     private static float WalletAmazong() => DataMgr.GetInstance().GetPlayerAmazong();
 
-    private static UIMyPrize?[] WalletFragments() => DataMgr.GetInstance().GetFragmentPrize() ?? Array.Empty<UIMyPrize?>();
+    private static FragmentPrize?[] WalletFragments() => DataMgr.GetInstance().GetFragmentPrize() ?? Array.Empty<FragmentPrize?>();
 }

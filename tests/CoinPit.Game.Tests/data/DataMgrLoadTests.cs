@@ -109,7 +109,7 @@ public class DataMgrLoadTests
         Assert.Equal([30f, 0, 0, 0, 0, 0, 0, 0], f.StoredFragments());
 
         // An entry that is not in the collection changes nothing, but the array is saved all the same.
-        var stranger = f.World.Runtime.Scene.CreateObject("x").AddComponent<UI.Panels.UIMyPrize>();
+        var stranger = new FragmentPrize(global::CoinPit.Config.FragmentReward.IPhone);
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, []);
         f.Wallet.SetSingleFragmentPrize(stranger, 5f);
         Assert.Equal([30f, 0, 0, 0, 0, 0, 0, 0], f.StoredFragments());
@@ -119,7 +119,7 @@ public class DataMgrLoadTests
     public void SingleFragment_OnAnEmptyCollection_DoesNothing()
     {
         using var f = new WalletFixture();
-        var stranger = f.World.Runtime.Scene.CreateObject("x").AddComponent<UI.Panels.UIMyPrize>();
+        var stranger = new FragmentPrize(global::CoinPit.Config.FragmentReward.IPhone);
         f.Wallet.SetSingleFragmentPrize(stranger, 5f);
         Assert.Empty(f.StoredFragments());
     }

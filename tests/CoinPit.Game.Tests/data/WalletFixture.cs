@@ -2,7 +2,6 @@ using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Tests.Data;
 
@@ -77,7 +76,7 @@ public sealed class WalletFixture : IDisposable, IGameStarter, IEventReporter, I
 
     public float[] StoredFragments() => SaveDataManger.GetFloatArray(ConstConfig.FragmentLocalData);
 
-    public static float[] Counts(UIMyPrize?[] entries) => entries.Select(e => e!.CurrentFragmentCount).ToArray();
+    public static float[] Counts(FragmentPrize?[] entries) => entries.Select(e => e!.CurrentFragmentCount).ToArray();
 
     public void Dispose() => World.Dispose();
 }

@@ -257,7 +257,7 @@ public class GameMgrServiceTests
         var s = f.Scene.Runtime.Scene;
         var templates = s.CreateInactiveObject("Templates");
         var template = s.CreateObject("Prize", templates.Transform).AddComponent<CoinPit.Game.UI.Panels.UIMyPrize>();
-        template.CurrentFragmentMax = 30;
+        s.CreateObject("Des", template.Transform).AddComponent<CoinPit.Engine.UI.UiText>();
         var parent = s.CreateObject("List");
         parent.Transform.Position = new System.Numerics.Vector3(3, 0, 0);
         f.Game.UIFragmentMyPrize = template;
@@ -266,7 +266,8 @@ public class GameMgrServiceTests
         var prize = f.Game.GetUIMyPrize();
 
         Assert.NotSame(template, prize);
-        Assert.Equal(30, prize.CurrentFragmentMax);
+        Assert.NotNull(prize.Des);
+        Assert.NotSame(template.Des, prize.Des);
         Assert.Same(parent.Transform, prize.Transform.Parent);
         Assert.Equal(System.Numerics.Vector3.Zero, prize.Transform.LocalPosition);
     }

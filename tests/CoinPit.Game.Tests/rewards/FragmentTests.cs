@@ -3,7 +3,6 @@ using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
 using CoinPit.Game.Tests.Net;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Tests.Rewards;
 
@@ -31,14 +30,7 @@ public sealed class FragmentTests : IDisposable
         ServerConfigCalc.IsCanGetFragment = true;
     }
 
-    private UIMyPrize Prize(FragmentReward type, float count, int max)
-    {
-        var prize = _world.Runtime.Scene.CreateObject("prize").AddComponent<UIMyPrize>();
-        prize.FragmentType = type;
-        prize.CurrentFragmentCount = count;
-        prize.CurrentFragmentMax = max;
-        return prize;
-    }
+    private static FragmentPrize Prize(FragmentReward type, float count, int max) => new(type, count, max);
 
     [Fact]
     public void SetFragmentWeightList_ReadsStepsInTextOrder_AndRebuildsOnASecondCall()
@@ -62,7 +54,7 @@ public sealed class FragmentTests : IDisposable
     public void FragmentItem_TakesTheFirstStepAtOrAboveTheProgress(float count, int max, float[] allowed)
     {
         ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
-        var prizes = new UIMyPrize?[] { Prize(FragmentReward.Mac, count, max) };
+        var prizes = new FragmentPrize?[] { Prize(FragmentReward.Mac, count, max) };
         var random = new GameRandom(4);
         for (var i = 0; i < 20; i++)
         {
@@ -81,7 +73,7 @@ public sealed class FragmentTests : IDisposable
     public void NearlyFullCollections_AreNoCandidates_AndGiveTheFallbackPrize(float count, int max)
     {
         ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
-        var prizes = new UIMyPrize?[] { Prize(FragmentReward.IPhone, count, max), null };
+        var prizes = new FragmentPrize?[] { Prize(FragmentReward.IPhone, count, max), null };
 
         Assert.False(ServerConfigCalc.HasFragmentCandidate(prizes));
         var info = ServerConfigCalc.FragmentItem(prizes, ServerConfigCalc.FragmentWeightList, new GameRandom(1));
@@ -93,7 +85,7 @@ public sealed class FragmentTests : IDisposable
     public void NoStepForTheProgress_LogsAndGivesTheFallbackPrize()
     {
         var steps = new List<FragmentWeight> { new() { weight = 0.1f, countList = { 3f } } };
-        var prizes = new UIMyPrize?[] { Prize(FragmentReward.SK, 50f, 100) };
+        var prizes = new FragmentPrize?[] { Prize(FragmentReward.SK, 50f, 100) };
 
         var info = ServerConfigCalc.FragmentItem(prizes, steps, new GameRandom(1));
 
@@ -106,7 +98,7 @@ public sealed class FragmentTests : IDisposable
     {
         ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
         var wallet = DataMgr.GetInstance();
-        wallet.SetFragmentPrize(new UIMyPrize?[]
+        wallet.SetFragmentPrize(new FragmentPrize?[]
         {
             Prize(FragmentReward.IPhone, 96f, 100),
             Prize(FragmentReward.IPad, 10f, 100),
