@@ -13,9 +13,20 @@ public sealed partial class GameMgr
 
     private readonly TemplateCopy _prizeCopy = new();
 
-    /// <summary>The first-money panel, once per install: the flag is kept only once the panel has opened.</summary>
-    public void ShowFirstRewardPanel() =>
-        UI.Framework.OncePerInstall.Show(ShowFirstGetMoneyPanelKey, "FirstGetMoneyPanel", ShowUIForms);
+    /// <summary>The gift has been offered in this run (it is offered once per run until it is taken).</summary>
+    private bool _firstRewardOffered;
+
+    /// <summary>
+    /// The first-money panel, once per install: the panel stores the flag when the gift is taken, so a start
+    /// whose gift was never taken (the form missing, the game quit) offers it again.
+    /// </summary>
+    public void ShowFirstRewardPanel()
+    {
+        if (!_firstRewardOffered && SaveDataManger.GetInt(ShowFirstGetMoneyPanelKey) == 0)
+        {
+            _firstRewardOffered = ShowUIForms("FirstGetMoneyPanel") is not null;
+        }
+    }
 
     public void ShowTip(string text)
     {

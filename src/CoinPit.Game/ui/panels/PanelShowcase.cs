@@ -31,9 +31,25 @@ public static class PanelShowcase
         ["SpecialRewardPanel"] = (ConstConfig.OpenSpecialRewardPanel, () => new MessageData(1)),
     };
 
+    /// <summary>State a form reads when it shows, set to a plausible sample first.</summary>
+    private static readonly Dictionary<string, Action> Prepares = new(StringComparer.Ordinal)
+    {
+        ["DailyBonusPanel"] = static () =>
+        {
+            var timers = Data.SwitchBackgroundMgr.GetInstance();
+            timers.SignDayCount = 3;
+            timers.IsCanSign = true;
+        },
+    };
+
     /// <summary>Opens the form and sends it its sample; false (logged) when the form could not be shown.</summary>
     public static bool Show(string formName)
     {
+        if (Prepares.TryGetValue(formName, out var prepare))
+        {
+            prepare();
+        }
+
         var form = UIManger.GetInstance().ShowUIForms(formName);
         if (form is null)
         {

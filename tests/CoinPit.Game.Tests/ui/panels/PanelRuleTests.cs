@@ -14,8 +14,12 @@ public sealed class PanelRuleTests
 {
     private const float Ready = RewardSettlementPanel.Delay + BaseUIForms.ShowAnimationSeconds + 0.1f;
 
-    private static RewardSettlementPanel OpenReward(PanelFixture f, string gold = "1500") =>
-        f.OpenSettlement<RewardSettlementPanel>(RewardSettlementPanel.FormName, ConstConfig.OpenRewardSettlementPanel, gold, "0");
+    private static RewardSettlementPanel OpenReward(PanelFixture f, string gold = "1500")
+    {
+        // This install has been asked for its rating already: the rating pop-up stays out of these stacks.
+        Game.Data.SaveDataManger.SetInt(RewardSettlementPanel.ShowEvaluateKey, 1);
+        return f.OpenSettlement<RewardSettlementPanel>(RewardSettlementPanel.FormName, ConstConfig.OpenRewardSettlementPanel, gold, "0");
+    }
 
     private static FeverSettlementPanel OpenFever(PanelFixture f) =>
         f.OpenSettlement<FeverSettlementPanel>(FeverSettlementPanel.FormName, ConstConfig.OpenFeverSettlementPanel, "0", "0.5");

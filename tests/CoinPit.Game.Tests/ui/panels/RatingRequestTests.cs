@@ -104,6 +104,7 @@ public sealed class RatingRequestTests
     public void RatingPanelThatCannotOpen_LeavesTheFlagUnset_SoTheNextCloseAsksAgain()
     {
         using var f = new PanelFixture();
+        f.Ui._DicFormsPaths[RewardSettlementPanel.EvaluatePanelName] = "UI/Forms/NoSuchForm";
         var panel = ShowReward(f);
 
         f.Tap(panel.NoThankBtn!);

@@ -1,0 +1,121 @@
+using CoinPit.Engine;
+using CoinPit.Engine.Core;
+using CoinPit.Engine.Input;
+using CoinPit.Engine.Scene;
+using CoinPit.Game.UI.Framework;
+
+namespace CoinPit.Game.Play;
+
+/// <summary>
+/// The bot at the start-of-play screens: it takes the first-money gift, rates the game (a star of its choosing;
+/// nothing opens in a headless run) and claims the daily bonus, or now and then turns it down. Its choices come
+/// from its own generator seeded by the run, so they repeat with the seed and leave the game's draws alone.
+/// </summary>
+public sealed partial class AutoPlayBot
+{
+    private const float DailyDeclineShare = 0.3f;
+
+    private static readonly string[] GiftScreens = ["FirstGetMoneyPanel", "EvaluatePanel", "DailyBonusPanel"];
+
+    private GameRandom? _choices;
+    private BaseUIForms? _screen;
+    private double _screenSince;
+    private bool _declineScreen;
+
+    /// <summary>Daily bonuses the bot turned down so far.</summary>
+    public int DailyDeclines { get; private set; }
+
+    private GameRandom Choices(Runtime runtime) => _choices ??= new GameRandom(runtime.Random.Seed + 16);
+
+    /// <summary>Works on the topmost start-of-play screen; true while one is up.</summary>
+    private bool AnswerGiftScreens(Runtime runtime, InputFeed feed)
+    {
+        var screen = TopScreen(GiftScreens);
+        if (screen is null)
+        {
+            _screen = null;
+            return false;
+        }
+
+        var now = runtime.Time.Time;
+        if (screen != _screen)
+        {
+            _screen = screen;
+            _screenSince = now;
+            _declineScreen = screen.GameObject.Name == "DailyBonusPanel" && Choices(runtime).Value() < DailyDeclineShare;
+        }
+
+        LiftForUi(feed);
+        var content = screen.Transform.Find("Content");
+        if (content is null || !content.GameObject.ActiveInHierarchy || content.LocalScale.X < 0.99f || now - _screenSince < ThinkSeconds)
+        {
+            return true;
+        }
+
+        switch (screen.GameObject.Name)
+        {
+            case "EvaluatePanel":
+                if (Visible(content.Find($"Star/Star{Choices(runtime).Range(1, 6)}")) is { } star && now - _lastClaimAt >= RetrySeconds)
+                {
+                    StartTap(feed, star);
+                    _lastClaimAt = now;
+                }
+
+                break;
+            case "DailyBonusPanel" when _declineScreen:
+                if (Visible(content.Find("NothankBtn")) is { } no)
+                {
+                    StartTap(feed, no);
+                    DailyDeclines++;
+                }
+                else if (now - _screenSince > DeclineWaitSeconds)
+                {
+                    // Without the server switch the decline never shows: the bot claims after all.
+                    _declineScreen = false;
+                }
+
+                break;
+            default:
+                TapWhenVisible(feed, content.Find("GetBtn"), now);
+                break;
+        }
+
+        return true;
+    }
+
+    private void TapWhenVisible(InputFeed feed, Transform? button, double now)
+    {
+        if (now - _lastClaimAt >= RetrySeconds && Visible(button) is { } target)
+        {
+            StartTap(feed, target);
+            _lastClaimAt = now;
+            Claims++;
+        }
+    }
+
+    /// <summary>The named form on top of the pop-up stack, or an exclusive one of them that is shown.</summary>
+    private static BaseUIForms? TopScreen(string[] names)
+    {
+        if (UIManger.PeekInstance() is not { } forms)
+        {
+            return null;
+        }
+
+        var stack = forms.GetCurrentFormStack();
+        if (stack.Count > 0 && names.Contains(stack.Peek().GameObject.Name) && stack.Peek().GameObject.ActiveInHierarchy)
+        {
+            return stack.Peek();
+        }
+
+        foreach (var name in names)
+        {
+            if (forms._DicALLUIForms.TryGetValue(name, out var form) && form.GameObject.ActiveInHierarchy
+                && form.CurrentUIType.UIForm_ShowMode == UIFormShowMode.HideOther)
+            {
+                return form;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,96 @@
+using CoinPit.Engine.Platform;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Play;
+using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Panels;
+
+namespace CoinPit.Game.Tests.Ui.Panels;
+
+/// <summary>The first-money gift and the rating request.</summary>
+public sealed class StartGiftTests
+{
+    private static FirstGetMoneyPanel OpenGift(PanelFixture f, string firstReward)
+    {
+        f.Net.InitData.first_reward = firstReward;
+        f.Game.ShowFirstRewardPanel();
+        var gift = Assert.IsType<FirstGetMoneyPanel>(f.Ui._DicALLUIForms[FirstGetMoneyPanel.FormName]);
+        f.StepSeconds(FirstGetMoneyPanel.BodyDelay + BaseUIForms.ShowAnimationSeconds + 0.1f);
+        return gift;
+    }
+
+    [Theory]
+    [InlineData("50", "$0.5", 0.5f)]
+    [InlineData("125", "$1.25", 1.25f)]
+    [InlineData("oops", "$0", 0f)]
+    public void Gift_ShowsFirstRewardInDollars_AndCreditsAtTheTap_BeforeTheIconsLand(string firstReward, string shown, float dollars)
+    {
+        using var f = new PanelFixture();
+        var gift = OpenGift(f, firstReward);
+        Assert.Equal(shown, gift.Value!.text);
+        Assert.Equal(0, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
+
+        f.Tap(gift.GetBtn!);
+
+        Assert.Equal(dollars, f.Wallet.GetPlayerDollar(), 0.0001f);
+        Assert.Equal(1, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
+        Assert.False(gift.GameObject.ActiveSelf);
+        Assert.Equal(0, f.Game.Prizes.Lost);
+        // The icons are still on their way.
+        Assert.True(PanelFixture.ActiveIcons(f.Effects.Transform) > 0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheInstallFlag_IsWrittenOnlyWhenTheGiftIsTaken_AndATakenGiftIsNeverOfferedAgain(bool taken)
+    {
+        using var f = new PanelFixture();
+        var gift = OpenGift(f, "50");
+        if (taken)
+        {
+            f.Tap(gift.GetBtn!);
+        }
+
+        // A quit now: only a taken gift has stored the flag, so only an untaken one is offered at the next start.
+        Assert.Equal(taken ? 1 : 0, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
+    }
+
+    [Fact]
+    public void WithTheFlagStored_TheStartTapOpensNoGift()
+    {
+        using var f = new PanelFixture();
+        SaveDataManger.SetInt(GameMgr.ShowFirstGetMoneyPanelKey, 1);
+
+        f.Game.ShowFirstRewardPanel();
+
+        Assert.False(f.Ui._DicALLUIForms.ContainsKey(FirstGetMoneyPanel.FormName));
+    }
+
+    [Theory]
+    // star tapped (0 = one star), review build, where it leads
+    [InlineData(0, "", "mailto:")]
+    [InlineData(2, "", "mailto:")]
+    [InlineData(3, "", "https://")]
+    [InlineData(4, "", "https://")]
+    [InlineData(0, "apple", "https://")]
+    public void Rating_HighStarsOpenTheStorePage_LowOnesASupportMail(int star, string applePie, string scheme)
+    {
+        using var f = new PanelFixture();
+        f.Net.NetServerData.apple_pie = applePie;
+        var rating = f.Open<EvaluatePanel>(EvaluatePanel.FormName);
+        f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
+
+        f.Tap(rating.Stars[star]!);
+        f.Tap(rating.Stars[4 - star]!);
+
+        var expected = scheme == "https://" ? AppLinks.Settings.StorePage : AppLinks.SupportMail(AppLinks.Settings.SupportAddress, AppLinks.Settings.ProductName);
+        Assert.Equal(new[] { expected }, f.World.Runtime.UrlsOpened);
+        Assert.StartsWith(scheme, expected, StringComparison.Ordinal);
+        var lit = rating.StarParent!.Children.Select(c => c.GameObject.GetComponent<Engine.UI.Image>()!.sprite == rating.YellowStar).ToArray();
+        Assert.Equal(Enumerable.Range(0, 5).Select(i => i <= star).ToArray(), lit);
+
+        f.StepSeconds(EvaluatePanel.CloseDelay + 0.05f);
+        Assert.False(rating.GameObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,118 @@
+#!/usr/bin/env python3
+"""Writes the start-of-play and cash-out pop-ups into assets/UI/Forms/: FirstGetMoneyPanel, EvaluatePanel,
+DailyBonusPanel, RedeemPanel, ExchangeMoneyPanel, ExchangeShopPanel, ExchangeShopEndPanel and
+ExchangeFragmentPanel. Node names and paths are the ones the forms' code looks up.
+
+Run from anywhere:  python3 tools/FormGen/make_forms.py   (the pictures: tools/FormGen/make_pictures.py)
+Standard library only and no randomness: two runs write the same bytes.
+"""
+
+import json
+import os
+
+from parts import (GOLD, GREEN, MUTED, ORANGE, WHITE, bill_icon, body, box, card_icon, close_cross, coin_icon, dim,
+                   grey_button, halo, image, label, lime_button, no_thanks, node, ribbon, sparks, text)
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "UI", "Forms"))
+
+
+def form(name, comment, children, component=None):
+    root = node(name, stretch=True, comps=[component or {"type": name}], children=children)
+    return comment, root
+
+
+def first_money():
+    content = body((600, 640), 10, [
+        ribbon("Welcome Gift!", 300),
+        bill_icon("HeroBill", (40, 150), 230, 90),
+        coin_icon("HeroCoin", (-110, 110), 120),
+        label("Subtitle", (0, 10), (540, 50), "A little cash to start you off", 30, MUTED, False),
+        label("Value", (0, -80), (540, 120), "$0", 96, GREEN, True, 6, "#0B3D20"),
+        lime_button("GetBtn", (0, -220), (420, 116), "Collect", 48),
+    ])
+    return form("FirstGetMoneyPanel", "Welcome gift: a big dollar bill with a coin in a glow, the amount in green, one pulsing Collect.",
+                [dim(), halo("Particle2", 160, active=False), content, sparks()])
+
+
+def evaluate():
+    stars = [node(f"Star{k + 1}", ((k - 2) * 104, 0), (96, 96), [{"type": "Button"}, image(WHITE, 0, True, "UI/Icons/StarGrey")]) for k in range(5)]
+    content = body((620, 540), 20, [
+        ribbon("Enjoying CoinPit?", 250, 520),
+        label("Subtitle", (0, 140), (560, 50), "Tap a star to rate the game", 32, WHITE, True),
+        node("Star", (0, 30), (520, 100), children=stars),
+        label("Hint", (0, -80), (540, 44), "Your rating helps us make it better", 26, MUTED, False),
+        label("Scale", (0, -150), (540, 40), "1 star: not for me  ·  5 stars: love it", 22, MUTED, False),
+    ])
+    return form("EvaluatePanel", "Rating request: five grey stars that light gold up to the one tapped.",
+                [dim(), content], {"type": "EvaluatePanel", "YellowStar": "UI/Icons/StarLit"})
+
+
+TILE = (184, 206)
+
+
+def day_tile(i):
+    wide = i == 6
+    size = (584, 170) if wide else TILE
+    if wide:
+        pos = (0, -250)
+        icon_pos, title_pos, amount_pos = (-170, 0), (90, 34), (90, -30)
+    else:
+        pos = ((i % 3 - 1) * 200, 190 - (i // 3) * 222)
+        icon_pos, title_pos, amount_pos = (0, 4), (0, 80), (0, -78)
+    return node(f"Day{i + 1}", pos, size, [image("#1F3468", 18)], [
+        node("Icon", icon_pos, (130, 130), [image(WHITE, 0, False, f"DailyBonusTexture/day{i + 1}")]),
+        node("Passed", None, size, [image("#0B1533B3", 18)], [
+            node("Check", (0, 4), (84, 84), [image(WHITE, 0, False, "UI/Icons/Check")]),
+        ], active=False),
+        label("Title", title_pos, (200, 40), f"Day {i + 1}", 28 if not wide else 36, WHITE, True, 3, "#0B1533"),
+        label("Amount", amount_pos, (220, 40), "", 28 if not wide else 40, GOLD, True, 3, "#0B1533"),
+    ])
+
+
+def today_frame():
+    bar = "#FFD23F"
+    return node("Today", (0, 0), TILE, children=[
+        node("Glow", None, (TILE[0] + 26, TILE[1] + 26), [image("#FFD23F22", 28)], anchors=((0.5, 0.5), (0.5, 0.5))),
+        node("Top", (0, 0), (0, 6), [image(bar, 3)], anchors=((0, 1), (1, 1))),
+        node("Bottom", (0, 0), (0, 6), [image(bar, 3)], anchors=((0, 0), (1, 0))),
+        node("Left", (0, 0), (6, 0), [image(bar, 3)], anchors=((0, 0), (0, 1))),
+        node("Right", (0, 0), (6, 0), [image(bar, 3)], anchors=((1, 0), (1, 1))),
+        # Today's tile shows the badge where its "Day N" title stands.
+        node("Badge", (0, -23), (128, 38), [{"type": "PanelPulse", "pulseScale": 1.08, "seconds": 0.6}], [
+            box("Face", None, (128, 38), "#FF8A3D", 19),
+            label("Label", (0, 1), (128, 38), "TODAY", 24, WHITE, True, 2, "#8A3510"),
+        ], anchors=((0.5, 1), (0.5, 1))),
+    ])
+
+
+def daily_bonus():
+    days = [day_tile(i) for i in range(7)] + [today_frame()]
+    content = body((660, 1000), 0, [
+        ribbon("Daily Bonus", 460, 500),
+        label("Subtitle", (0, 372), (600, 44), "Come back every day for a bigger gift", 28, MUTED, False),
+        node("RewrdContent", (0, 40), (620, 700), children=days),
+        lime_button("GetBtn", (0, -380), (420, 112), "Claim", 46, video=True),
+        no_thanks("NothankBtn", (0, -464)),
+    ])
+    return form("DailyBonusPanel", "Seven-day sign-in: six day tiles and a wide seventh, passed days checked, today's framed in gold with a TODAY badge.",
+                [dim(), content])
+
+
+FORMS = [first_money, evaluate, daily_bonus]
+
+
+def write(comment, root):
+    path = os.path.join(ROOT, root["name"] + ".prefab.json")
+    with open(path, "w", encoding="utf-8") as f:
+        f.write("// " + comment + "\n// Written by tools/FormGen/make_forms.py; edit the script, not this file.\n")
+        f.write(json.dumps(root, indent=1, ensure_ascii=False))
+        f.write("\n")
+
+
+def main():
+    for make in FORMS:
+        write(*make())
+
+
+if __name__ == "__main__":
+    main()
