@@ -52,7 +52,6 @@ internal sealed class BenchGame : IGame, IDisposable
     public void Load(Runtime runtime)
     {
         _runtime = runtime;
-        BackendSettings.BaseUrl = string.Empty;
         _game.Load(runtime);
         var text = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
         var net = NetInfoMgr.GetInstance();

@@ -83,6 +83,9 @@ public sealed partial class CoinPitGame : IGame, IDisposable
     /// <summary>Receives every log line of the run, stamped with frame and game time; none keeps them in memory only.</summary>
     public TextWriter? LogWriter { get; set; }
 
+    /// <summary>The backend's base URL for this game ("http://127.0.0.1:5080"); empty plays without one.</summary>
+    public string BackendUrl { get; set; } = string.Empty;
+
     /// <summary>Seconds since the process started, as the launcher measures them; none leaves the figure out.</summary>
     public Func<double>? WallClock { get; set; }
 
@@ -107,7 +110,9 @@ public sealed partial class CoinPitGame : IGame, IDisposable
             sink?.Invoke(line);
         };
         runtime.UsePreferences(Preferences);
-        AppLinks.Settings = AppLinkSettingsFile.Load(runtime);
+        // Read by the network managers as the scene wakes them.
+        BackendSettings.Of(runtime).BaseUrl = BackendUrl;
+        runtime.SetState(AppLinkSettingsFile.Load(runtime));
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
         var wallet = DataMgr.GetInstance();

@@ -117,7 +117,7 @@ public static class Launcher
         EmbeddedBackend? embedded = null;
         if (options.BackendUrl is { } remote)
         {
-            BackendSettings.BaseUrl = remote;
+            game.BackendUrl = remote;
         }
         else
         {
@@ -131,7 +131,7 @@ public static class Launcher
                 return ExitBackend;
             }
 
-            BackendSettings.BaseUrl = embedded.BaseUrl;
+            game.BackendUrl = embedded.BaseUrl;
         }
 
         HostRunResult result;

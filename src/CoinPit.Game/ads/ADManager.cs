@@ -13,14 +13,9 @@ public sealed partial class ADManager : Component
 {
     public const string NoAdTip = "No ads right now, please try it later.";
 
-    private static ADManager? _instance;
-
-    /// <summary>The active ad manager, or none before the configuration arrived.</summary>
-    public static ADManager? Instance
-    {
-        get => _instance is { IsDestroyed: false, GameObject.IsDestroyed: false } live && live.Runtime == Engine.Runtime.Current ? live : null;
-        private set => _instance = value;
-    }
+    /// <summary>The running game's active ad manager, or none before the configuration arrived.</summary>
+    public static ADManager? Instance =>
+        Engine.Runtime.Current?.FindState<ADManager>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     /// <summary>Ad-free mode: rewards are granted without a video and no interstitial is shown.</summary>
     public bool isTest;
@@ -75,7 +70,7 @@ public sealed partial class ADManager : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.SetState(this);
         var settings = Settings ??= AdSettingsFile.Load(Runtime, settingsPath);
         isTest |= settings.AdFree;
         rewardVideoId1 = settings.RewardedPlacementId;
@@ -96,14 +91,6 @@ public sealed partial class ADManager : Component
 
         LoadRewardVideo();
         LoadInterstitial();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
     }
 
     private void Report(string eventId, string? param = null) => DataMgr.GetInstance().Report(eventId, param);

@@ -17,8 +17,6 @@ public sealed class MusicResourcesMgr : Singleton<MusicResourcesMgr>
     private static readonly Dictionary<MusicType.UIMusic, string> UIPaths =
         Enum.GetValues<MusicType.UIMusic>().ToDictionary(v => v, v => UIMusicFolder + v);
 
-    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
-
     /// <summary>The clip of a <see cref="MusicType.SceneMusic"/> or <see cref="MusicType.UIMusic"/> value; null for any other type.</summary>
     public AudioClip? Load(Enum enumName) => enumName switch
     {
@@ -50,7 +48,8 @@ public sealed class MusicResourcesMgr : Singleton<MusicResourcesMgr>
         }
 
         var clip = runtime.LoadAudioClip(path);
-        if (clip is null && _reportedMissing.Add(path))
+        // Each game names a missing clip once; the manager itself is process-wide and keeps nothing of a game.
+        if (clip is null && runtime.State<MissingClips>().Paths.Add(path))
         {
             runtime.Log.Warn("音频资源不存在: " + path);
         }
@@ -62,5 +61,10 @@ public sealed class MusicResourcesMgr : Singleton<MusicResourcesMgr>
     {
         Runtime.Current?.Log.Warn($"音频: 未知的声音 {enumName.GetType().Name} {Convert.ToInt32(enumName, System.Globalization.CultureInfo.InvariantCulture)}");
         return null;
+    }
+
+    private sealed class MissingClips
+    {
+        public HashSet<string> Paths { get; } = new(StringComparer.Ordinal);
     }
 }

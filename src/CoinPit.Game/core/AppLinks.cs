@@ -12,8 +12,14 @@ public static class AppLinks
 
     public const string RedeemPagePath = "/pusher/index.html/#/?uid=";
 
-    /// <summary>The links of this run (the launcher reads them from the settings file).</summary>
-    public static AppLinkSettings Settings { get; set; } = new();
+    private static readonly AppLinkSettings Defaults = new();
+
+    /// <summary>The links of the running game (read from the settings file as it loads); the defaults before that.</summary>
+    public static AppLinkSettings Settings
+    {
+        get => Engine.Runtime.Current?.FindState<AppLinkSettings>() ?? Defaults;
+        set => (Engine.Runtime.Current ?? throw new InvalidOperationException("AppLinks.Settings: no game is running.")).SetState(value);
+    }
 
     /// <summary>
     /// Where a rating of star <paramref name="starIndex"/> (0 for one star … 4 for five) leads: four or five

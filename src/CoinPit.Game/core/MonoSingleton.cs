@@ -30,8 +30,9 @@ public abstract class MonoSingleton<T> : Component
         return instance;
     }
 
-    /// <summary>The current instance without creating one.</summary>
-    public static T? PeekInstance() => instance is { IsDestroyed: false } i && !i.GameObject.IsDestroyed ? i : null;
+    /// <summary>The current instance of the running game without creating one.</summary>
+    public static T? PeekInstance() =>
+        instance is { IsDestroyed: false } i && !i.GameObject.IsDestroyed && i.Runtime == Runtime.Current ? i : null;
 
     /// <summary>Each new component takes over as the instance; nothing destroys the previous one.</summary>
     protected override void Awake() => instance = (T)this;

@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using CoinPit.Engine;
-using CoinPit.Engine.Core;
 
 namespace CoinPit.Game.Net;
 
@@ -11,9 +9,6 @@ namespace CoinPit.Game.Net;
 /// </summary>
 public static class ConfigNumberLog
 {
-    // Keyed by the game's log, so each game reports a bad value once and two games share nothing.
-    private static readonly ConditionalWeakTable<Log, HashSet<string>> Reported = new();
-
     extension(ConfigNumber)
     {
         /// <summary>The value as a whole number, or <paramref name="fallback"/> with a log line naming the key.</summary>
@@ -49,11 +44,16 @@ public static class ConfigNumberLog
             }
 
             var line = $"Config {key} = \"{text}\" is not {expected}; using {used}";
-            var seen = Reported.GetOrCreateValue(runtime.Log);
-            if (seen.Add(line))
+            // Each game reports a bad value once; two games share nothing.
+            if (runtime.State<ReportedValues>().Lines.Add(line))
             {
                 runtime.Log.Warn(line);
             }
         }
+    }
+
+    private sealed class ReportedValues
+    {
+        public HashSet<string> Lines { get; } = new(StringComparer.Ordinal);
     }
 }

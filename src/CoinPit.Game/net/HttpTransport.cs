@@ -71,17 +71,17 @@ public static class HttpTransport
     {
         var transfer = new Transfer();
         runtime.MainThread.BeginOperation();
-        _ = Complete(runtime, transfer, make);
+        _ = Complete(runtime, transfer, make, BackendSettings.Of(runtime).TransferTimeout);
         return transfer;
     }
 
-    private static async Task Complete(Runtime runtime, Transfer transfer, Func<HttpRequestMessage> make)
+    private static async Task Complete(Runtime runtime, Transfer transfer, Func<HttpRequestMessage> make, TimeSpan timeout)
     {
         Result? outcome = null;
         ExceptionDispatchInfo? fault = null;
         try
         {
-            outcome = await Send(make).ConfigureAwait(false);
+            outcome = await Send(make, timeout).ConfigureAwait(false);
         }
         catch (Exception e)
         {
@@ -91,9 +91,9 @@ public static class HttpTransport
         runtime.MainThread.CompleteOperation(() => transfer.Finish(outcome, fault));
     }
 
-    private static async Task<Result> Send(Func<HttpRequestMessage> make)
+    private static async Task<Result> Send(Func<HttpRequestMessage> make, TimeSpan timeout)
     {
-        using var cts = new CancellationTokenSource(BackendSettings.TransferTimeout);
+        using var cts = new CancellationTokenSource(timeout);
         try
         {
             using var request = make();
@@ -106,7 +106,7 @@ public static class HttpTransport
         }
         catch (OperationCanceledException)
         {
-            return new Result(null, $"time-out after {BackendSettings.TransferTimeout.TotalSeconds:0} s");
+            return new Result(null, $"time-out after {timeout.TotalSeconds:0} s");
         }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException or IOException)
         {

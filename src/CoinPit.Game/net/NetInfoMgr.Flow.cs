@@ -65,13 +65,14 @@ public sealed partial class NetInfoMgr
     {
         base.Awake();
         var query = "&channel=" + Channel + "&version=" + BackendSettings.AppVersion;
-        LoginUrl = BackendSettings.HasBackend ? BackendSettings.Url(ConstConfig.LoginUrl) + GameCode + query : string.Empty;
-        ConfigUrl = BackendSettings.HasBackend ? BackendSettings.Url(ConstConfig.ConfigUrl) + GameCode + query : string.Empty;
+        var backend = BackendSettings.Of(Runtime);
+        LoginUrl = backend.HasBackend ? backend.Url(ConstConfig.LoginUrl) + GameCode + query : string.Empty;
+        ConfigUrl = backend.HasBackend ? backend.Url(ConstConfig.ConfigUrl) + GameCode + query : string.Empty;
     }
 
     protected override void Start()
     {
-        if (!BackendSettings.HasBackend)
+        if (!BackendSettings.Of(Runtime).HasBackend)
         {
             Runtime.Log.Warn("no backend address set: no login and no configuration download");
             return;

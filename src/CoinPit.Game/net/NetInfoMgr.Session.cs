@@ -68,7 +68,7 @@ public sealed partial class NetInfoMgr
     public void RequestRedeemLink(Action<string?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        if (!BackendSettings.HasBackend)
+        if (!BackendSettings.Of(Runtime).HasBackend)
         {
             done(null);
             return;
@@ -81,7 +81,7 @@ public sealed partial class NetInfoMgr
     public static string PlainRedeemAddress()
     {
         var wallet = DataMgr.PeekInstance();
-        return BackendSettings.Url(RedeemPagePath) + SaveDataManger.GetString(ConstConfig.LocalUserId)
+        return BackendSettings.Current.Url(RedeemPagePath) + SaveDataManger.GetString(ConstConfig.LocalUserId)
             + "&_m=" + (wallet?.GetPlayerDollar() ?? 0f).ToString("F2", CultureInfo.InvariantCulture)
             + "&_g=" + (wallet?.GetPlayerGold() ?? 0).ToString(CultureInfo.InvariantCulture);
     }
@@ -113,7 +113,7 @@ public sealed partial class NetInfoMgr
         };
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Url(RedeemLinkPath), form, SessionToken);
+            var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Of(Runtime).Url(RedeemLinkPath), form, SessionToken);
             while (!transfer.IsDone)
             {
                 yield return Wait.Frame;

@@ -24,7 +24,9 @@ public sealed class PostEventScript : Component, IEventReporter
     /// <summary>Debug trace of the ad events; may be absent.</summary>
     public ITextWidget? text;
 
-    public static PostEventScript? Instance { get; private set; }
+    /// <summary>The running game's event reporter; none before its scene made one or after it was destroyed.</summary>
+    public static PostEventScript? Instance =>
+        Engine.Runtime.Current?.FindState<PostEventScript>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     public void SendEvent(string event_id, string? p1, string? p2 = null, string? p3 = null)
     {
@@ -37,7 +39,7 @@ public sealed class PostEventScript : Component, IEventReporter
 
         var form = BuildForm(event_id, p1);
         Runtime.Log.Info($"event userId={form[1].Value} version={version} channel={channal} id={event_id}");
-        if (!BackendSettings.HasBackend)
+        if (!BackendSettings.Of(Runtime).HasBackend)
         {
             return;
         }
@@ -73,7 +75,7 @@ public sealed class PostEventScript : Component, IEventReporter
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.SetState(this);
         version = BackendSettings.AppVersion;
     }
 
@@ -94,7 +96,7 @@ public sealed class PostEventScript : Component, IEventReporter
                 form.Add(new("eventKey", key));
             }
 
-            var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Url(LogPath), form, token);
+            var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Of(Runtime).Url(LogPath), form, token);
             while (!transfer.IsDone)
             {
                 yield return Wait.Frame;

@@ -31,13 +31,25 @@ public static partial class ServerConfigCalc
     };
 
     /// <summary>Counts that may be granted by collection progress, built once per launch from the configuration.</summary>
-    public static List<FragmentWeight> FragmentWeightList { get; } = new();
+    public static List<FragmentWeight> FragmentWeightList => Grants.FragmentWeightList;
 
     /// <summary>Fragments granted in the current 24-hour window.</summary>
-    public static float GetFragmentCountToday { get; set; }
+    public static float GetFragmentCountToday
+    {
+        get => Grants.GetFragmentCountToday;
+        set => Grants.GetFragmentCountToday = value;
+    }
 
     /// <summary>False once today's grants have reached the daily limit.</summary>
-    public static bool IsCanGetFragment { get; set; } = true;
+    public static bool IsCanGetFragment
+    {
+        get => Grants.IsCanGetFragment;
+        set => Grants.IsCanGetFragment = value;
+    }
+
+    /// <summary>The running game's fragment bookkeeping.</summary>
+    private static FragmentGrantState Grants =>
+        (Runtime.Current ?? throw new InvalidOperationException("ServerConfigCalc: no game is running.")).State<FragmentGrantState>();
 
     /// <summary>The prize name of a fragment kind; empty for an unknown kind.</summary>
     public static string GetDesByFragmentRewardType(FragmentReward type)

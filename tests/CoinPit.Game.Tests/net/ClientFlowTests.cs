@@ -7,13 +7,9 @@ using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Tests.Net;
 
-public sealed partial class ClientFlowTests : IDisposable
+public sealed partial class ClientFlowTests
 {
     private static readonly string DefaultConfig = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
-    private readonly string _previousBase = BackendSettings.BaseUrl;
-
-    public void Dispose() => BackendSettings.BaseUrl = _previousBase;
-
     private static (int, string) Ok(string body) => (200, body);
 
     private static (int, string) Answer(string path, Func<int> configStatus)
@@ -70,8 +66,8 @@ public sealed partial class ClientFlowTests : IDisposable
     public void FirstLaunch_LogsIn_StoresTheIds_ThenDownloadsTheConfiguration()
     {
         using var server = new StubBackend((path, _) => Answer(path, () => 200));
-        BackendSettings.BaseUrl = server.BaseUrl;
         using var world = new TestWorld();
+        BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
 
         Run(world, () => net.IsEnterGame);
@@ -95,8 +91,8 @@ public sealed partial class ClientFlowTests : IDisposable
     public void KnownServerId_SkipsTheLogin()
     {
         using var server = new StubBackend((path, _) => Answer(path, () => 200));
-        BackendSettings.BaseUrl = server.BaseUrl;
         using var world = new TestWorld();
+        BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         SaveDataManger.SetString(ConstConfig.LocalServerId, "77");
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
 
@@ -110,8 +106,8 @@ public sealed partial class ClientFlowTests : IDisposable
     public void OnAndroid_TheSecondIdDelivery_LogsInOnce()
     {
         using var server = new StubBackend((path, _) => Answer(path, () => 200));
-        BackendSettings.BaseUrl = server.BaseUrl;
         using var world = new TestWorld();
+        BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         world.Runtime.Input.Platform = RuntimePlatform.Android;
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
         world.Step();
@@ -135,8 +131,8 @@ public sealed partial class ClientFlowTests : IDisposable
     {
         var attempts = 0;
         using var server = new StubBackend((path, _) => Answer(path, () => ++attempts <= 2 ? 503 : 200));
-        BackendSettings.BaseUrl = server.BaseUrl;
         using var world = new TestWorld();
+        BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         SaveDataManger.SetString(ConstConfig.LocalServerId, "77");
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
 
@@ -159,8 +155,8 @@ public sealed partial class ClientFlowTests : IDisposable
         using var server = new StubBackend((path, _) => path.StartsWith("/api/client/config", StringComparison.Ordinal)
             ? Ok(DefaultConfig.Replace("\\\"fever_exp\\\"", "\\\"fever_exp_gone\\\"", StringComparison.Ordinal))
             : Ok("{\"data\":1}"));
-        BackendSettings.BaseUrl = server.BaseUrl;
         using var world = new TestWorld();
+        BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         SaveDataManger.SetString(ConstConfig.LocalServerId, "77");
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
 

@@ -5,12 +5,8 @@ using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.Tests.Net;
 
-public sealed class PostEventScriptTests : IDisposable
+public sealed class PostEventScriptTests
 {
-    private readonly string _previousBase = BackendSettings.BaseUrl;
-
-    public void Dispose() => BackendSettings.BaseUrl = _previousBase;
-
     private sealed class Trace : ITextWidget
     {
         public string Text { get; set; } = string.Empty;
@@ -57,8 +53,8 @@ public sealed class PostEventScriptTests : IDisposable
     public void Event_IsPostedAsAForm_ToTheLogRoute()
     {
         using var server = new StubBackend((_, _) => (200, "{\"code\":0}"));
-        BackendSettings.BaseUrl = server.BaseUrl;
         using var world = new TestWorld();
+        BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         var events = world.Runtime.Scene.CreateObject("Events").AddComponent<PostEventScript>();
 
         events.SendNoParaEvent("1006");

@@ -6,13 +6,9 @@ using CoinPit.Game.Net;
 namespace CoinPit.Game.Tests.Net;
 
 /// <summary>Session tokens against a backend that signs them, and the plain protocol against one that does not.</summary>
-public sealed class SessionTests : IDisposable
+public sealed class SessionTests
 {
     private static readonly string DefaultConfig = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
-    private readonly string _previousBase = BackendSettings.BaseUrl;
-
-    public void Dispose() => BackendSettings.BaseUrl = _previousBase;
-
     /// <summary>A backend that signs sessions: each login hands out the next token, only the newest one passes.</summary>
     private sealed class SigningBackend : IDisposable
     {
@@ -47,7 +43,6 @@ public sealed class SessionTests : IDisposable
                     ? (200, "{\"code\":0,\"msg\":\"ok\",\"data\":{\"url\":\"http://x/pusher/index.html/#/?uid=4242&_m=0.00&_g=0&t=L\",\"expiresIn\":600}}")
                     : (200, "{\"code\":0,\"msg\":\"ok\"}");
             });
-            BackendSettings.BaseUrl = Stub.BaseUrl;
         }
 
         public StubBackend Stub { get; }
@@ -68,8 +63,9 @@ public sealed class SessionTests : IDisposable
         }
     }
 
-    private static (NetInfoMgr Net, PostEventScript Events) Start(TestWorld world)
+    private static (NetInfoMgr Net, PostEventScript Events) Start(TestWorld world, string backendUrl)
     {
+        BackendSettings.Of(world.Runtime).BaseUrl = backendUrl;
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
         var events = world.Runtime.Scene.CreateObject("Events").AddComponent<PostEventScript>();
         Run(world, () => net.IsEnterGame);
@@ -82,7 +78,7 @@ public sealed class SessionTests : IDisposable
     {
         using var backend = new SigningBackend();
         using var world = new TestWorld();
-        var (net, events) = Start(world);
+        var (net, events) = Start(world, backend.Stub.BaseUrl);
 
         events.SendNoParaEvent("1006");
         events.SendNoParaEvent("1007");
@@ -102,7 +98,7 @@ public sealed class SessionTests : IDisposable
         using var world = new TestWorld();
         // A known id skips the launch's login, so the first event goes without a session.
         SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
-        var (net, events) = Start(world);
+        var (net, events) = Start(world, backend.Stub.BaseUrl);
         Assert.Equal(0, backend.Logins);
 
         events.SendEvent("2003", "10");
@@ -125,9 +121,8 @@ public sealed class SessionTests : IDisposable
             : path.StartsWith("/api/client/user/getId", StringComparison.Ordinal)
                 ? (200, "{\"code\":0,\"msg\":\"ok\",\"data\":5,\"token\":\"T\"}")
                 : (200, DefaultConfig));
-        BackendSettings.BaseUrl = stub.BaseUrl;
         using var world = new TestWorld();
-        var (_, events) = Start(world);
+        var (_, events) = Start(world, stub.BaseUrl);
 
         events.SendNoParaEvent("1001");
         world.StepWaiting(60);
@@ -141,7 +136,7 @@ public sealed class SessionTests : IDisposable
     {
         using var backend = new SigningBackend(signs: false);
         using var world = new TestWorld();
-        var (net, events) = Start(world);
+        var (net, events) = Start(world, backend.Stub.BaseUrl);
 
         events.SendNoParaEvent("1006");
         Run(world, () => backend.Calls("/api/client/log").Count == 1);
@@ -163,7 +158,7 @@ public sealed class SessionTests : IDisposable
         using var backend = new SigningBackend();
         using var world = new TestWorld();
         SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
-        var (net, _) = Start(world);
+        var (net, _) = Start(world, backend.Stub.BaseUrl);
 
         string? url = null;
         var answered = false;

@@ -24,7 +24,9 @@ public sealed partial class SlotManager : Component, ISlotManager
     /// <summary>The developer key that spins the machine at once.</summary>
     public const Key SpinKey = Key.S;
 
-    public static SlotManager? Instance;
+    /// <summary>The running game's slot machine; none before the HUD made one or after it was destroyed.</summary>
+    public static SlotManager? Instance =>
+        Engine.Runtime.Current?.FindState<SlotManager>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     /// <summary>The symbol looks, index 0 … 7; copied onto the reel images.</summary>
     public List<Image> SlotSpriteList = new();
@@ -48,7 +50,7 @@ public sealed partial class SlotManager : Component, ISlotManager
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.SetState(this);
         // The HUD may open before the terrain wakes; Start then hands the machine over.
         if (TerrainMgr.PeekInstance() is { } terrain && terrain.Runtime == Runtime)
         {
@@ -82,10 +84,6 @@ public sealed partial class SlotManager : Component, ISlotManager
     protected override void OnDestroy()
     {
         MessageCenterLogic.PeekInstance()?.Remove(ConstConfig.ChangeCollectItemCount, OnCollectCountChanged);
-        if (Instance == this)
-        {
-            Instance = null;
-        }
     }
 
     /// <summary>The bar follows the collect count, except during a spin or a fever.</summary>
