@@ -11,6 +11,9 @@ public sealed class ConfigReadResult
     /// <summary>Every problem found, each naming its key; empty when the configuration can be used as it is.</summary>
     public List<string> Problems = new();
 
+    /// <summary>Likely mistakes that do not stand in the way (thresholds out of order...), each naming its key.</summary>
+    public List<string> Warnings = new();
+
     public bool IsValid => ServerData is not null && Init is not null && Problems.Count == 0;
 }
 
@@ -39,20 +42,25 @@ public static class ConfigReader
         result.Problems.AddRange(ConfigValidator.Validate(root.data));
         if (!string.IsNullOrWhiteSpace(root.data.init))
         {
-            result.Init = ParseInit(root.data.init, result.Problems);
+            result.Init = ParseInit(root.data.init, result.Problems, result.Warnings);
         }
 
         return result;
     }
 
-    /// <summary>The <see cref="Init"/> document with its own problems appended, or null when it is not readable.</summary>
-    public static Init? ParseInit(string initText, List<string> problems)
+    /// <summary>
+    /// The <see cref="Init"/> document with its own problems (and, when a list is given, its warnings) appended,
+    /// or null when it is not readable.
+    /// </summary>
+    public static Init? ParseInit(string initText, List<string> problems, List<string>? warnings = null)
     {
         ArgumentNullException.ThrowIfNull(problems);
         var init = Parse<Init>(initText, "ServerData \"init\"", problems);
         if (init is not null)
         {
-            problems.AddRange(ConfigValidator.Validate(init));
+            var (found, warned) = ConfigValidator.Check(init);
+            problems.AddRange(found);
+            warnings?.AddRange(warned);
         }
 
         return init;

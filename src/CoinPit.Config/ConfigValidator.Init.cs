@@ -18,16 +18,23 @@ public sealed partial class ConfigValidator
     public const int AmountCount = 5;
 
     /// <summary>The problems of the game configuration; each names its key and, when there is one, the value.</summary>
-    public static List<string> Validate(Init init)
+    public static List<string> Validate(Init init) => Check(init).Problems;
+
+    /// <summary>
+    /// The problems that refuse the configuration (what would crash or corrupt the game) and the warnings of
+    /// likely mistakes that it plays with all the same; each names its key.
+    /// </summary>
+    public static (List<string> Problems, List<string> Warnings) Check(Init init)
     {
         ArgumentNullException.ThrowIfNull(init);
         var problems = new List<string>();
-        var v = new ConfigValidator("Init", problems);
+        var warnings = new List<string>();
+        var v = new ConfigValidator("Init", problems, warnings);
         v.CheckEconomy(init);
         v.CheckWorld(init);
         v.CheckMiniGames(init);
         v.CheckStore(init);
-        return problems;
+        return (problems, warnings);
     }
 
     private void CheckEconomy(Init init)
@@ -115,17 +122,20 @@ public sealed partial class ConfigValidator
     {
         Whole("fever_exp", init.fever_exp, min: 1);
         Whole("reward_level_limit", init.reward_level_limit, min: 0);
-        Number("reward_level_time", init.reward_level_time, positive: true);
+        // Any number of seconds: the round's clock ticks once a second, so 0 or less ends it after one.
+        Number("reward_level_time", init.reward_level_time);
         Number("barrier_show", init.barrier_show, min: 0, max: 1);
         foreach (var (hazard, weight) in init.barrier_weight)
         {
             NumberAt(At("barrier_weight", hazard), weight);
         }
 
-        Number("fly_start_time", init.fly_start_time, min: 0);
-        Number("fly_limit_time", init.fly_limit_time, min: 0);
+        // Any interval: 0 or less sends the flyer on the next frame.
+        Number("fly_start_time", init.fly_start_time);
+        Number("fly_limit_time", init.fly_limit_time);
         Number("strength_point_max", init.strength_point_max, positive: true);
-        Whole("strength_point_refreshTime", init.strength_point_refreshTime, min: 1);
+        // 0 or less refills a step every second (the countdown ticks before it checks; offline, 0 gives no steps).
+        Whole("strength_point_refreshTime", init.strength_point_refreshTime);
         Number("strength_point_refreshAdd", init.strength_point_refreshAdd, min: 0);
         Whole("strength_point_adAdd", init.strength_point_adAdd, min: 0);
     }

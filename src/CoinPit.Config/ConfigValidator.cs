@@ -11,11 +11,13 @@ public sealed partial class ConfigValidator
 {
     private readonly string _record;
     private readonly List<string> _problems;
+    private readonly List<string> _warnings;
 
-    private ConfigValidator(string record, List<string> problems)
+    private ConfigValidator(string record, List<string> problems, List<string>? warnings = null)
     {
         _record = record;
         _problems = problems;
+        _warnings = warnings ?? new List<string>();
     }
 
     /// <summary>The problems of the envelope data; each names its key and, when there is one, the value.</summary>
@@ -35,6 +37,9 @@ public sealed partial class ConfigValidator
     }
 
     private void Add(string problem) => _problems.Add($"{_record} {problem}");
+
+    /// <summary>A likely mistake whose meaning is still defined: reported, never refused.</summary>
+    private void Warn(string warning) => _warnings.Add($"{_record} {warning}");
 
     private static string Q(string text) => "\"" + text + "\"";
 
@@ -163,7 +168,10 @@ public sealed partial class ConfigValidator
         return true;
     }
 
-    /// <summary>Threshold keys: numbers, listed in ascending order, because the first match wins.</summary>
+    /// <summary>
+    /// Threshold keys must be numbers. They are searched in the order written and the first match wins, so a
+    /// key out of ascending order or written twice still has a meaning: a warning, not a refusal.
+    /// </summary>
     private void Thresholds<T>(string key, ConfigMap<T> map, bool whole = false)
     {
         if (!NotEmpty(key, map))
@@ -179,7 +187,7 @@ public sealed partial class ConfigValidator
         {
             if (!seen.Add(k))
             {
-                Add($"{Q(key)} has the key {Q(k)} twice");
+                Warn($"{Q(key)} has the key {Q(k)} twice (the first one is found)");
             }
 
             if (whole)
@@ -192,7 +200,7 @@ public sealed partial class ConfigValidator
 
                 if (lastWhole is { } prev && n < prev)
                 {
-                    Add($"{Q(key)} key {Q(k)} comes after {Q(lastKey!)}: thresholds must ascend");
+                    Warn($"{Q(key)} key {Q(k)} comes after {Q(lastKey!)}: thresholds are searched in the order written");
                 }
 
                 lastWhole = n;
@@ -207,7 +215,7 @@ public sealed partial class ConfigValidator
 
                 if (last is { } prev && f < prev)
                 {
-                    Add($"{Q(key)} key {Q(k)} comes after {Q(lastKey!)}: thresholds must ascend");
+                    Warn($"{Q(key)} key {Q(k)} comes after {Q(lastKey!)}: thresholds are searched in the order written");
                 }
 
                 last = f;

@@ -131,7 +131,7 @@ public abstract partial class BackendSuite
         { ChangedConfig(InInit("fever_exp", "lots")), "fever_exp" },
         { ChangedConfig(d => d["inter_count"] = "x"), "inter_count" },
         { ChangedConfig(d => d.Remove("init")), "init" },
-        { ChangedConfig(InInit("dollarPara", new JsonObject { ["100"] = "1", ["50"] = "2" })), "dollarPara" },
+        { ChangedConfig(InInit("fever_exp", "0")), "fever_exp" },
         { ChangedConfig(InInit("gold_weight", new JsonArray("1"))), "gold_weight" },
         { "{\"data\": {\"init\": \"{not json\"}}", "init" },
         { "[1, 2]", "JSON object" },
@@ -153,6 +153,26 @@ public abstract partial class BackendSuite
         var (after, afterTag) = await GetConfigAsync();
         Assert.Equal(before, after);
         Assert.Equal(beforeTag, afterTag);
+    }
+
+    [SuiteFact]
+    public async Task An_upload_with_thresholds_out_of_order_is_served_and_the_answer_warns_of_them()
+    {
+        var document = ChangedConfig(d =>
+        {
+            d["init"]!["dollarPara"] = new JsonObject { ["100"] = "1", ["50"] = "2" };
+            d["init"]!["strength_point_refreshTime"] = "0";
+        });
+
+        using var response = await AdminAsync(HttpMethod.Post, $"api/admin/config/{GameCode}", document);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        var warning = Assert.Single((await JsonAsync(response)).GetProperty("data").GetProperty("warnings").EnumerateArray());
+        Assert.Equal("Init \"dollarPara\" key \"50\" comes after \"100\": thresholds are searched in the order written", warning.GetString());
+        var (served, _) = await GetConfigAsync();
+        var read = ConfigReader.Read(served);
+        Assert.Equal(["100", "50"], read.Init!.dollarPara.Select(p => p.Key));
+        Assert.Equal("0", read.Init.strength_point_refreshTime);
     }
 
     [SuiteTheory]

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using CoinPit.Engine.Resources;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -160,6 +162,43 @@ public class HeadlessRunTests
             var stderr = new StringWriter();
             Assert.Equal(4, Launcher.Run(["--headless", "--frames", "5", "--config", file], new StringWriter(), stderr));
             Assert.Contains("fever_exp", stderr.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void ConfigFile_WithThresholdsFromTheHighestDown_AndARefreshTimeOf0_ReachesPlay()
+    {
+        var root = JsonNode.Parse(File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json")))!.AsObject();
+        var data = root["data"]!.AsObject();
+        var init = JsonNode.Parse((string)data["init"]!)!.AsObject();
+        string[] thresholds = ["dollarPara", "fever_dollarPara", "gold_weight", "dollar_weight", "fever_dollar_weight", "amazong_para", "fragment_countlist", "dollar_store", "slot_reward_list", "scratchWeight"];
+        foreach (var key in thresholds)
+        {
+            var map = init[key]!.AsObject();
+            var reversed = new JsonObject();
+            foreach (var (k, v) in map.Reverse().ToList())
+            {
+                map.Remove(k);
+                reversed[k] = v;
+            }
+
+            init[key] = reversed;
+        }
+
+        init["strength_point_refreshTime"] = "0";
+        data["init"] = init.ToJsonString();
+        var file = Path.Combine(Path.GetTempPath(), $"coinpit-reversed-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, root.ToJsonString());
+        try
+        {
+            var r = RunAndRead("--headless", "--frames", "600", "--autoplay", "--config", file);
+            Assert.True(r["configReady"].GetBoolean());
+            Assert.True(r["playStarted"].GetBoolean());
+            Assert.Equal(0, r["errors"].GetInt32());
         }
         finally
         {

@@ -55,6 +55,12 @@ public sealed partial class NetInfoMgr : MonoSingleton<NetInfoMgr>
             return false;
         }
 
+        foreach (var warning in read.Warnings)
+        {
+            // Played as written; the operator may not have meant it.
+            Runtime.Log.Warn("config: " + warning);
+        }
+
         InstallConfig(read.ServerData!, read.Init!);
         return true;
     }

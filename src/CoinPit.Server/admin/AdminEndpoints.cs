@@ -87,7 +87,8 @@ internal static class AdminEndpoints
                 ApiResults.Json, statusCode: StatusCodes.Status400BadRequest);
         }
 
-        return ApiResults.Ok(new { version = outcome.Version });
+        // Taken, but the operator hears about likely mistakes (thresholds out of order...).
+        return ApiResults.Ok(new { version = outcome.Version, warnings = outcome.Warnings });
     }
 
     private static async Task<IResult> ListAsync(HttpContext context, string gameCode, ConfigService configs)

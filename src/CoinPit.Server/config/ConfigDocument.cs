@@ -6,7 +6,7 @@ using CoinPit.Config;
 namespace CoinPit.Server.Config;
 
 /// <summary>An uploaded configuration brought to the stored form (the envelope's data object) and checked.</summary>
-internal sealed record ConfigCheck(string? Document, IReadOnlyList<string> Problems)
+internal sealed record ConfigCheck(string? Document, IReadOnlyList<string> Problems, IReadOnlyList<string> Warnings)
 {
     public bool IsValid => Document is not null && Problems.Count == 0;
 }
@@ -33,7 +33,7 @@ internal static class ConfigDocument
         }
         catch (JsonException ex)
         {
-            return new ConfigCheck(null, [$"the file is not JSON: {ex.Message}"]);
+            return new ConfigCheck(null, [$"the file is not JSON: {ex.Message}"], []);
         }
 
         using (parsed)
@@ -41,23 +41,26 @@ internal static class ConfigDocument
             var root = parsed.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                return new ConfigCheck(null, ["the file must hold a JSON object"]);
+                return new ConfigCheck(null, ["the file must hold a JSON object"], []);
             }
 
             if (BrokenText(root, "") is { } where)
             {
-                return new ConfigCheck(null, [$"{where} holds an escape that is not valid Unicode (a lone surrogate)"]);
+                return new ConfigCheck(null, [$"{where} holds an escape that is not valid Unicode (a lone surrogate)"], []);
             }
 
             var data = root.TryGetProperty("data", out var inner) && inner.ValueKind == JsonValueKind.Object ? inner : root;
             var problems = new List<string>();
+            var warnings = new List<string>();
             var document = Normalize(data, problems);
             if (problems.Count == 0)
             {
-                problems.AddRange(Validate(Envelope(document)));
+                var read = ConfigReader.Read(Envelope(document));
+                problems.AddRange(read.Problems);
+                warnings.AddRange(read.Warnings);
             }
 
-            return new ConfigCheck(problems.Count == 0 ? document : null, problems);
+            return new ConfigCheck(problems.Count == 0 ? document : null, problems, warnings);
         }
     }
 

@@ -8,8 +8,8 @@ namespace CoinPit.Server.Config;
 /// <summary>The answer served for one game: built once per version, sent from memory.</summary>
 internal sealed record ServedConfig(int Version, byte[] Body, string ETag, RedeemThresholds? Thresholds = null);
 
-/// <summary>Outcome of an upload: the new version, or the problems that refused it.</summary>
-internal sealed record UploadOutcome(int? Version, IReadOnlyList<string> Problems);
+/// <summary>Outcome of an upload: the new version, or the problems that refused it; warnings of likely mistakes either way.</summary>
+internal sealed record UploadOutcome(int? Version, IReadOnlyList<string> Problems, IReadOnlyList<string> Warnings);
 
 /// <summary>Versioned configurations: upload, list, roll back, and the current one of each game kept in memory.</summary>
 internal sealed class ConfigService
@@ -32,7 +32,7 @@ internal sealed class ConfigService
         if (!check.IsValid)
         {
             _log.LogWarning("Configuration for {GameCode} from {Source} refused: {Problems}", gameCode, source, string.Join("; ", check.Problems));
-            return new UploadOutcome(null, check.Problems);
+            return new UploadOutcome(null, check.Problems, check.Warnings);
         }
 
         var document = check.Document!;
@@ -40,7 +40,12 @@ internal sealed class ConfigService
         var version = await _store.AddConfigVersionAsync(gameCode, document, sha, source, ct).ConfigureAwait(false);
         Serve(gameCode, version, document, sha);
         _log.LogInformation("Configuration {GameCode} version {Version} uploaded from {Source}", gameCode, version, source);
-        return new UploadOutcome(version, []);
+        if (check.Warnings.Count > 0)
+        {
+            _log.LogWarning("Configuration {GameCode} version {Version} taken with warnings: {Warnings}", gameCode, version, string.Join("; ", check.Warnings));
+        }
+
+        return new UploadOutcome(version, [], check.Warnings);
     }
 
     public Task<List<ConfigVersionInfo>> ListAsync(string gameCode, CancellationToken ct) => _store.ListConfigVersionsAsync(gameCode, ct);

@@ -159,11 +159,20 @@ public sealed partial class ClientFlowTests
         BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         SaveDataManger.SetString(ConstConfig.LocalServerId, "77");
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
+        var loading = Assert.IsType<CoinPit.Game.UI.Hud.LoadingPanel>(CoinPit.Game.UI.Framework.UIManger.GetInstance().ShowUIForms(CoinPit.Game.UI.Hud.LoadingPanel.FormName));
 
         Run(world, () => net.State == ConfigState.Retrying);
 
         Assert.False(net.IsEnterGame);
         Assert.Contains("fever_exp", net.LastFailure, StringComparison.Ordinal);
+        Assert.Equal(1f, net.RetryDelaySeconds);
+        world.Step();
+        // The loading screen says which key was refused, and the retries back off.
+        Assert.Contains("fever_exp", loading.StatusText!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("retrying in ", loading.StatusText.Text, StringComparison.Ordinal);
+        Run(world, () => net.RetryDelaySeconds >= 2f);
+        Assert.Equal(2f, net.RetryDelaySeconds);
+        Assert.False(net.IsEnterGame);
     }
 
     [GeneratedRegex("^[0-9]+[0-9][1-9]{3}$")]

@@ -44,11 +44,14 @@ public class ConfigReaderTests
     public void RepeatedKey_IsKeptAndTheFirstOneIsFound_AndReported()
     {
         var problems = new List<string>();
-        var init = ConfigReader.ParseInit("{\"dollarPara\": {\"50\": \"1\", \"50\": \"9\"}}", problems)!;
+        var warnings = new List<string>();
+        var init = ConfigReader.ParseInit("{\"dollarPara\": {\"50\": \"1\", \"50\": \"9\"}}", problems, warnings)!;
 
         Assert.Equal(2, init.dollarPara.Count);
         Assert.Equal("1", init.dollarPara["50"]);
-        Assert.Contains(problems, p => p.Contains("\"dollarPara\" has the key \"50\" twice", StringComparison.Ordinal));
+        // The first one is found, as the rules search: a likely mistake, not a refusal.
+        Assert.DoesNotContain(problems, p => p.Contains("\"dollarPara\"", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains("\"dollarPara\" has the key \"50\" twice", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -88,6 +91,8 @@ public class ConfigReaderTests
     [InlineData("amazong_price", "0", "must be above 0")]
     [InlineData("gold_price", "1e6", "is not a whole number")]
     [InlineData("barrier_show", "NaN", "is not a number")]
+    [InlineData("fever_exp", "0", "is below 1")]
+    [InlineData("reward_level_limit", "-1", "is below 0")]
     public void BadInitScalar_IsReportedWithKeyAndValue(string key, string value, string expected)
     {
         var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = value));
@@ -98,7 +103,6 @@ public class ConfigReaderTests
 
     [Theory]
     [InlineData("dollarPara", "{\"50\":\"1\",\"abc\":\"2\"}", "Init \"dollarPara\" key \"abc\" is not a number")]
-    [InlineData("dollarPara", "{\"100\":\"1\",\"50\":\"2\"}", "Init \"dollarPara\" key \"50\" comes after \"100\": thresholds must ascend")]
     [InlineData("dollarPara", "{\"50\":\"x\"}", "Init \"dollarPara\"[\"50\"] = \"x\" is not a number")]
     [InlineData("gold_weight", "{\"100\":[\"1\",\"2\",\"3\",\"4\"]}", "Init \"gold_weight\"[\"100\"] has 4 weights (5 are needed)")]
     [InlineData("gold_weight", "{\"100\":[\"1\",\"2\",\"-3\",\"4\",\"5\"]}", "Init \"gold_weight\"[\"100\"][2] = \"-3\" is negative")]
@@ -116,6 +120,32 @@ public class ConfigReaderTests
         var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = JsonNode.Parse(json)));
 
         Assert.Contains(expected, read.Problems);
+    }
+
+    [Theory]
+    [InlineData("dollarPara", "{\"100\":\"1\",\"50\":\"2\"}", "Init \"dollarPara\" key \"50\" comes after \"100\": thresholds are searched in the order written")]
+    [InlineData("gold_weight", "{\"1000\":[\"1\",\"2\",\"3\",\"4\",\"5\"],\"10\":[\"1\",\"2\",\"3\",\"4\",\"5\"]}", "Init \"gold_weight\" key \"10\" comes after \"1000\": thresholds are searched in the order written")]
+    [InlineData("dollarPara", "{\"50\":\"1\",\"50\":\"9\"}", "Init \"dollarPara\" has the key \"50\" twice (the first one is found)")]
+    public void ThresholdsOutOfOrderOrRepeated_AreWarnedOf_AndTheConfigurationIsUsed(string key, string json, string warning)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = JsonNode.Parse(json)));
+
+        Assert.True(read.IsValid, string.Join("\n", read.Problems));
+        Assert.Equal([warning], read.Warnings);
+    }
+
+    [Theory]
+    [InlineData("strength_point_refreshTime", "0")]
+    [InlineData("strength_point_refreshTime", "-2")]
+    [InlineData("reward_level_time", "0")]
+    [InlineData("fly_start_time", "-1")]
+    [InlineData("fly_limit_time", "0")]
+    public void ValuesWhoseMeaningIsDefined_AreTaken(string key, string value)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = value));
+
+        Assert.True(read.IsValid, string.Join("\n", read.Problems));
+        Assert.Empty(read.Warnings);
     }
 
     [Fact]
