@@ -235,6 +235,11 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["firstPlayableSeconds"] = FirstPlayableSeconds is { } first ? Math.Round(first, 3) : -1,
         ["slotRuns"] = SlotManager.Instance?.Runs ?? 0,
         ["slotWins"] = SlotManager.Instance?.Wins ?? 0,
+        ["scratchCards"] = new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["revealed"] = ScratchManager_syt.Instance?.Revealed ?? 0,
+            ["won"] = ScratchManager_syt.Instance?.Won ?? 0,
+        },
         ["adsRequested"] = ADManager.Instance?.AdsRequested ?? 0,
         ["rewardedShown"] = ADManager.Instance?.RewardedShown ?? 0,
         ["interstitialsShown"] = ADManager.Instance?.InterstitialsShown ?? 0,

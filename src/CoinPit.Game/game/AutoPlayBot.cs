@@ -89,7 +89,7 @@ public sealed partial class AutoPlayBot
         }
 
         NoteGameOver(runtime);
-        if (TapStartCover(feed) || AnswerPopUps(runtime, feed))
+        if (TapStartCover(feed) || AnswerPopUps(runtime, feed) || PlayScratch(runtime, feed))
         {
             return;
         }

@@ -29,6 +29,13 @@ public static class PanelShowcase
         ["GetFragmentPanel"] = (ConstConfig.OpenGetFragmentPanel, () => new MessageData(new FragmentItemInfo { type = FragmentReward.IPhone, count = 2.5f, coin_num = "" })),
         ["FragmentCoinMoneyPanel"] = (ConstConfig.OpenFragmentCoinMoneyPanel, () => new MessageData("0", "0.5")),
         ["SpecialRewardPanel"] = (ConstConfig.OpenSpecialRewardPanel, () => new MessageData(1)),
+        ["ViewVideoPanel"] = (ConstConfig.OpenViewVideoPanel, () => new MessageData(ViewVideoPanel.ScratchSource)),
+    };
+
+    /// <summary>What a form shows once open, for a screenshot of it at work (a card half scratched).</summary>
+    private static readonly Dictionary<string, Action> Afters = new(StringComparer.Ordinal)
+    {
+        ["ScratchPanel"] = ScratchHalfway,
     };
 
     /// <summary>State a form reads when it shows, set to a plausible sample first.</summary>
@@ -40,6 +47,7 @@ public static class PanelShowcase
             timers.SignDayCount = 3;
             timers.IsCanSign = true;
         },
+        ["ScratchPanel"] = static () => Data.DataMgr.GetInstance().SetPlayerGuaGuaCount(3),
     };
 
     /// <summary>Opens the form and sends it its sample; false (logged) when the form could not be shown.</summary>
@@ -62,6 +70,26 @@ public static class PanelShowcase
             MessageCenterLogic.GetInstance().Send(sample.Message, sample.Payload());
         }
 
+        if (Afters.TryGetValue(formName, out var after))
+        {
+            after();
+        }
+
         return true;
+    }
+
+    /// <summary>Two broad strokes over the card's cover: well short of the reveal, enough to see the symbols.</summary>
+    private static void ScratchHalfway()
+    {
+        if (ScratchManager_syt.Instance?.scratchSurface is not { } surface
+            || surface.GameObject.GetComponent<Engine.UI.RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        var r = rect.ScreenRect;
+        surface.EraseScreenPath(new System.Numerics.Vector2(r.X + 40, r.Y + 60), new System.Numerics.Vector2(r.Right - 60, r.Y + 150));
+        surface.EraseScreenPath(new System.Numerics.Vector2(r.Right - 60, r.Y + 150), new System.Numerics.Vector2(r.X + 90, r.Y + 300));
+        surface.EraseScreenPath(new System.Numerics.Vector2(r.X + 90, r.Y + 300), new System.Numerics.Vector2(r.Right - 120, r.Y + 340));
     }
 }
