@@ -16,7 +16,6 @@ uniform int shadingMode;        // 0 lit, 1 unlit, 2 checker
 uniform int bevelKind;          // 0 none, 1 box, 2 cylinder
 uniform vec3 boundsCenter;
 uniform vec3 boundsHalf;
-uniform float receiveShadows;
 
 // Per frame.
 uniform vec3 lightDir;          // direction the light travels
@@ -26,19 +25,8 @@ uniform vec3 viewPos;
 uniform vec3 fogColor;
 uniform vec2 fogRange;          // start, end distance
 uniform float checkerSize;
-uniform mat4 lightVP;
-uniform sampler2D shadowMap;
-uniform float shadowStrength;   // 0 disables the shadow map
-uniform float shadowTexel;      // one texel in shadow-map uv
-uniform float shadowNormalOffset;
-uniform float shadowBias;
 
 out vec4 finalColor;
-
-const vec2 poisson[12] = vec2[](
-    vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-    vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-    vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
 
 // Bends the flat face normal towards the neighbouring face near edges, so boxes and cylinders read rounded.
 vec3 bevelNormal(vec3 n, out float edge)
@@ -85,28 +73,6 @@ vec3 bevelNormal(vec3 n, out float edge)
     return normalize(bent);
 }
 
-float sampleShadow(vec3 n)
-{
-    vec3 p = fragWorldPos + n * shadowNormalOffset;
-    vec4 ls = lightVP * vec4(p, 1.0);
-    vec3 proj = ls.xyz / ls.w * 0.5 + 0.5;
-    if (proj.z > 1.0) return 1.0;
-    // Fade out towards the border of the map instead of a hard cut.
-    vec2 border = min(proj.xy, 1.0 - proj.xy);
-    float fade = smoothstep(0.0, 0.03, min(border.x, border.y));
-    if (fade <= 0.0) return 1.0;
-    float lit = 0.0;
-    float radius = shadowTexel * 1.8;
-    float depth = proj.z - shadowBias;
-    for (int i = 0; i < 12; i++)
-    {
-        float d = texture(shadowMap, proj.xy + poisson[i] * radius).r;
-        lit += depth <= d ? 1.0 : 0.0;
-    }
-    lit /= 12.0;
-    return mix(1.0, lit, fade);
-}
-
 vec3 checkerBase()
 {
     vec2 uv = fragWorldPos.xz / checkerSize;
@@ -141,21 +107,14 @@ void main()
     float edge = 0.0;
     vec3 ln = normalize(fragLocalNormal);
     vec3 N = normalize(fragNormalMatrix * (shadingMode == 2 ? ln : bevelNormal(ln, edge)));
-    vec3 faceN = normalize(fragNormalMatrix * ln);
     if (shadingMode == 2) base = checkerBase() * vcol.rgb;
 
     vec3 L = normalize(-lightDir);
     float ndl = dot(N, L);
     // Wrapped diffuse: the side away from the light is dimmer, never black.
     float wrap = clamp((ndl + 0.5) / 1.5, 0.0, 1.0);
-    float shadow = 1.0;
-    if (shadowStrength > 0.0 && receiveShadows > 0.5)
-    {
-        shadow = sampleShadow(faceN);
-        // Faces turned from the light are already dim; keep their shading continuous.
-        shadow = mix(1.0, shadow, smoothstep(0.0, 0.2, dot(faceN, L)));
-    }
-    float direct = wrap * mix(1.0 - shadowStrength, 1.0, shadow);
+    // Props shadow only the ground (drawn by blob.fs over it), so every lit face gets the whole light.
+    float direct = wrap;
 
     // Cool sky fill from above, a warmer bounce from the ground below.
     vec3 bounce = ambientColor * 0.55 + vec3(0.16, 0.13, 0.10);
@@ -165,11 +124,11 @@ void main()
 
     // Soft highlight and a little rim so shapes separate from the ground.
     vec3 H = normalize(L + V);
-    float specular = pow(max(dot(N, H), 0.0), 28.0) * 0.10 * shadow;
+    float specular = pow(max(dot(N, H), 0.0), 28.0) * 0.10;
     float rim = pow(1.0 - clamp(dot(N, V), 0.0, 1.0), 3.0) * 0.16;
     color += lightColor * specular;
     color += (ambientColor * 0.5 + 0.5) * rim * (shadingMode == 2 ? 0.3 : 1.0);
-    color += edge * 0.07 * (0.5 + 0.5 * shadow);
+    color += edge * 0.07;
 
     finalColor = vec4(mix(color, fogColor, fog), alpha);
 }

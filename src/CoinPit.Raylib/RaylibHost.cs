@@ -33,18 +33,17 @@ public sealed class RaylibHost : GameHost
     /// <summary>Pacing of the last run.</summary>
     public WindowRunStats? Stats { get; private set; }
 
-    /// <summary>Turns the shadow map off (for comparison); takes effect on the next frame.</summary>
+    /// <summary>Turns the ground shadows off (for comparison); takes effect on the next frame.</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    private const double BudgetGraceSeconds = 2.0;
+    /// <summary>Ground shadows drawn in the last frame.</summary>
+    public int LastShadows { get; private set; }
+
+    // The first seconds are loading and warming up; their long frames say nothing of the scene.
+    private const double StartUpSeconds = 2.0;
 
     /// <summary>Frames longer than this are named in the log, to find what stalls the window.</summary>
     private const double HitchSeconds = 0.050;
-
-    private readonly ShadowBudget _shadowBudget = new();
-
-    /// <summary>Times the shadows were dropped to keep the frame rate.</summary>
-    public int ShadowDrops => _shadowBudget.Drops;
 
     /// <summary>
     /// 4x MSAA. Off by default: on software GL (llvmpipe) it costs about a third of the frame with a full
@@ -91,16 +90,9 @@ public sealed class RaylibHost : GameHost
                 {
                     var elapsed = Stopwatch.GetElapsedTime(started, now).TotalSeconds;
                     recorder.Add(dt, elapsed);
-                    if (dt > HitchSeconds && elapsed > BudgetGraceSeconds)
+                    if (dt > HitchSeconds && elapsed > StartUpSeconds)
                     {
                         runtime.Log.Info($"window: frame {runtime.Time.FrameCount} took {dt * 1000:F0} ms");
-                    }
-                    // The first seconds are loading and warming up; their long frames say nothing of the scene.
-                    if (elapsed > BudgetGraceSeconds && _shadowBudget.Observe(dt, renderer.LastShadowCasters, elapsed))
-                    {
-                        runtime.Log.Info(_shadowBudget.ShadowsOn
-                            ? $"window: shadows back on ({renderer.LastShadowCasters} casters)"
-                            : $"window: frames over {ShadowBudget.SlowFrameSeconds * 1000:F0} ms with {renderer.LastShadowCasters} shadow casters; shadows off until the scene is lighter");
                     }
                 }
 
@@ -185,9 +177,10 @@ public sealed class RaylibHost : GameHost
     private (double Scene, double Shadow, double Ui) DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, RaylibFrame frame)
     {
         var start = Stopwatch.GetTimestamp();
-        renderer.ShadowsEnabled = ShadowsEnabled && _shadowBudget.ShadowsOn;
+        renderer.ShadowsEnabled = ShadowsEnabled;
         renderer.Draw(runtime, frame);
         LastDrawCalls = renderer.LastDrawCalls;
+        LastShadows = renderer.LastShadowCasters;
         var uiStart = Stopwatch.GetTimestamp();
         ui.Draw(runtime.Ui.BuildDrawList(), frame);
         Overlay?.Invoke(frame);

@@ -10,19 +10,16 @@ internal sealed class RenderBatch
     private Matrix4x4[] _transforms = new Matrix4x4[16];
     private float[] _depths = new float[16];
 
-    public RenderBatch(GpuMesh mesh, ShadingMode shading, bool receiveShadows, EngineColor color2)
+    public RenderBatch(GpuMesh mesh, ShadingMode shading, EngineColor color2)
     {
         Mesh = mesh;
         Shading = shading;
-        ReceiveShadows = receiveShadows;
         Color2 = color2;
     }
 
     public GpuMesh Mesh { get; }
 
     public ShadingMode Shading { get; }
-
-    public bool ReceiveShadows { get; }
 
     public EngineColor Color2 { get; }
 

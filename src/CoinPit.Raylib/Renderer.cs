@@ -11,14 +11,18 @@ using RL = Raylib_cs.Raylib;
 namespace CoinPit.Raylib;
 
 /// <summary>
-/// Draws the scene through the main camera into the letterboxed viewport: shadow map, opaque renderers,
-/// transparent renderers back to front, then particles.
+/// Draws the scene through the main camera into the letterboxed viewport: opaque renderers, the props'
+/// shadows on the ground, transparent renderers back to front, then particles.
 /// </summary>
 internal sealed unsafe class Renderer : IDisposable
 {
-    private const int ShadowMapSize = 2048;
     private const float CheckerSize = 1f;
-    private const float ShadowStrength = 0.6f;
+
+    // How far past the view a prop may stand and still throw its shadow into it.
+    private const float ShadowReach = 0.8f;
+
+    // Cool, deep blue rather than black: shadows on a pastel ground stay soft.
+    private static readonly Vector3 ShadowColor = new(0.12f, 0.14f, 0.26f);
 
     private static readonly EngineColor NoCameraColor = EngineColor.FromHex("#8ED1F0");
 
@@ -27,16 +31,12 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly MeshCache _meshes;
     private readonly ParticleRenderer _particles;
-    private readonly ShadowMap? _shadowMap;
+    private readonly BlobShadows? _shadows;
     private readonly Material _lit;
-    private readonly Material _depth;
-    private readonly Texture2D _white;
     private readonly List<DrawItem> _opaque = new(256);
     private readonly List<DrawItem> _transparent = new(64);
     private readonly Dictionary<BatchKey, RenderBatch> _batches = new();
     private readonly List<RenderBatch> _activeBatches = new();
-    private readonly Dictionary<BatchKey, RenderBatch> _casterBatches = new();
-    private readonly List<RenderBatch> _activeCasters = new();
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly Vector4[] _frustum = new Vector4[6];
 
@@ -45,33 +45,27 @@ internal sealed unsafe class Renderer : IDisposable
         _shaders = new ShaderLibrary(assetsRoot, log);
         _meshes = new MeshCache(log);
         _particles = new ParticleRenderer();
-        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _lit = RL.LoadMaterialDefault();
         _lit.Shader = _shaders.Lit;
-        _depth = RL.LoadMaterialDefault();
-        _depth.Shader = _shaders.Depth;
-        if (_shaders.HasLit && _shaders.HasDepth)
+        if (_shaders.HasBlob)
         {
-            _shadowMap = ShadowMap.Create(ShadowMapSize);
-            if (_shadowMap is null)
-            {
-                log.Warn("shadow map framebuffer unavailable; drawing without shadows");
-            }
+            _shadows = new BlobShadows(_shaders.Blob);
+            _shaders.SetShadowColor(ShadowColor);
         }
 
         _shaders.Set(_shaders.CheckerSize, CheckerSize);
     }
 
-    /// <summary>Shadow map on or off (the harness measures both).</summary>
+    /// <summary>Ground shadows on or off (the harness measures both).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
     /// <summary>Draw calls issued in the last frame, shadow pass included.</summary>
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Seconds the last frame spent filling the shadow map.</summary>
+    /// <summary>Seconds the last frame spent drawing the ground shadows.</summary>
     public double LastShadowSeconds { get; private set; }
 
-    /// <summary>Renderers of the last frame that cast a shadow (or would, with shadows off).</summary>
+    /// <summary>Ground shadows drawn in the last frame.</summary>
     public int LastShadowCasters { get; private set; }
 
     public void Draw(Runtime runtime, RaylibFrame frame)
@@ -94,19 +88,9 @@ internal sealed unsafe class Renderer : IDisposable
         var up = Vector3.Normalize(camera.Transform.Up);
         var light = FindLight(scene);
         var lightDir = light is null || light.Direction.LengthSquared() < 1e-8f ? DefaultLightDirection : Vector3.Normalize(light.Direction);
-        var shadows = ShadowsEnabled && _shadowMap is not null && (light?.shadows ?? true);
-        if (shadows)
-        {
-            _shadowMap!.Fit(camera, lightDir);
-        }
-
-        Collect(scene, camera, eye, forward, shadows);
-        if (shadows)
-        {
-            var shadowStart = Stopwatch.GetTimestamp();
-            _shadowMap!.Render(DrawCasters);
-            LastShadowSeconds = Stopwatch.GetElapsedTime(shadowStart).TotalSeconds;
-        }
+        var shadows = ShadowsEnabled && _shadows is not null && _shaders.HasLit && (light?.shadows ?? true);
+        Collect(scene, camera, eye, forward, shadows ? _shadows : null, lightDir);
+        LastShadowCasters = shadows ? _shadows!.Count : 0;
 
         RL.ClearBackground(RaylibConvert.ToRaylib(camera.clearColor with { A = 1f }));
         Rlgl.Viewport(frame.X, frame.WindowHeight - frame.Y - frame.Height, frame.Width, frame.Height);
@@ -116,13 +100,13 @@ internal sealed unsafe class Renderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.fieldOfView * MathUtil.Deg2Rad, aspect, near, far));
         Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, eye + forward, up));
         Rlgl.EnableDepthTest();
-        SetFrameUniforms(light, lightDir, eye, forward, camera.clearColor, shadows);
+        SetFrameUniforms(light, lightDir, eye, forward, camera.clearColor);
 
         if (_shaders.HasLit)
         {
             foreach (var batch in _activeBatches)
             {
-                SetBatchUniforms(batch.Shading, batch.ReceiveShadows, batch.Color2, batch.Mesh);
+                SetBatchUniforms(batch.Shading, batch.Color2, batch.Mesh);
                 RL.DrawMeshInstanced(batch.Mesh.Mesh, _lit, batch.Transforms, batch.Count);
                 LastDrawCalls++;
             }
@@ -133,6 +117,14 @@ internal sealed unsafe class Renderer : IDisposable
             {
                 DrawPlain(item);
             }
+        }
+
+        if (shadows && _shadows!.Count > 0)
+        {
+            var shadowStart = Stopwatch.GetTimestamp();
+            _shadows.Draw();
+            LastDrawCalls++;
+            LastShadowSeconds = Stopwatch.GetElapsedTime(shadowStart).TotalSeconds;
         }
 
         if (_transparent.Count > 0)
@@ -146,7 +138,7 @@ internal sealed unsafe class Renderer : IDisposable
                 if (_shaders.HasLit)
                 {
                     var r = item.Renderer;
-                    SetBatchUniforms(r.shading, r.receiveShadows, r.color2, item.Mesh);
+                    SetBatchUniforms(r.shading, r.color2, item.Mesh);
                     _single[0] = RenderBatch.Pack(item.World, r.color);
                     RL.DrawMeshInstanced(item.Mesh.Mesh, _lit, _single, 1);
                     LastDrawCalls++;
@@ -171,13 +163,12 @@ internal sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
-        _shadowMap?.Dispose();
+        _shadows?.Dispose();
         _particles.Dispose();
         _meshes.Dispose();
         _shaders.Dispose();
-        // The materials own only the default texture and our shaders (freed above); free the map arrays.
+        // The material owns only the default texture and our shader (freed above); free its map array.
         RL.MemFree(_lit.Maps);
-        RL.MemFree(_depth.Maps);
     }
 
     private static Light? FindLight(Engine.Scene.Scene scene)
@@ -197,7 +188,7 @@ internal sealed unsafe class Renderer : IDisposable
     {
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new RenderBatch(key.Mesh, key.Shading, key.Receive, key.Color2);
+            batch = new RenderBatch(key.Mesh, key.Shading, key.Color2);
             batches[key] = batch;
         }
 
@@ -238,13 +229,12 @@ internal sealed unsafe class Renderer : IDisposable
         }
     }
 
-    private void Collect(Engine.Scene.Scene scene, EngineCamera camera, Vector3 eye, Vector3 forward, bool shadows)
+    private void Collect(Engine.Scene.Scene scene, EngineCamera camera, Vector3 eye, Vector3 forward, BlobShadows? shadows, Vector3 lightDir)
     {
         _opaque.Clear();
         _transparent.Clear();
         Reset(_batches, _activeBatches);
-        Reset(_casterBatches, _activeCasters);
-        LastShadowCasters = 0;
+        shadows?.Clear();
         ExtractFrustum(camera.ViewMatrix * camera.ProjectionMatrix);
         foreach (var renderer in scene.FindComponents<MeshRenderer>())
         {
@@ -282,14 +272,9 @@ internal sealed unsafe class Renderer : IDisposable
                 continue;
             }
 
-            if (renderer.castShadows && renderer.shading != ShadingMode.Unlit)
+            if (shadows is not null && renderer.castShadows && renderer.shading == ShadingMode.Lit && (visible || InFrustum(center, radius + ShadowReach)))
             {
-                LastShadowCasters++;
-            }
-
-            if (shadows && renderer.castShadows && renderer.shading != ShadingMode.Unlit && _shadowMap!.Contains(center, radius))
-            {
-                Take(_casterBatches, _activeCasters, new BatchKey(gpu, ShadingMode.Lit, false, default)).Add(RenderBatch.Pack(world, EngineColor.White), 0);
+                shadows.Add(world, gpu.BoundsCenter, gpu.BoundsHalf, gpu.Bevel == BevelKind.Cylinder, lightDir);
             }
 
             if (!visible)
@@ -299,7 +284,7 @@ internal sealed unsafe class Renderer : IDisposable
 
             if (_shaders.HasLit)
             {
-                var key = new BatchKey(gpu, renderer.shading, renderer.receiveShadows, renderer.shading == ShadingMode.Checker ? renderer.color2 : default);
+                var key = new BatchKey(gpu, renderer.shading, renderer.shading == ShadingMode.Checker ? renderer.color2 : default);
                 var batch = Take(_batches, _activeBatches, key);
                 batch.IdleFrames = 0;
                 batch.Add(RenderBatch.Pack(world, renderer.color), Vector3.Dot(center - eye, forward));
@@ -322,16 +307,6 @@ internal sealed unsafe class Renderer : IDisposable
                 : a.NearestDepth.CompareTo(b.NearestDepth));
     }
 
-    private void DrawCasters()
-    {
-        foreach (var batch in _activeCasters)
-        {
-            batch.IdleFrames = 0;
-            RL.DrawMeshInstanced(batch.Mesh.Mesh, _depth, batch.Transforms, batch.Count);
-            LastDrawCalls++;
-        }
-    }
-
     /// <summary>Without our shaders: raylib's default shader, one draw per object in its flat colour.</summary>
     private void DrawPlain(in DrawItem item)
     {
@@ -340,7 +315,7 @@ internal sealed unsafe class Renderer : IDisposable
         LastDrawCalls++;
     }
 
-    private void SetFrameUniforms(Light? light, Vector3 lightDir, Vector3 eye, Vector3 forward, EngineColor clear, bool shadows)
+    private void SetFrameUniforms(Light? light, Vector3 lightDir, Vector3 eye, Vector3 forward, EngineColor clear)
     {
         var s = _shaders;
         var lightColor = light is null ? new Vector3(1f, 0.95f, 0.86f) : RaylibConvert.Rgb(light.color) * light.intensity;
@@ -354,24 +329,9 @@ internal sealed unsafe class Renderer : IDisposable
         var focus = forward.Y < -0.05f ? Math.Clamp(-eye.Y / forward.Y, 2f, 80f) : 30f;
         s.Set(s.FogRange, new Vector2(focus * 1.6f, focus * 4f));
         _lit.Maps[0].Color = Raylib_cs.Color.White;
-        if (shadows)
-        {
-            var map = _shadowMap!;
-            _lit.Maps[ShaderLibrary.ShadowMapSlot].Texture = map.DepthTexture;
-            s.SetMatrix(s.LightVp, map.ViewProjection);
-            s.Set(s.ShadowStrength, ShadowStrength);
-            s.Set(s.ShadowTexel, 1f / map.Size);
-            s.Set(s.ShadowNormalOffset, map.WorldTexel * 1.5f);
-            s.Set(s.ShadowBias, ((map.WorldTexel * 1.5f) + 0.01f) / map.DepthRange);
-        }
-        else
-        {
-            _lit.Maps[ShaderLibrary.ShadowMapSlot].Texture = _white;
-            s.Set(s.ShadowStrength, 0f);
-        }
     }
 
-    private void SetBatchUniforms(ShadingMode shading, bool receiveShadows, EngineColor color2, GpuMesh mesh)
+    private void SetBatchUniforms(ShadingMode shading, EngineColor color2, GpuMesh mesh)
     {
         var s = _shaders;
         s.Set(s.ShadingMode, (int)shading);
@@ -388,7 +348,6 @@ internal sealed unsafe class Renderer : IDisposable
             s.Set(s.BoundsHalf, mesh.BoundsHalf);
         }
 
-        s.Set(s.ReceiveShadows, receiveShadows ? 1f : 0f);
     }
 
     /// <summary>Frustum planes of a row-vector view-projection with depth 0..1 (System.Numerics).</summary>
@@ -427,5 +386,5 @@ internal sealed unsafe class Renderer : IDisposable
 
     private readonly record struct DrawItem(MeshRenderer Renderer, GpuMesh Mesh, Matrix4x4 World, float Depth);
 
-    private readonly record struct BatchKey(GpuMesh Mesh, ShadingMode Shading, bool Receive, EngineColor Color2);
+    private readonly record struct BatchKey(GpuMesh Mesh, ShadingMode Shading, EngineColor Color2);
 }

@@ -11,10 +11,6 @@ namespace CoinPit.Raylib;
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
-    // Shader location slot of material map 10 (BRDF), reused for the shadow map so DrawMesh binds it.
-    internal const int ShadowMapSlot = 10;
-    private const int ShaderLocMapFirst = 15;
-
     // Every instanced shader declares instanceTransform at this attribute location (see lit.vs).
     private const int InstanceLocation = 4;
 
@@ -22,31 +18,28 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     {
         var dir = Path.Combine(assetsRoot, "Shaders");
         Lit = Load(dir, "lit", log, out var litOk);
-        Depth = Load(dir, "depth", log, out var depthOk);
+        Blob = Load(dir, "blob", log, out var blobOk);
         HasLit = litOk && BindInstancing(Lit, "lit", log);
-        HasDepth = depthOk && BindInstancing(Depth, "depth", log);
-        if (HasLit)
-        {
-            Lit.Locs[ShaderLocMapFirst + ShadowMapSlot] = RL.GetShaderLocation(Lit, "shadowMap");
-        }
-        else if (litOk)
+        HasBlob = blobOk && BindInstancing(Blob, "blob", log);
+        if (!HasLit && litOk)
         {
             RL.UnloadShader(Lit);
             Lit = DefaultShader();
         }
 
-        if (!HasDepth && depthOk)
+        if (!HasBlob && blobOk)
         {
-            RL.UnloadShader(Depth);
-            Depth = DefaultShader();
+            RL.UnloadShader(Blob);
+            Blob = DefaultShader();
         }
+
+        ShadowColor = HasBlob ? RL.GetShaderLocation(Blob, "shadowColor") : -1;
 
         Color2 = Loc("color2");
         ShadingMode = Loc("shadingMode");
         BevelKind = Loc("bevelKind");
         BoundsCenter = Loc("boundsCenter");
         BoundsHalf = Loc("boundsHalf");
-        ReceiveShadows = Loc("receiveShadows");
         LightDir = Loc("lightDir");
         LightColor = Loc("lightColor");
         AmbientColor = Loc("ambientColor");
@@ -54,21 +47,20 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         FogColor = Loc("fogColor");
         FogRange = Loc("fogRange");
         CheckerSize = Loc("checkerSize");
-        LightVp = Loc("lightVP");
-        ShadowStrength = Loc("shadowStrength");
-        ShadowTexel = Loc("shadowTexel");
-        ShadowNormalOffset = Loc("shadowNormalOffset");
-        ShadowBias = Loc("shadowBias");
     }
 
     public Shader Lit { get; }
 
-    public Shader Depth { get; }
+    /// <summary>The ground shadows under props (see <see cref="BlobShadows"/>).</summary>
+    public Shader Blob { get; }
 
     /// <summary>False when the lit shader fell back to raylib's default.</summary>
     public bool HasLit { get; }
 
-    public bool HasDepth { get; }
+    public bool HasBlob { get; }
+
+    /// <summary>Location of the blob shader's shadow colour.</summary>
+    public int ShadowColor { get; }
 
     public int Color2 { get; }
 
@@ -79,8 +71,6 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public int BoundsCenter { get; }
 
     public int BoundsHalf { get; }
-
-    public int ReceiveShadows { get; }
 
     public int LightDir { get; }
 
@@ -95,16 +85,6 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     public int FogRange { get; }
 
     public int CheckerSize { get; }
-
-    public int LightVp { get; }
-
-    public int ShadowStrength { get; }
-
-    public int ShadowTexel { get; }
-
-    public int ShadowNormalOffset { get; }
-
-    public int ShadowBias { get; }
 
     public void Set(int loc, float value)
     {
@@ -146,12 +126,12 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
     }
 
-    /// <param name="raylibMatrix">A matrix already in raylib's convention.</param>
-    public void SetMatrix(int loc, Matrix4x4 raylibMatrix)
+    /// <summary>Colour of the ground shadows (before their own softness).</summary>
+    public void SetShadowColor(Vector3 color)
     {
-        if (loc >= 0)
+        if (ShadowColor >= 0)
         {
-            RL.SetShaderValueMatrix(Lit, loc, raylibMatrix);
+            RL.SetShaderValue(Blob, ShadowColor, color, ShaderUniformDataType.Vec3);
         }
     }
 
@@ -162,9 +142,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             RL.UnloadShader(Lit);
         }
 
-        if (HasDepth)
+        if (HasBlob)
         {
-            RL.UnloadShader(Depth);
+            RL.UnloadShader(Blob);
         }
     }
 
