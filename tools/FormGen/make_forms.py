@@ -98,7 +98,64 @@ def daily_bonus():
                 [dim(), content])
 
 
-FORMS = [first_money, evaluate, daily_bonus]
+ROWS = [
+    ("Amazon", "coin", GOLD, "Gift card", "#FFD23F"),
+    ("Amazon2", "bill", GREEN, "Gift card", "#2ECC71"),
+    ("PayPal", "bill", GREEN, "Cash out", "#2ECC71"),
+    ("AmazonCard", "card", ORANGE, "Gift card", "#FF9F1C"),
+]
+
+
+def redeem_row(i, name, icon, colour, kind, bar):
+    y = 320 - i * 220
+    icons = {"coin": lambda: coin_icon("Icon", (-222, 24), 104),
+             "bill": lambda: bill_icon("Icon", (-222, 24), 124),
+             "card": lambda: card_icon("Icon", (-222, 24), 124)}
+    return node(name, (0, y), (600, 188), [{"type": "Button"}, image("#1F3468", 22, ray=True)], [
+        icons[icon](),
+        label("value2", (8, 52), (300, 56), "$0 USD", 44, colour, True, 4, "#0B1533", "MiddleLeft"),
+        label("value1", (8, 8), (300, 34), "", 24, MUTED, False, align="MiddleLeft"),
+        label("Kind", (218, 52), (140, 34), kind, 22, WHITE, True, 2, "#0B1533"),
+        node("Go", (218, 8), (128, 52), [image("#4F9A1C", 26)], [
+            node("Face", (0, 3), (128, 46), [image("#8EE53F", 23)]),
+            label("Label", (0, 4), (128, 46), "Redeem", 24, WHITE, True, 3, "#3D7A12"),
+        ]),
+        node("SliderImageBG", (0, -52), (548, 46), [image("#0B1533", 23)], [
+            node("Image", None, (540, 38), [image(bar, 19, fillMethod="Horizontal", fillAmount=0)]),
+            label("NumberText", (-140, 1), (270, 38), "0", 26, WHITE, True, 3, "#0B1533", "MiddleRight"),
+            label("NeedNumberText", (136, 1), (270, 38), "/0", 26, WHITE, True, 3, "#0B1533", "MiddleLeft"),
+        ]),
+    ])
+
+
+def redeem():
+    rows = [redeem_row(i, *r) for i, r in enumerate(ROWS)]
+    show = body((660, 1100), 0, [
+        ribbon("Redeem", 500, 460),
+        label("Subtitle", (0, 420), (600, 44), "Fill a bar to cash out your rewards", 28, MUTED, False),
+        node("Content", (0, -10), (620, 840), children=rows),
+        close_cross("CloseBtn", (300, 520)),
+    ], name="Show")
+    return form("RedeemPanel", "Redeem screen: four cash-out rows (gold gift card, dollar gift card, cash, gift-card balance), each with its prize, price and a filling bar.",
+                [dim(), show])
+
+
+def exchange_money():
+    icon = node("Icon", (0, 60), (160, 120), children=[
+        coin_icon("Gold", None, 110),
+        bill_icon("Money", None, 150),
+        card_icon("Amazon", None, 150),
+    ])
+    content = body((580, 470), 0, [
+        ribbon("Keep going!", 200, 420, font=42),
+        icon,
+        label("Des", (0, -50), (540, 60), "", 30, WHITE, True, 3, "#0B1533"),
+        lime_button("OkBtn", (0, -150), (300, 100), "OK", 44, pulse=False),
+    ])
+    return form("ExchangeMoneyPanel", "Redeem hint: the picture of the counted balance and how much is still missing.", [dim(), content])
+
+
+FORMS = [first_money, evaluate, daily_bonus, redeem, exchange_money]
 
 
 def write(comment, root):

@@ -15,7 +15,10 @@ public sealed partial class AutoPlayBot
 {
     private const float DailyDeclineShare = 0.3f;
 
-    private static readonly string[] GiftScreens = ["FirstGetMoneyPanel", "EvaluatePanel", "DailyBonusPanel"];
+    private static readonly string[] GiftScreens =
+    [
+        "FirstGetMoneyPanel", "EvaluatePanel", "DailyBonusPanel", "RedeemPanel", "ExchangeMoneyPanel",
+    ];
 
     private GameRandom? _choices;
     private BaseUIForms? _screen;
@@ -34,7 +37,7 @@ public sealed partial class AutoPlayBot
         if (screen is null)
         {
             _screen = null;
-            return false;
+            return VisitCashOut(runtime, feed);
         }
 
         var now = runtime.Time.Time;
@@ -46,6 +49,11 @@ public sealed partial class AutoPlayBot
         }
 
         LiftForUi(feed);
+        if (now - _screenSince >= ThinkSeconds && AnswerRedeem(runtime, feed, screen))
+        {
+            return true;
+        }
+
         var content = screen.Transform.Find("Content");
         if (content is null || !content.GameObject.ActiveInHierarchy || content.LocalScale.X < 0.99f || now - _screenSince < ThinkSeconds)
         {

@@ -15,7 +15,7 @@ namespace CoinPit.Game.Net;
 public sealed partial class NetInfoMgr
 {
     /// <summary>The redeem web page; the player's id and balances follow in the address.</summary>
-    public const string RedeemPagePath = "/pusher/index.html/#/?uid=";
+    public const string RedeemPagePath = AppLinks.RedeemPagePath;
 
     /// <summary>Where a backend that signs sessions makes the player's redeem link.</summary>
     public const string RedeemLinkPath = "/api/client/redeem/link";
@@ -77,13 +77,11 @@ public sealed partial class NetInfoMgr
         StartRoutine(RedeemLinkRoutine(done));
     }
 
-    /// <summary>The page's plain address: local user id, dollars with two decimals, gold.</summary>
+    /// <summary>The page's plain address: local user id, dollars with two decimals, gold, each value escaped.</summary>
     public static string PlainRedeemAddress()
     {
         var wallet = DataMgr.PeekInstance();
-        return BackendSettings.Current.Url(RedeemPagePath) + SaveDataManger.GetString(ConstConfig.LocalUserId)
-            + "&_m=" + (wallet?.GetPlayerDollar() ?? 0f).ToString("F2", CultureInfo.InvariantCulture)
-            + "&_g=" + (wallet?.GetPlayerGold() ?? 0).ToString(CultureInfo.InvariantCulture);
+        return AppLinks.RedeemPage(BackendSettings.Current.BaseUrl, SaveDataManger.GetString(ConstConfig.LocalUserId), wallet?.GetPlayerDollar() ?? 0f, wallet?.GetPlayerGold() ?? 0);
     }
 
     private IEnumerator RedeemLinkRoutine(Action<string?> done)

@@ -30,6 +30,7 @@ public static class PanelShowcase
         ["FragmentCoinMoneyPanel"] = (ConstConfig.OpenFragmentCoinMoneyPanel, () => new MessageData("0", "0.5")),
         ["SpecialRewardPanel"] = (ConstConfig.OpenSpecialRewardPanel, () => new MessageData(1)),
         ["ViewVideoPanel"] = (ConstConfig.OpenViewVideoPanel, () => new MessageData(ViewVideoPanel.ScratchSource)),
+        ["ExchangeMoneyPanel"] = (ConstConfig.OpenExhcangeMoneyPanel, () => new MessageData(2)),
     };
 
     /// <summary>What a form shows once open, for a screenshot of it at work (a card half scratched).</summary>
