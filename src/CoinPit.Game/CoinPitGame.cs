@@ -56,14 +56,18 @@ public sealed partial class CoinPitGame : IGame, IDisposable
     private int _errors;
 
     /// <exception cref="PreferencesException">The save file is in use by another game or cannot be opened.</exception>
-    public CoinPitGame(GameOptions options)
+    /// <param name="composition">Pieces wired in place of the game's own (tests, benchmarks); none plays as shipped.</param>
+    public CoinPitGame(GameOptions options, GameComposition? composition = null)
     {
         Options = options;
+        Composition = composition;
         ResourceLibrary.RegisterComponentAssembly(typeof(CoinPitGame).Assembly);
         Preferences = options.SavePath is { } path ? Engine.Preferences.Preferences.Open(path) : new MemoryPreferences();
     }
 
     public GameOptions Options { get; }
+
+    public GameComposition? Composition { get; }
 
     /// <summary>The save store this game keeps open for its whole run.</summary>
     public IPreferences Preferences { get; }
@@ -115,12 +119,11 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         runtime.SetState(AppLinkSettingsFile.Load(runtime));
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
-        var wallet = DataMgr.GetInstance();
         var game = GameMgr.GetInstance();
-        wallet.GameStarter = game;
-        wallet.PlayState = game;
         Tally = new PlayTally(PostEventScript.Instance);
-        wallet.EventReporter = Tally;
+        var play = GameComposition.ForPlay(game, Tally);
+        // Pieces the caller chose (tests, benchmarks) take the place of the game's own.
+        (Composition?.Over(play) ?? play).Wire(runtime);
         if (Options.NoAds && SceneRoot.Transform.Find("Managers/ADManager")?.GameObject.GetComponent<Ads.ADManager>() is { } ads)
         {
             // Set before the configuration activates the ad manager, which reads it as it comes up.
@@ -184,10 +187,9 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         }
     }
 
-    private static void StartUi()
+    private void StartUi()
     {
-        var forms = UIManger.GetInstance();
-        GameMgr.GetInstance().Forms = forms;
+        var forms = GameComposition.StartUi(Composition?.Forms);
         if (forms.ShowUIForms(LoadingPanel.FormName) is LoadingPanel loading)
         {
             loading.IsEnd = false;

@@ -10,14 +10,6 @@ using CoinPit.Game.UI.Hud;
 
 namespace CoinPit.Game.Tests.Ads;
 
-/// <summary>Keeps every event the game reports, in order.</summary>
-public sealed class RecordingReporter : IEventReporter
-{
-    public List<(string Id, string? Param)> Events { get; } = new();
-
-    public void SendEvent(string eventId, string? param) => Events.Add((eventId, param));
-}
-
 /// <summary>
 /// The shipped UI with the HUD and the effect layer up (tips show, the overlay has its canvas), a pacing
 /// configuration, and an ad manager on the house network with quick, sure loads unless told otherwise.
@@ -37,8 +29,7 @@ public sealed class AdsFixture : IDisposable
     public AdsFixture(AdSettings? settings = null, bool isTest = false, string interCount = "3", string gaEventHour = "24", string gaEventCount = "5")
     {
         World = new TestWorld();
-        Net = NetInfoMgr.GetInstance();
-        Net.NetServerData = new ServerData
+        var serverData = new ServerData
         {
             inter_count = interCount,
             inter_freq = "60",
@@ -48,11 +39,11 @@ public sealed class AdsFixture : IDisposable
             ga_event_count = gaEventCount,
             nt_switch = "1",
         };
-        Wallet = DataMgr.GetInstance();
-        Wallet.EventReporter = Reporter;
+        var wired = new GameComposition { ServerData = serverData, EventReporter = Reporter }.Wire(World.Runtime);
+        Net = wired.Net!;
+        Wallet = wired.Wallet;
         Game = GameMgr.GetInstance();
-        Ui = UIManger.GetInstance();
-        Game.Forms = Ui;
+        Ui = GameComposition.StartUi();
         Effects = Assert.IsType<UIEffectPanel>(Ui.ShowUIForms(UIEffectPanel.FormName));
         Hud = Assert.IsType<GamePanel>(Ui.ShowUIForms(GamePanel.FormName));
         Game.CurrentUIEffectPanel = Effects;

@@ -36,17 +36,13 @@ public sealed class WalletFixture : IDisposable, IGameStarter, IEventReporter, I
             Config.fragment_max.Add(kind.ToString(), "30");
         }
 
-        NetInfoMgr.GetInstance().InitData = Config;
         foreach (var name in Messages)
         {
             MessageCenterLogic.GetInstance().Register(name, _ => Log.Add(name));
         }
 
-        Wallet = DataMgr.GetInstance();
-        Wallet.GameStarter = this;
-        Wallet.EventReporter = this;
-        Wallet.PlayState = this;
-        Wallet.FragmentRules = this;
+        Wallet = new GameComposition { Config = Config, GameStarter = this, EventReporter = this, PlayState = this, FragmentRules = this }
+            .Wire(World.Runtime).Wallet;
     }
 
     public TestWorld World { get; }

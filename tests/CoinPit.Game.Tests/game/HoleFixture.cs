@@ -11,10 +11,11 @@ namespace CoinPit.Game.Tests.Play;
 /// <summary>The shipped game scene with no field: the hole, the ground, the camera and the touch surface.</summary>
 public sealed class GameSceneFixture : IDisposable
 {
-    public GameSceneFixture(int fieldObjects = 0)
+    /// <param name="composition">Pieces wired in place of the game's own.</param>
+    public GameSceneFixture(int fieldObjects = 0, GameComposition? composition = null)
     {
         World = new TestWorld();
-        Game = new CoinPitGame(new GameOptions { FieldObjects = fieldObjects });
+        Game = new CoinPitGame(new GameOptions { FieldObjects = fieldObjects }, composition);
         Game.Load(World.Runtime);
         Hole = HoleMgr.GetInstance();
         Touch = TouchMgr.GetInstance();

@@ -16,7 +16,6 @@ public sealed class LevelFixture : IDisposable, IFormManager, IEventReporter
 {
     public LevelFixture(Action<Init>? configure = null)
     {
-        Scene = new GameSceneFixture();
         Config = new Init
         {
             fever_exp = "100000",
@@ -35,11 +34,9 @@ public sealed class LevelFixture : IDisposable, IFormManager, IEventReporter
         Config.fever_dollar_weight.Add("1000000", ["0", "0", "0", "100", "0"]);
         Config.reward_weight.Add("slot", "100");
         configure?.Invoke(Config);
-        NetInfoMgr.GetInstance().InitData = Config;
+        Scene = new GameSceneFixture(composition: new GameComposition { Config = Config, EventReporter = this, Forms = this });
         Wallet = DataMgr.GetInstance();
-        Wallet.EventReporter = this;
         Game = GameMgr.GetInstance();
-        Game.Forms = this;
         TerrainNode = Scene.Game.SceneRoot!.Transform.Find("Terrain")!.GameObject;
         TerrainNode.SetActive(true);
         Terrain = TerrainMgr.GetInstance();

@@ -12,7 +12,6 @@ public sealed class PlayFixture : IDisposable, IFormManager, IEventReporter
 {
     public PlayFixture()
     {
-        Scene = new GameSceneFixture();
         Config = new Init
         {
             fever_exp = "1000",
@@ -30,13 +29,10 @@ public sealed class PlayFixture : IDisposable, IFormManager, IEventReporter
         Config.dollar_weight.Add("1000000", ["0", "0", "100", "0", "0"]);
         Config.fever_dollar_weight.Add("1000000", ["0", "0", "0", "100", "0"]);
         Config.reward_weight.Add("slot", "100");
-        NetInfoMgr.GetInstance().InitData = Config;
+        Scene = new GameSceneFixture(composition: new GameComposition { Config = Config, EventReporter = this, Forms = this, Terrain = Terrain });
         Wallet = DataMgr.GetInstance();
-        Wallet.EventReporter = this;
         Wallet.SetPlayerResultPower(1f);
         Game = GameMgr.GetInstance();
-        Game.Forms = this;
-        Game.TerrainMgr = Terrain;
         Game.CurrentGamePanel = Panel;
         Game.CurrentUIEffectPanel = Effects;
         Pools = ObjectPoolManager.GetInstance();

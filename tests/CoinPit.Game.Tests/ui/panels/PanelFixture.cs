@@ -13,44 +13,13 @@ using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Tests.Ui.Panels;
 
-/// <summary>Records what the panels ask of the ad manager; the callbacks run only when a test says so.</summary>
-public sealed class RecordingAds : IRewardAds
-{
-    public List<(string Index, Action? CallBack)> Videos { get; } = new();
-
-    public int Declines { get; private set; }
-
-    /// <summary>A requested video is on screen, or its reward is still to come.</summary>
-    public bool RewardedInFlight { get; set; }
-
-    public void playRewardVideo(Action? callBack, string index)
-    {
-        Videos.Add((index, callBack));
-        RewardedInFlight = true;
-    }
-
-    public void noPlayAd1() => Declines++;
-
-    /// <summary>The ad manager reports the last video watched to the end.</summary>
-    public void FinishLast()
-    {
-        RewardedInFlight = false;
-        Videos[^1].CallBack?.Invoke();
-    }
-
-    /// <summary>The video did not come (none ready) or was closed before its reward.</summary>
-    public void NoVideo() => RewardedInFlight = false;
-}
-
 /// <summary>The shipped UI with the HUD and the effect layer up, a configuration, the wallet and the game manager wired as in play.</summary>
 public sealed class PanelFixture : IDisposable
 {
     public PanelFixture(string ntSwitch = "1")
     {
         World = new TestWorld();
-        Net = NetInfoMgr.GetInstance();
-        Net.NetServerData = new ServerData { nt_switch = ntSwitch };
-        Net.InitData = new Init
+        var config = new Init
         {
             strength_point_adAdd = "30",
             strength_point_max = "60",
@@ -59,11 +28,12 @@ public sealed class PanelFixture : IDisposable
             scratch_limit = "3",
             slot_limit = "5",
         };
-        Wallet = DataMgr.GetInstance();
+        var wired = new GameComposition { ServerData = new ServerData { nt_switch = ntSwitch }, Config = config }.Wire(World.Runtime);
+        Net = wired.Net!;
+        Wallet = wired.Wallet;
         Game = GameMgr.GetInstance();
-        Wallet.PlayState = Game;
-        Ui = UIManger.GetInstance();
-        Game.Forms = Ui;
+        new GameComposition { PlayState = Game }.Wire(World.Runtime);
+        Ui = GameComposition.StartUi();
         CoinPool = MakePool(PoolMgr.UICoinPoolName);
         DollarPool = MakePool(PoolMgr.UIDollarPoolName);
         Effects = Assert.IsType<UIEffectPanel>(Ui.ShowUIForms(UIEffectPanel.FormName));

@@ -1,9 +1,9 @@
 using CoinPit.Engine.Audio;
 
-namespace CoinPit.Engine.Tests.Audio;
+namespace CoinPit.Testing;
 
 /// <summary>A device that records what it is asked to do.</summary>
-internal sealed class RecordingAudio : IAudio
+public sealed class RecordingAudio : IAudio
 {
     public List<string> Loaded { get; } = new();
 

@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace CoinPit.Game.Tests.Net;
+namespace CoinPit.Testing;
 
 /// <summary>A tiny HTTP server on loopback that answers with a script and records what it was asked.</summary>
 public sealed class StubBackend : IDisposable

@@ -1,0 +1,133 @@
+using CoinPit.Engine;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+using CoinPit.Game.Play;
+using CoinPit.Game.UI.Framework;
+
+namespace CoinPit.Game;
+
+/// <summary>
+/// The one place that says which piece of a game talks to which: the configuration the network manager holds,
+/// the wallet's hooks (who starts play, who knows about fever, who reports events, who keeps the fragment rules)
+/// and the game manager's forms and terrain. The game the hosts run wires itself here as it loads
+/// (<see cref="ForPlay"/>); tests and benchmarks wire the same way with doubles for single pieces. A piece left
+/// unset is left as it is.
+/// </summary>
+public sealed record GameComposition
+{
+    /// <summary>A configuration installed at once instead of the one the backend sends.</summary>
+    public Init? Config { get; init; }
+
+    /// <summary>Ad pacing and switches installed at once instead of the ones the backend sends.</summary>
+    public ServerData? ServerData { get; init; }
+
+    public IGameStarter? GameStarter { get; init; }
+
+    public IPlayState? PlayState { get; init; }
+
+    public IEventReporter? EventReporter { get; init; }
+
+    public IFragmentRules? FragmentRules { get; init; }
+
+    /// <summary>Where the game manager opens panels; the game itself wires the UI manager when its UI starts.</summary>
+    public IFormManager? Forms { get; init; }
+
+    public ITerrainState? Terrain { get; init; }
+
+    /// <summary>How a game in play is wired: the game manager runs play, events go to <paramref name="reporter"/>.</summary>
+    public static GameComposition ForPlay(GameMgr game, IEventReporter reporter) => new()
+    {
+        GameStarter = game,
+        PlayState = game,
+        EventReporter = reporter,
+    };
+
+    /// <summary>Wires the pieces set here into the managers of the game <paramref name="runtime"/> runs.</summary>
+    public GameManagers Wire(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (Runtime.Current != runtime)
+        {
+            throw new InvalidOperationException("GameComposition.Wire: the runtime is not the current one.");
+        }
+
+        var net = Config is null && ServerData is null ? NetInfoMgr.PeekInstance() : NetInfoMgr.GetInstance();
+        if (ServerData is not null)
+        {
+            net!.NetServerData = ServerData;
+        }
+
+        if (Config is not null)
+        {
+            net!.InitData = Config;
+        }
+
+        var wallet = DataMgr.GetInstance();
+        if (GameStarter is not null)
+        {
+            wallet.GameStarter = GameStarter;
+        }
+
+        if (PlayState is not null)
+        {
+            wallet.PlayState = PlayState;
+        }
+
+        if (EventReporter is not null)
+        {
+            wallet.EventReporter = EventReporter;
+        }
+
+        if (FragmentRules is not null)
+        {
+            wallet.FragmentRules = FragmentRules;
+        }
+
+        if (Forms is not null || Terrain is not null)
+        {
+            var game = GameMgr.GetInstance();
+            if (Forms is not null)
+            {
+                game.Forms = Forms;
+            }
+
+            if (Terrain is not null)
+            {
+                game.TerrainMgr = Terrain;
+            }
+        }
+
+        return new GameManagers(net, wallet);
+    }
+
+    /// <summary>This composition's pieces, and <paramref name="baseline"/>'s where this one leaves a piece unset.</summary>
+    public GameComposition Over(GameComposition baseline)
+    {
+        ArgumentNullException.ThrowIfNull(baseline);
+        return new GameComposition
+        {
+            Config = Config ?? baseline.Config,
+            ServerData = ServerData ?? baseline.ServerData,
+            GameStarter = GameStarter ?? baseline.GameStarter,
+            PlayState = PlayState ?? baseline.PlayState,
+            EventReporter = EventReporter ?? baseline.EventReporter,
+            FragmentRules = FragmentRules ?? baseline.FragmentRules,
+            Forms = Forms ?? baseline.Forms,
+            Terrain = Terrain ?? baseline.Terrain,
+        };
+    }
+
+    /// <summary>
+    /// The game's UI comes up: the game manager opens its panels through the UI manager, or through
+    /// <paramref name="chosen"/> when a composition chose other forms.
+    /// </summary>
+    public static UIManger StartUi(IFormManager? chosen = null)
+    {
+        var forms = UIManger.GetInstance();
+        GameMgr.GetInstance().Forms = chosen ?? forms;
+        return forms;
+    }
+}
+
+/// <summary>The managers a composition wired.</summary>
+public sealed record GameManagers(NetInfoMgr? Net, DataMgr Wallet);
