@@ -19,7 +19,7 @@ internal static class Driver
 {
     public static async Task<PhaseResult> RunAsync(
         string name, HttpClient http, int clients, int total, TimeSpan limit,
-        Func<int, HttpRequestMessage> make, Action<int, int>? answered = null, CancellationToken stop = default)
+        Func<int, HttpRequestMessage> make, Action<int, int>? answered = null, Action<int, byte[]>? read = null, CancellationToken stop = default)
     {
         var next = -1;
         var latencies = new ConcurrentBag<double>();
@@ -38,8 +38,12 @@ internal static class Driver
                 {
                     using var request = make(i);
                     using var response = await http.SendAsync(request, deadline.Token);
-                    await response.Content.ReadAsByteArrayAsync(deadline.Token);
+                    var body = await response.Content.ReadAsByteArrayAsync(deadline.Token);
                     status = (int)response.StatusCode;
+                    if (status == 200)
+                    {
+                        read?.Invoke(i, body);
+                    }
                 }
                 catch (OperationCanceledException) when (deadline.IsCancellationRequested)
                 {

@@ -15,7 +15,8 @@ internal sealed class ServerProcess : IDisposable
 
     public Uri BaseUrl { get; }
 
-    public static async Task<ServerProcess> StartAsync(string dbPath)
+    /// <summary>A child backend on this SQLite file, or on the PostgreSQL database when <paramref name="postgres"/> is given.</summary>
+    public static async Task<ServerProcess> StartAsync(string dbPath, string? postgres = null)
     {
         var self = Environment.ProcessPath!;
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardInput = true, UseShellExecute = false };
@@ -25,7 +26,12 @@ internal sealed class ServerProcess : IDisposable
         }
 
         info.ArgumentList.Add("--serve");
-        info.ArgumentList.Add(dbPath);
+        info.ArgumentList.Add(postgres is null ? dbPath : "postgres");
+        if (postgres is not null)
+        {
+            info.Environment[ChildServer.PostgresVariable] = postgres;
+        }
+
         var process = Process.Start(info)!;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)

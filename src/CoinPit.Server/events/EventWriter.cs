@@ -6,8 +6,9 @@ using Microsoft.Extensions.Logging;
 namespace CoinPit.Server.Events;
 
 /// <summary>
-/// The single writer of events: requests queue their event and wait; the writer commits what has gathered in
-/// one transaction and only then releases the waiting requests, so an acknowledged event is on disk.
+/// The writer of events: requests queue their event and wait; a writing loop commits what has gathered in one
+/// transaction and only then releases the waiting requests, so an acknowledged event is on disk. SQLite has one
+/// loop; PostgreSQL several, so batches fill while others wait for their commit.
 /// </summary>
 internal sealed class EventWriter : BackgroundService
 {
@@ -23,7 +24,7 @@ internal sealed class EventWriter : BackgroundService
         _log = log;
         _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(Math.Max(1, options.EventQueueCapacity))
         {
-            SingleReader = true,
+            SingleReader = store.EventWriters == 1,
             FullMode = BoundedChannelFullMode.Wait,
         });
     }
@@ -40,8 +41,12 @@ internal sealed class EventWriter : BackgroundService
         await pending.Done.Task.WaitAsync(ct).ConfigureAwait(false);
     }
 
-    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
+        Task.WhenAll(Enumerable.Range(0, Math.Max(1, _store.EventWriters)).Select(_ => Task.Run(WriteLoopAsync, CancellationToken.None)));
+
+    private async Task WriteLoopAsync()
     {
+        await using var inserter = _store.CreateEventInserter();
         var batch = new List<Pending>(_options.EventBatchSize);
         var records = new List<EventRecord>(_options.EventBatchSize);
         // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
@@ -55,9 +60,14 @@ internal sealed class EventWriter : BackgroundService
                 records.Add(p.Record);
             }
 
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
             try
             {
-                await _store.InsertEventsAsync(records, CancellationToken.None).ConfigureAwait(false);
+                await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
                 foreach (var p in batch)
                 {
                     p.Done.TrySetResult();

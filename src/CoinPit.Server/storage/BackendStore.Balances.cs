@@ -58,7 +58,7 @@ internal sealed partial class BackendStore
         return new BalanceView(Seen(0, 1), Seen(2, 3), Seen(4, 5), r.TextOrNull(6));
     }
 
-    private async Task ApplyBalanceAsync(DbConnection c, DbTransaction tx, BalanceReport report, CancellationToken ct)
+    internal async Task ApplyBalanceAsync(DbConnection c, DbTransaction tx, BalanceReport report, CancellationToken ct)
     {
         // Column names come from this fixed table, never from a request.
         var (value, at) = report.Kind switch

@@ -1,6 +1,4 @@
-using System.Data.Common;
 using System.Globalization;
-using System.Text;
 
 namespace CoinPit.Server.Storage;
 
@@ -17,71 +15,11 @@ internal sealed record SeenValue(string Value, long ReceivedAtMs);
 
 internal sealed partial class BackendStore
 {
-    private const int RowsPerInsert = 64;
-    private const string EventColumns = "game_code, user_id, app_version, channel, operate_id, params1, params2, params3, received_at_ms, event_key";
-    private static readonly string[] InsertTexts = new string[RowsPerInsert + 1];
+    /// <summary>A writer of event batches with its own connection; the event writer keeps one per writing loop.</summary>
+    public EventInserter CreateEventInserter() => new(this, _dialect);
 
-    /// <summary>
-    /// Stores a batch in one transaction (all of it is committed or none), many rows per statement; an event whose
-    /// key is already stored for its player is skipped. Balance reports in the batch update the player's balances.
-    /// </summary>
-    public async Task InsertEventsAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct)
-    {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
-        await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
-        for (var start = 0; start < batch.Count; start += RowsPerInsert)
-        {
-            var rows = Math.Min(RowsPerInsert, batch.Count - start);
-            await using var cmd = c.Command(InsertText(rows), tx);
-            for (var i = 0; i < rows; i++)
-            {
-                var e = batch[start + i];
-                var n = i.ToString(CultureInfo.InvariantCulture);
-                cmd.Param("@g" + n, e.GameCode);
-                cmd.Param("@u" + n, e.UserId);
-                cmd.Param("@v" + n, e.Version);
-                cmd.Param("@c" + n, e.Channel);
-                cmd.Param("@o" + n, e.OperateId);
-                cmd.Param("@a" + n, e.Params1);
-                cmd.Param("@b" + n, e.Params2);
-                cmd.Param("@d" + n, e.Params3);
-                cmd.Param("@t" + n, e.ReceivedAtMs);
-                cmd.Param("@k" + n, e.EventKey);
-            }
-
-            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-        }
-
-        foreach (var e in batch)
-        {
-            if (BalanceReportOf(e) is { } report)
-            {
-                await ApplyBalanceAsync(c, tx, report, ct).ConfigureAwait(false);
-            }
-        }
-
-        await tx.CommitAsync(ct).ConfigureAwait(false);
-    }
-
-    private static string InsertText(int rows)
-    {
-        if (InsertTexts[rows] is { } cached)
-        {
-            return cached;
-        }
-
-        var sql = new StringBuilder("INSERT INTO events (").Append(EventColumns).Append(") VALUES ");
-        for (var i = 0; i < rows; i++)
-        {
-            var n = i.ToString(CultureInfo.InvariantCulture);
-            sql.Append(i == 0 ? "" : ", ")
-                .Append(CultureInfo.InvariantCulture, $"(@g{n}, @u{n}, @v{n}, @c{n}, @o{n}, @a{n}, @b{n}, @d{n}, @t{n}, @k{n})");
-        }
-
-        sql.Append(" ON CONFLICT (game_code, user_id, event_key) DO NOTHING");
-        return InsertTexts[rows] = sql.ToString();
-    }
+    /// <summary>Number of writing loops that suit the database: SQLite takes one writer at a time.</summary>
+    public int EventWriters => _dialect.EventWriters;
 
     /// <summary>The parameter of the user's latest event with this id ("2003" gold, "2004" dollars).</summary>
     public async Task<SeenValue?> LatestEventValueAsync(string gameCode, string userId, string operateId, CancellationToken ct)
@@ -136,7 +74,7 @@ internal sealed partial class BackendStore
         return Convert.ToInt64(await q.ExecuteScalarAsync(ct).ConfigureAwait(false), CultureInfo.InvariantCulture);
     }
 
-    private static BalanceReport? BalanceReportOf(EventRecord e)
+    internal static BalanceReport? BalanceReportOf(EventRecord e)
     {
         if (e.Params1 is not { Length: > 0 } value || !long.TryParse(e.UserId, NumberStyles.None, CultureInfo.InvariantCulture, out var user))
         {

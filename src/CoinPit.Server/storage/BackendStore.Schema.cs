@@ -80,6 +80,8 @@ internal sealed partial class BackendStore
             // Events resent after a lost answer land once: the client's key is unique per player.
             "ALTER TABLE events ADD COLUMN event_key TEXT NULL",
             "CREATE UNIQUE INDEX events_by_key ON events (game_code, user_id, event_key)",
+            // The key index leads with the player too: one index fewer on the hot insert path.
+            "DROP INDEX events_by_user",
             """
             CREATE TABLE player_balances (
                 game_code TEXT NOT NULL,

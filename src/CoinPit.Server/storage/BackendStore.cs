@@ -21,7 +21,7 @@ internal sealed partial class BackendStore : IDisposable
 
     private long NowMs => _time.GetUtcNow().ToUnixTimeMilliseconds();
 
-    private Task<DbConnection> OpenAsync(CancellationToken ct) => _dialect.OpenAsync(ct);
+    internal Task<DbConnection> OpenAsync(CancellationToken ct) => _dialect.OpenAsync(ct);
 
     /// <summary>True when the database answers; the health route uses it.</summary>
     public async Task<bool> PingAsync(CancellationToken ct)

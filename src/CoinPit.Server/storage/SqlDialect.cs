@@ -26,6 +26,9 @@ internal abstract class SqlDialect : IDisposable
     /// </summary>
     public abstract string? ConfigVersionLock { get; }
 
+    /// <summary>How many event batches may be written at once.</summary>
+    public virtual int EventWriters => 1;
+
     public virtual void Dispose()
     {
     }
@@ -115,6 +118,7 @@ internal sealed class SqliteDialect : SqlDialect
 internal sealed class PostgresDialect : SqlDialect
 {
     private readonly NpgsqlDataSource _source;
+    private readonly int _poolSize;
 
     public PostgresDialect(string connectionString)
     {
@@ -125,6 +129,7 @@ internal sealed class PostgresDialect : SqlDialect
             builder.MaxPoolSize = 32;
         }
 
+        _poolSize = builder.MaxPoolSize;
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
@@ -136,6 +141,10 @@ internal sealed class PostgresDialect : SqlDialect
     public override string? MigrationLock => "SELECT pg_advisory_xact_lock(727001)";
 
     public override string? ConfigVersionLock => "SELECT pg_advisory_xact_lock(727002, hashtext(@g))";
+
+    // Each commit waits for its WAL flush; several batches in flight keep the server busy meanwhile. Each writer
+    // holds a connection, so they take at most a quarter of the pool.
+    public override int EventWriters => Math.Clamp(_poolSize / 4, 1, 8);
 
     public override async Task<DbConnection> OpenAsync(CancellationToken ct) =>
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);

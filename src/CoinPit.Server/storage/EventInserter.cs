@@ -1,0 +1,143 @@
+using System.Data.Common;
+using System.Globalization;
+using System.Text;
+
+namespace CoinPit.Server.Storage;
+
+/// <summary>
+/// Writes event batches over one connection of its own with prepared inserts of many rows: compiling a statement
+/// of many rows costs more than running it. One batch is one transaction; an event whose key is already stored
+/// for its player is skipped; balance reports in the batch update the player's balances in the same transaction.
+/// </summary>
+internal sealed class EventInserter : IAsyncDisposable
+{
+    private const int RowsPerInsert = 16;
+    private const int ColumnCount = 10;
+    private const string Columns = "game_code, user_id, app_version, channel, operate_id, params1, params2, params3, received_at_ms, event_key";
+
+    private readonly BackendStore _store;
+    private readonly SqlDialect _dialect;
+    private DbConnection? _connection;
+    private DbCommand? _many;
+    private DbCommand? _one;
+
+    public EventInserter(BackendStore store, SqlDialect dialect)
+    {
+        _store = store;
+        _dialect = dialect;
+    }
+
+    /// <summary>Commits the batch or throws; a serialization failure or deadlock is tried again.</summary>
+    public Task InsertAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct) =>
+        DatabaseErrors.RetryAsync(
+            async () =>
+            {
+                try
+                {
+                    await InsertOnceAsync(batch, ct).ConfigureAwait(false);
+                    return true;
+                }
+                catch
+                {
+                    // A broken connection is not reused: the next attempt opens a fresh one.
+                    await CloseAsync().ConfigureAwait(false);
+                    throw;
+                }
+            },
+            ct);
+
+    private async Task InsertOnceAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct)
+    {
+        if (_connection is null)
+        {
+            _connection = await _store.OpenAsync(ct).ConfigureAwait(false);
+            _many = await PrepareAsync(_connection, RowsPerInsert, ct).ConfigureAwait(false);
+            _one = await PrepareAsync(_connection, 1, ct).ConfigureAwait(false);
+        }
+
+        using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
+        await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+        var at = 0;
+        while (at < batch.Count)
+        {
+            var rows = batch.Count - at >= RowsPerInsert ? RowsPerInsert : 1;
+            var cmd = rows == RowsPerInsert ? _many! : _one!;
+            cmd.Transaction = tx;
+            var p = cmd.Parameters;
+            for (var i = 0; i < rows; i++)
+            {
+                var e = batch[at + i];
+                var b = i * ColumnCount;
+                p[b].Value = e.GameCode;
+                p[b + 1].Value = e.UserId;
+                p[b + 2].Value = e.Version;
+                p[b + 3].Value = e.Channel;
+                p[b + 4].Value = e.OperateId;
+                p[b + 5].Value = (object?)e.Params1 ?? DBNull.Value;
+                p[b + 6].Value = e.Params2;
+                p[b + 7].Value = e.Params3;
+                p[b + 8].Value = e.ReceivedAtMs;
+                p[b + 9].Value = (object?)e.EventKey ?? DBNull.Value;
+            }
+
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            at += rows;
+        }
+
+        // Of several reports of one balance in a batch, the last one counts.
+        var reports = new Dictionary<(string, long, BalanceKind), BalanceReport>();
+        foreach (var e in batch)
+        {
+            if (BackendStore.BalanceReportOf(e) is { } report)
+            {
+                reports[(report.GameCode, report.UserId, report.Kind)] = report;
+            }
+        }
+
+        foreach (var report in reports.Values.OrderBy(r => r.UserId))
+        {
+            await _store.ApplyBalanceAsync(_connection, tx, report, ct).ConfigureAwait(false);
+        }
+
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    private static async Task<DbCommand> PrepareAsync(DbConnection c, int rows, CancellationToken ct)
+    {
+        var sql = new StringBuilder("INSERT INTO events (").Append(Columns).Append(") VALUES ");
+        var cmd = c.CreateCommand();
+        for (var i = 0; i < rows; i++)
+        {
+            sql.Append(i == 0 ? "(" : ", (");
+            for (var col = 0; col < ColumnCount; col++)
+            {
+                var name = "@p" + ((i * ColumnCount) + col).ToString(CultureInfo.InvariantCulture);
+                sql.Append(col == 0 ? "" : ", ").Append(name);
+                // Typed placeholders: PostgreSQL prepares the statement once with these types.
+                cmd.Param(name, col == 8 ? 0L : "");
+            }
+
+            sql.Append(')');
+        }
+
+        sql.Append(" ON CONFLICT (game_code, user_id, event_key) DO NOTHING");
+        cmd.CommandText = sql.ToString();
+        await cmd.PrepareAsync(ct).ConfigureAwait(false);
+        return cmd;
+    }
+
+    private async Task CloseAsync()
+    {
+        foreach (var d in new IAsyncDisposable?[] { _many, _one, _connection })
+        {
+            if (d is not null)
+            {
+                await d.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+
+        (_many, _one, _connection) = (null, null, null);
+    }
+
+    public ValueTask DisposeAsync() => new(CloseAsync());
+}
