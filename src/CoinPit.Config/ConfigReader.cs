@@ -39,7 +39,8 @@ public static class ConfigReader
         }
 
         result.ServerData = root.data;
-        result.Problems.AddRange(ConfigValidator.Validate(root.data));
+        var missing = ConfigKeys.Missing("ServerData", DataText(envelopeText), ConfigKeys.ServerData);
+        result.Problems.AddRange(ConfigKeys.Merge(missing, ConfigValidator.Validate(root.data)));
         if (!string.IsNullOrWhiteSpace(root.data.init))
         {
             result.Init = ParseInit(root.data.init, result.Problems, result.Warnings);
@@ -59,11 +60,27 @@ public static class ConfigReader
         if (init is not null)
         {
             var (found, warned) = ConfigValidator.Check(init);
-            problems.AddRange(found);
+            problems.AddRange(ConfigKeys.Merge(ConfigKeys.Missing("Init", initText, ConfigKeys.Init), found));
             warnings?.AddRange(warned);
         }
 
         return init;
+    }
+
+    /// <summary>The envelope's "data" object as JSON text ("{}" when there is none to read).</summary>
+    private static string DataText(string envelopeText)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(envelopeText, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("data", out var data)
+                ? data.GetRawText()
+                : "{}";
+        }
+        catch (JsonException)
+        {
+            return "{}";
+        }
     }
 
     private static T? Parse<T>(string? text, string what, List<string> problems)

@@ -47,7 +47,8 @@ public sealed partial class ConfigValidator
     {
         if (string.IsNullOrWhiteSpace(value))
         {
-            Add($"{Q(key)} is missing ({needed} is needed)");
+            // An absent key is reported as missing before the checks run; here the key is there without a value.
+            Add($"{Q(key)} is empty ({needed} is needed)");
             return false;
         }
 
@@ -161,7 +162,7 @@ public sealed partial class ConfigValidator
     {
         if (items.Count == 0)
         {
-            Add($"{Q(key)} is missing or empty");
+            Add($"{Q(key)} is empty");
             return false;
         }
 

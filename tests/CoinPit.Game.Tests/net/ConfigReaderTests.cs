@@ -72,6 +72,48 @@ public class ConfigReaderTests
     }
 
     [Theory]
+    [InlineData("ServerData", "nt_switch", "\"\"")]
+    [InlineData("ServerData", "apple_pie", "\"\"")]
+    [InlineData("ServerData", "nitro_placement_id", "\"\"")]
+    [InlineData("Init", "barrier_weight", "{}")]
+    [InlineData("Init", "slot_bouns_list", "[]")]
+    public void AKeyThatMayBeEmpty_MustStillBeThere(string record, string key, string empty)
+    {
+        void Edit(System.Text.Json.Nodes.JsonObject o, bool remove)
+        {
+            if (remove)
+            {
+                o.Remove(key);
+            }
+            else
+            {
+                o[key] = System.Text.Json.Nodes.JsonNode.Parse(empty);
+            }
+        }
+
+        ConfigReadResult ReadWith(bool remove) => record == "Init"
+            ? ConfigReader.Read(ConfigText.With(editInit: init => Edit(init, remove)))
+            : ConfigReader.Read(ConfigText.With(editData: data => Edit(data, remove)));
+
+        var emptied = ReadWith(remove: false);
+        var removed = ReadWith(remove: true);
+
+        Assert.True(emptied.IsValid, string.Join("; ", emptied.Problems));
+        Assert.Equal(new[] { $"{record} \"{key}\" is missing" }, removed.Problems);
+    }
+
+    [Theory]
+    [InlineData("fever_exp", "Init \"fever_exp\" is empty (a whole number is needed)")]
+    [InlineData("slot_pr", "Init \"slot_pr\" is empty (a number is needed)")]
+    [InlineData("reward_weight", "Init \"reward_weight\" is empty")]
+    public void AnEmptyValue_IsToldFromAMissingKey(string key, string expected)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init => init[key] = key == "reward_weight" ? new System.Text.Json.Nodes.JsonObject() : ""));
+
+        Assert.Equal(new[] { expected }, read.Problems);
+    }
+
+    [Theory]
     [InlineData("inter_count")]
     [InlineData("ga_event_hour")]
     [InlineData("init")]
@@ -191,7 +233,7 @@ public class ConfigReaderTests
     }
 
     [Fact]
-    public void BareNumbersAreKeptAsTheirText_AndNullsReadAsMissing()
+    public void BareNumbersAreKeptAsTheirText_AndNullsReadAsEmpty()
     {
         var read = ConfigReader.Read(ConfigText.With(editInit: init =>
         {
@@ -204,7 +246,7 @@ public class ConfigReaderTests
         Assert.Equal("60", read.Init!.fever_exp);
         Assert.Equal("0.25", read.Init.slot_pr);
         Assert.Empty(read.Init.barrier_weight);
-        Assert.Equal(new[] { "Init \"first_reward\" is missing (a number is needed)" }, read.Problems);
+        Assert.Equal(new[] { "Init \"first_reward\" is empty (a number is needed)" }, read.Problems);
     }
 
     [Fact]
