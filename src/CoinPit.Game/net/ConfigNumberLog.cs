@@ -1,7 +1,7 @@
 using System.Globalization;
 using CoinPit.Engine;
 
-namespace CoinPit.Game.Net;
+namespace CoinPit.Config;
 
 /// <summary>
 /// The game's readers of configuration numbers: a value a rule cannot use is logged by key and value once per

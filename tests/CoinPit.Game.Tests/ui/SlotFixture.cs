@@ -4,6 +4,7 @@ using CoinPit.Game.Play;
 using CoinPit.Game.Tests.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
+using CoinPit.Game.Rewards;
 using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Tests.Ui;
