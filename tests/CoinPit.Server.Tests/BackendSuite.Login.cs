@@ -41,6 +41,7 @@ public abstract partial class BackendSuite
 
         using var refused = await client.GetAsync($"api/client/user/getId?gameCode={GameCode}&randomKey={NewKey()}");
         Assert.Equal(HttpStatusCode.TooManyRequests, refused.StatusCode);
+        Assert.True(refused.Headers.RetryAfter?.Delta is { TotalSeconds: >= 1 });
         Assert.Equal(429, (await JsonAsync(refused)).GetProperty("code").GetInt32());
         // Other routes are not limited by it.
         using var config = await client.GetAsync($"api/client/config?gameCode={GameCode}");

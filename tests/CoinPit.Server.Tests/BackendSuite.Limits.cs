@@ -1,0 +1,101 @@
+using System.Net;
+
+namespace CoinPit.Server.Tests;
+
+public abstract partial class BackendSuite
+{
+    private static void AssertTooMany(HttpResponseMessage response)
+    {
+        Assert.Equal(HttpStatusCode.TooManyRequests, response.StatusCode);
+        Assert.True(response.Headers.RetryAfter?.Delta is { TotalSeconds: >= 1 }, "429 without Retry-After");
+    }
+
+    [SuiteFact]
+    public async Task Each_session_has_its_own_event_budget_and_requests_without_one_spend_none_of_it()
+    {
+        var server = await Fixture.StartAsync(o => o.EventPermitsPerSessionPerMinute = 3);
+        using var client = ServerFixture.Client(server);
+        var me = await SessionAsync(client: client);
+        var neighbour = await SessionAsync(client: client);
+
+        // Unsigned and malformed requests from the same address first: they are refused without touching a session's budget.
+        for (var i = 0; i < 10; i++)
+        {
+            using var anonymous = await PostFormAsync("api/client/log", EventForm(), null, client);
+            Assert.Equal(HttpStatusCode.Unauthorized, anonymous.StatusCode);
+        }
+
+        var mine = new List<HttpStatusCode>();
+        for (var i = 0; i < 3; i++)
+        {
+            using var r = await PostFormAsync("api/client/log", EventForm(), me.Token, client);
+            mine.Add(r.StatusCode);
+        }
+
+        using var over = await PostFormAsync("api/client/log", EventForm(), me.Token, client);
+        using var theirs = await PostFormAsync("api/client/log", EventForm(), neighbour.Token, client);
+
+        Assert.All(mine, s => Assert.Equal(HttpStatusCode.OK, s));
+        AssertTooMany(over);
+        Assert.Equal(HttpStatusCode.OK, theirs.StatusCode);
+    }
+
+    [SuiteFact]
+    public async Task Logins_are_limited_per_install_key_as_well_as_per_address()
+    {
+        var server = await Fixture.StartAsync(o => o.LoginPermitsPerKeyPerMinute = 2);
+        using var client = ServerFixture.Client(server);
+        var key = NewKey();
+        await LoginAsync(key, client: client);
+        await LoginAsync(key, client: client);
+
+        using var third = await client.GetAsync($"api/client/user/getId?gameCode={GameCode}&randomKey={key}");
+
+        AssertTooMany(third);
+        Assert.True(await LoginAsync(NewKey(), client: client) > 0);
+    }
+
+    [SuiteFact]
+    public async Task Failed_admin_logins_lock_the_address_out()
+    {
+        var server = await Fixture.StartAsync(o =>
+        {
+            o.AdminToken = ServerFixture.AdminToken;
+            o.AdminFailuresBeforeLockout = 3;
+        });
+        using var client = ServerFixture.Client(server);
+        for (var i = 0; i < 3; i++)
+        {
+            using var wrong = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", token: "guess-" + i, client: client);
+            Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+        }
+
+        using var locked = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: client);
+
+        AssertTooMany(locked);
+        Assert.Equal(429, (await JsonAsync(locked)).GetProperty("code").GetInt32());
+    }
+
+    [SuiteTheory]
+    [InlineData("health/live")]
+    [InlineData("health")]
+    [InlineData("api/client/config?gameCode=20012")]
+    [InlineData("pusher/index.html")]
+    [InlineData("pusher/redeem.js")]
+    [InlineData("api/admin/config/20012/versions")]
+    public async Task Head_answers_where_get_does_without_a_body(string path)
+    {
+        using var get = new HttpRequestMessage(HttpMethod.Get, path);
+        using var head = new HttpRequestMessage(HttpMethod.Head, path);
+        get.Headers.Authorization = head.Headers.Authorization =
+            new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", ServerFixture.AdminToken);
+
+        using var got = await Http.SendAsync(get);
+        using var headed = await Http.SendAsync(head);
+
+        Assert.Equal(HttpStatusCode.OK, got.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, headed.StatusCode);
+        Assert.Equal(got.Content.Headers.ContentType?.MediaType, headed.Content.Headers.ContentType?.MediaType);
+        Assert.Empty(await headed.Content.ReadAsByteArrayAsync());
+    }
+}

@@ -1,0 +1,110 @@
+using System.Collections.Concurrent;
+using CoinPit.Server.Identity;
+using CoinPit.Server.Storage;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+using Npgsql;
+
+namespace CoinPit.Server.Tests;
+
+/// <summary>Parts of the backend that need no running server, and what its log may hold.</summary>
+public sealed class ServerPartsTests
+{
+    public static TheoryData<string, string> DatabaseErrorCases() => new()
+    {
+        { "pg 40001", "Retry" },
+        { "pg 40P01", "Retry" },
+        { "pg 23505", "Conflict" },
+        { "pg 53300", "Unavailable" },
+        { "pg 57P01", "Unavailable" },
+        { "pg 42P01", "Fault" },
+        { "npgsql", "Unavailable" },
+        { "sqlite 5", "Retry" },
+        { "sqlite 19", "Conflict" },
+        { "sqlite 13", "Unavailable" },
+        { "sqlite 1", "Fault" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DatabaseErrorCases))]
+    public void Database_errors_are_told_apart(string error, string expected)
+    {
+        var parts = error.Split(' ');
+        System.Data.Common.DbException e = parts[0] switch
+        {
+            "pg" => new PostgresException("m", "ERROR", "ERROR", parts[1]),
+            "npgsql" => new NpgsqlException("connection refused"),
+            _ => new SqliteException("m", int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)),
+        };
+
+        Assert.Equal(expected, DatabaseErrors.Classify(e).ToString());
+    }
+
+    [Fact]
+    public void The_sqlite_file_lives_in_the_data_folder_unless_given_as_an_absolute_path()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "coinpit-data-" + Guid.NewGuid().ToString("N"));
+        var relative = new BackendOptions { DataFolder = folder };
+        var absolute = new BackendOptions { DataFolder = folder, SqlitePath = "/var/tmp/elsewhere.db" };
+
+        Assert.Equal(Path.Combine(folder, "coinpit-backend.db"), relative.ResolvedSqlitePath());
+        Assert.Equal("/var/tmp/elsewhere.db", absolute.ResolvedSqlitePath());
+        Assert.EndsWith(Path.Combine("coinpit", "server"), new BackendOptions().ResolvedDataFolder(), StringComparison.Ordinal);
+        Assert.DoesNotContain(AppContext.BaseDirectory.TrimEnd('/'), new BackendOptions().ResolvedSqlitePath(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_session_secret_too_short_to_be_a_key_is_refused_at_start()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() =>
+            new SessionTokens(new BackendOptions { SessionSecret = "short" }, TimeProvider.System, NullLogger<SessionTokens>.Instance));
+        Assert.Contains("SessionSecret", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_install_key_and_the_session_token_never_reach_the_log()
+    {
+        var lines = new ConcurrentQueue<string>();
+        var dir = Path.Combine(Path.GetTempPath(), "coinpit-log-" + Guid.NewGuid().ToString("N"));
+        await using (var server = await BackendServer.StartAsync(
+            new BackendOptions { SqlitePath = Path.Combine(dir, "b.db"), AssetsRoot = ServerFixture.AssetsRoot },
+            logging =>
+            {
+                logging.ClearProviders();
+                logging.AddProvider(new Collect(lines));
+                logging.SetMinimumLevel(LogLevel.Trace);
+            }))
+        {
+            using var http = ServerFixture.Client(server);
+            const string key = "17000000004242";
+            using var login = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}");
+            var token = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
+            using var bad = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}x");
+
+            Assert.NotEmpty(lines);
+            Assert.DoesNotContain(lines, l => l.Contains(key, StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+        }
+
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private sealed class Collect(ConcurrentQueue<string> lines) : ILoggerProvider, ILogger
+    {
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            lines.Enqueue(formatter(state, exception) + " " + exception);
+
+        public void Dispose()
+        {
+        }
+    }
+}
