@@ -248,6 +248,8 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["attributionEvents"] = ADManager.Instance?.AttributionEvents ?? 0,
         ["settlements"] = Opened(UIManger.PeekInstance(), "FeverSettlementPanel", "RewardSettlementPanel"),
         ["powerRefills"] = GameMgr.PeekInstance()?.PowerRefills ?? 0,
+        ["wheelSpins"] = GameMgr.PeekInstance()?.WheelSpins ?? 0,
+        ["bubblesClaimed"] = GameMgr.PeekInstance()?.BubblesClaimed ?? 0,
         ["urlsOpened"] = _runtime?.UrlsOpened.ToList() ?? new List<string>(),
         ["missingForms"] = UIManger.PeekInstance()?.MissingForms.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,

@@ -296,10 +296,12 @@ internal sealed class UiRenderer : IDisposable
             angles.Add(c.RadialStartDegrees + (sweep * i / steps));
         }
 
-        // Corners exactly, so the edges stay straight.
+        // A plain shape rounded into a circle (or ellipse) is cut as a pie of it: wheel sectors, round timers.
         var half = new Vector2(rect.Width / 2f, rect.Height / 2f);
+        var round = texture is null && c.CornerRadius * 2f >= MathF.Min(rect.Width, rect.Height) - 0.5f;
+        // Corners exactly, so the edges stay straight.
         var cornerAngle = MathF.Atan2(half.X, half.Y) * 180f / MathF.PI;
-        foreach (var corner in new[] { cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle })
+        foreach (var corner in round ? [] : new[] { cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle })
         {
             for (var k = -1; k <= 1; k++)
             {
@@ -322,18 +324,23 @@ internal sealed class UiRenderer : IDisposable
         for (var i = 0; i + 1 < angles.Count; i++)
         {
             Vertex(center, rect, uv, c, frame);
-            Vertex(EdgePoint(center, half, angles[i]), rect, uv, c, frame);
-            Vertex(EdgePoint(center, half, angles[i + 1]), rect, uv, c, frame);
+            Vertex(EdgePoint(center, half, angles[i], round), rect, uv, c, frame);
+            Vertex(EdgePoint(center, half, angles[i + 1], round), rect, uv, c, frame);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    private static Vector2 EdgePoint(Vector2 center, Vector2 half, float degrees)
+    private static Vector2 EdgePoint(Vector2 center, Vector2 half, float degrees, bool round)
     {
         var r = degrees * MathF.PI / 180f;
         var dir = new Vector2(MathF.Sin(r), -MathF.Cos(r));
+        if (round)
+        {
+            return center + (dir * half);
+        }
+
         var tx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(dir.X);
         var ty = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(dir.Y);
         return center + (dir * MathF.Min(tx, ty));

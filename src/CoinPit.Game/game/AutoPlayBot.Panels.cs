@@ -76,6 +76,11 @@ public sealed partial class AutoPlayBot
             return true;
         }
 
+        if (PlayWheel(runtime, feed))
+        {
+            return true;
+        }
+
         if (AnswerGiftScreens(runtime, feed))
         {
             return true;

@@ -158,7 +158,7 @@ public sealed class GamePanelTests
     }
 
     [Fact]
-    public void PressOnAHudButton_DrainsNoPower_MovesNoHole_AndAMissingPanelJustDoesNotOpen()
+    public void PressOnAHudButton_DrainsNoPower_MovesNoHole_AndOpensItsPanel()
     {
         using var scene = new GameSceneFixture();
         NetInfoMgr.GetInstance().InitData = new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" };
@@ -190,6 +190,6 @@ public sealed class GamePanelTests
         Assert.Equal(drains, game.PowerDrainRequests);
         Assert.Equal(1f, DataMgr.GetInstance().GetPlayerPower());
         Assert.Equal(home, scene.Hole.Position);
-        Assert.False(UIManger.GetInstance()._DicALLUIForms.ContainsKey("TurnTablePanel"));
+        Assert.True(UIManger.GetInstance()._DicALLUIForms["TurnTablePanel"].GameObject.ActiveSelf);
     }
 }

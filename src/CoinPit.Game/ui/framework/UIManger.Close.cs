@@ -132,10 +132,12 @@ public sealed partial class UIManger
             shown.Redisplay();
         }
 
-        foreach (var stacked in _StaCurrentUIForms.ToArray())
+        // Bottom first: each one comes back in front of the one below it, and the mask ends behind the top one.
+        var stack = _StaCurrentUIForms.ToArray();
+        for (var i = stack.Length - 1; i >= 0; i--)
         {
-            stacked.HiddenByOther = false;
-            stacked.Redisplay();
+            stack[i].HiddenByOther = false;
+            stack[i].Redisplay();
         }
     }
 }

@@ -31,6 +31,7 @@ public static class PanelShowcase
         ["SpecialRewardPanel"] = (ConstConfig.OpenSpecialRewardPanel, () => new MessageData(1)),
         ["ViewVideoPanel"] = (ConstConfig.OpenViewVideoPanel, () => new MessageData(ViewVideoPanel.ScratchSource)),
         ["ExchangeMoneyPanel"] = (ConstConfig.OpenExhcangeMoneyPanel, () => new MessageData(2)),
+        ["TurnTableEndPanel"] = (ConstConfig.OpenTurnTableEndPanel, () => new MessageData("dollar", "0.5")),
     };
 
     /// <summary>What a form shows once open, for a screenshot of it at work (a card half scratched).</summary>
@@ -49,6 +50,7 @@ public static class PanelShowcase
             timers.IsCanSign = true;
         },
         ["ScratchPanel"] = static () => Data.DataMgr.GetInstance().SetPlayerGuaGuaCount(3),
+        ["TurnTablePanel"] = static () => Data.DataMgr.GetInstance().SetPlayerTurnTableCount(3),
     };
 
     /// <summary>Opens the form and sends it its sample; false (logged) when the form could not be shown.</summary>

@@ -72,22 +72,7 @@ public abstract partial class SettlementPanelBase
     private Vector3 FlyInStart(UIEffectPanel effects) =>
         GetBtn is null ? effects.Transform.Position : effects.Transform.TransformPoint(effects.LocalPointOf(GetBtn.Transform));
 
-    /// <summary>The HUD's own counter, for an effect layer that carries none.</summary>
-    private static Transform? HudCounter(bool gold) =>
-        UIManger.PeekInstance() is { } forms && forms._DicALLUIForms.TryGetValue(GamePanel.FormName, out var form) && form is GamePanel hud
-            ? (gold ? hud.CoinText : hud.DollarText)?.Transform
-            : null;
+    private static Transform? HudCounter(bool gold) => RewardFlight.HudCounter(gold);
 
-    /// <summary>The effect layer that play opened, or the form manager's copy of it.</summary>
-    private static UIEffectPanel? FindEffectLayer()
-    {
-        if (GameMgr.PeekInstance()?.CurrentUIEffectPanel is UIEffectPanel shown)
-        {
-            return shown;
-        }
-
-        return UIManger.PeekInstance() is { } forms && forms._DicALLUIForms.TryGetValue(UIEffectPanel.FormName, out var form)
-            ? form as UIEffectPanel
-            : null;
-    }
+    private static UIEffectPanel? FindEffectLayer() => RewardFlight.FindEffectLayer();
 }

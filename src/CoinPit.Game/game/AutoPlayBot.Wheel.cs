@@ -1,0 +1,85 @@
+using CoinPit.Engine;
+using CoinPit.Engine.Input;
+using CoinPit.Game.Data;
+using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Hud;
+using CoinPit.Game.UI.Panels;
+
+namespace CoinPit.Game.Play;
+
+/// <summary>
+/// The bot and the lucky wheel: now and then, with a spin in hand and nothing else on screen, it taps the HUD's
+/// wheel button, spins until its spins are used up, takes each result with the claim button, and closes the
+/// wheel once its close button shows.
+/// </summary>
+public sealed partial class AutoPlayBot
+{
+    /// <summary>Seconds of play between two visits to the wheel.</summary>
+    private const float WheelEverySeconds = 45f;
+
+    private double _lastWheelVisit = double.NegativeInfinity;
+
+    /// <summary>Spins the bot started.</summary>
+    public int WheelSpins { get; private set; }
+
+    /// <summary>Taps for the wheel and its result; true while the bot works on them.</summary>
+    private bool PlayWheel(Runtime runtime, InputFeed feed)
+    {
+        if (UIManger.PeekInstance() is not { } forms)
+        {
+            return false;
+        }
+
+        var now = runtime.Time.Time;
+        if (forms._DicALLUIForms.GetValueOrDefault(TurnTableEndPanel.FormName) is TurnTableEndPanel { GameObject.ActiveInHierarchy: true } end && IsFrontPopUp(end))
+        {
+            LiftForUi(feed);
+            if (end.AniFinish && now - _lastClaimAt >= RetrySeconds && Visible(end.DoubleBtn?.Transform) is { } claim)
+            {
+                StartTap(feed, claim);
+                _lastClaimAt = now;
+                Claims++;
+            }
+
+            return true;
+        }
+
+        if (forms._DicALLUIForms.GetValueOrDefault(TurnTablePanel.FormName) is TurnTablePanel { GameObject.ActiveInHierarchy: true } wheel && IsFrontPopUp(wheel))
+        {
+            LiftForUi(feed);
+            _lastWheelVisit = now;
+            if (wheel.IsClickGo || wheel.Bg is not { LocalScale.X: >= 0.99f })
+            {
+                return true;
+            }
+
+            if (DataMgr.GetInstance().GetPlayerTurnTableCount() > 0 && Visible(wheel.ViewVideoBtn?.Transform) is { } spin)
+            {
+                StartTap(feed, spin);
+                WheelSpins++;
+            }
+            else if (Visible(wheel.NothanksBtn?.Transform) is { } close)
+            {
+                StartTap(feed, close);
+            }
+
+            return true;
+        }
+
+        if (now - _lastWheelVisit < WheelEverySeconds
+            || DataMgr.PeekInstance()?.GetPlayerTurnTableCount() is not > 0
+            || GameMgr.PeekInstance() is not { isGameOver: false, PopUIiList.Count: 0, CurrentGamePanel: GamePanel hud }
+            || Visible(hud.TurnTableBtn) is not { } button)
+        {
+            return false;
+        }
+
+        _lastWheelVisit = now;
+        StartTap(feed, button);
+        return true;
+    }
+
+    /// <summary>The form is the pop-up in front: offers opened over it are answered first.</summary>
+    private static bool IsFrontPopUp(BaseUIForms form) =>
+        GameMgr.PeekInstance()?.PopUIiList is not { Count: > 0 } list || ReferenceEquals(list[^1], form);
+}
