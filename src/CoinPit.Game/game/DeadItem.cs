@@ -53,14 +53,14 @@ public sealed class DeadItem : Component
     }
 
     /// <summary>
-    /// Two linear tweens to zero: one stores every step as the power, the other drains the bar and opens the
-    /// panel. They are not tied to the piece, so the panel still opens if the level goes first.
+    /// Two linear tweens to zero from the wallet's power: one stores every step as the power, the other drains the
+    /// bar and opens the panel. They are not tied to the piece, so the panel still opens if the level goes first.
     /// </summary>
     private void DrainPower(GameMgr game)
     {
         var panel = game.CurrentGamePanel;
         var wallet = DataMgr.GetInstance();
-        var start = panel?.PowerFill ?? wallet.GetPlayerPower();
+        var start = wallet.GetPlayerPower();
         var stored = start;
         Tween.To(Runtime, () => stored, v =>
         {

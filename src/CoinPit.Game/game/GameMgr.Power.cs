@@ -45,8 +45,9 @@ public sealed partial class GameMgr
             return;
         }
 
-        panel.PowerFill -= DrainFrameInterval * ReducePowerEveryF;
-        wallet.SetPlayerResultPower(panel.PowerFill);
+        // The wallet holds the running value; the bar only shows it.
+        wallet.SetPlayerResultPower(Math.Clamp(wallet.GetPlayerPower(), 0f, 1f) - (DrainFrameInterval * ReducePowerEveryF));
+        panel.PowerFill = wallet.GetPlayerPower();
     }
 
     /// <summary>The share of a full bar one frame of steering uses: a bar lasts strength_point_max seconds.</summary>

@@ -6,7 +6,7 @@ namespace CoinPit.Game.Play;
 /// <summary>What play needs of the HUD form ("GamePanel").</summary>
 public interface IGamePanel
 {
-    /// <summary>Fill amount of the power bar (<c>PowerSlider</c>); the widget keeps it within 0 … 1.</summary>
+    /// <summary>Fill amount of the power bar (<c>PowerSlider</c>), showing the wallet's power; the widget keeps it within 0 … 1.</summary>
     float PowerFill { get; set; }
 
     void ShowPowerText(string text);

@@ -25,6 +25,15 @@ public sealed partial class TerrainMgr
     private const float VibrateSeconds = 0.2f;
     private const float FeverForce = 200f;
 
+    /// <summary>The slot machine starts a spin: a fever is being decided, and the meter and the level wait for it.</summary>
+    public void BeginFeverSpin() => SetStartFever(true);
+
+    /// <summary>The spin won nothing: no fever comes.</summary>
+    public void EndFeverSpin() => SetStartFever(false);
+
+    /// <summary>The one place the fever flag changes.</summary>
+    private void SetStartFever(bool on) => IsStartFever = on;
+
     /// <summary>The fever meter is full: the slot machine spins and decides.</summary>
     private void OnStartFever(MessageData? data)
     {
@@ -47,7 +56,7 @@ public sealed partial class TerrainMgr
         {
             // The spin set the flag; a rain that cannot start must not keep the level from clearing.
             Runtime.Log.Error($"TerrainMgr: slot_weight_list has no entry {index} ({list.Count} entries); no fever");
-            IsStartFever = false;
+            SetStartFever(false);
             return;
         }
 
@@ -57,12 +66,12 @@ public sealed partial class TerrainMgr
         if (!ConfigNumber.TryInt(numText, out var num) || num < 1)
         {
             ConfigNumber.ReportBad($"slot_weight_list[{index}][\"num\"]", numText, "a whole number of 1 or more", "no fever");
-            IsStartFever = false;
+            SetStartFever(false);
             return;
         }
 
         IsFeverInCurrentLevel = true;
-        IsStartFever = true;
+        SetStartFever(true);
         ShowFeverParticle(true);
         MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.Fever, false);
         DataMgr.GetInstance().Report(FeverEvent, null);
@@ -140,7 +149,7 @@ public sealed partial class TerrainMgr
     private void EndFever()
     {
         ShowFeverParticle(false);
-        IsStartFever = false;
+        SetStartFever(false);
         MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.None, false);
         PlayBus.Send(ConstConfig.ChangeCollectItemCount);
         StopRoutine(nameof(CreateFeverVibrate));

@@ -38,8 +38,8 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
 
     public float AllFeverMoneyValue { get; set; }
 
-    /// <summary>A fever, or the slot spin deciding one, is in progress.</summary>
-    public bool IsStartFever { get; set; }
+    /// <summary>A fever, or the slot spin deciding one, is in progress. Written only by <see cref="SetStartFever"/>.</summary>
+    public bool IsStartFever { get; private set; }
 
     /// <summary>Name of the last hazard layout placed.</summary>
     public string NowDeadLevel { get; set; } = string.Empty;

@@ -37,7 +37,7 @@ public class FeverRainTests
         f.Terrain.LoadNextLevel();
         var changes = 0;
         MessageCenterLogic.GetInstance().Register(ConstConfig.ChangeCollectItemCount, _ => changes++);
-        f.Terrain.IsStartFever = true;
+        f.Terrain.BeginFeverSpin();
         f.Terrain.CreateFeverReward(0);
         Assert.True(f.Terrain.IsFeverInCurrentLevel);
         Assert.Contains(f.Events, e => e.Id == TerrainMgr.FeverEvent);
@@ -94,7 +94,7 @@ public class FeverRainTests
     public void AFeverEntryWithoutAUsableCount_StartsNoRain_AndReleasesTheLevel(string num)
     {
         using var f = WithEntry("gold", num);
-        f.Terrain.IsStartFever = true;
+        f.Terrain.BeginFeverSpin();
         f.Terrain.CreateFeverReward(0);
         Assert.False(f.Terrain.IsStartFever);
         Assert.False(f.Terrain.IsFeverInCurrentLevel);
@@ -105,7 +105,7 @@ public class FeverRainTests
     public void AnIndexOutsideTheList_StartsNoRain_AndIsLogged()
     {
         using var f = WithEntry("gold", "50");
-        f.Terrain.IsStartFever = true;
+        f.Terrain.BeginFeverSpin();
         f.Terrain.CreateFeverReward(3);
         Assert.False(f.Terrain.IsStartFever);
         Assert.Contains(f.Scene.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains("slot_weight_list", StringComparison.Ordinal));

@@ -162,7 +162,7 @@ public class NormalLevelTests
         switch (holder)
         {
             case Holder.Fever:
-                f.Terrain.IsStartFever = true;
+                f.Terrain.BeginFeverSpin();
                 break;
             case Holder.FeverItem:
                 item = f.Scene.Runtime.Scene.CreateObject("FeverCoin", f.Terrain.FeverCtrl);
@@ -175,7 +175,7 @@ public class NormalLevelTests
         f.World.Step(60);
         Assert.Same(level, f.Terrain.Level);
         Assert.False(f.Terrain.IsPassLevel);
-        f.Terrain.IsStartFever = false;
+        f.Terrain.EndFeverSpin();
         if (item is not null)
         {
             f.Scene.Runtime.Scene.DestroyImmediate(item);

@@ -209,11 +209,11 @@ public sealed class SlotManagerTests
         Assert.Equal(0.75f, bar.fillAmount);
 
         // A run or fever leaves the bar where it stood, whatever the messages say.
-        f.Terrain.IsStartFever = true;
+        f.Terrain.BeginFeverSpin();
         bar.fillAmount = 1f;
         MessageCenterLogic.GetInstance().Send(ConstConfig.ChangeCollectItemCount);
         Assert.Equal(1f, bar.fillAmount);
-        f.Terrain.IsStartFever = false;
+        f.Terrain.EndFeverSpin();
         f.Level.Wallet.SetPlayerCollectObjectCount(-20);
         Assert.Equal(0.25f, bar.fillAmount);
     }

@@ -8,7 +8,7 @@ public sealed partial class GamePanel
 {
     private float _powerWithoutBar;
 
-    /// <summary>The power bar's fill; the running power value that steering lowers.</summary>
+    /// <summary>The power bar's fill: it shows the wallet's power (the running value lives there).</summary>
     public float PowerFill
     {
         get => PowerSlider?.fillAmount ?? _powerWithoutBar;

@@ -22,7 +22,7 @@ public sealed partial class SlotManager
     public IEnumerator startSlot()
     {
         MusicMgr.GetInstance().PlayBg(MusicType.UIMusic.SLOT_BG, true, false);
-        TerrainMgr.GetInstance().IsStartFever = true;
+        TerrainMgr.GetInstance().BeginFeverSpin();
         SetActive(slotStartLight1, true);
         var slotIndex = getSlotEffect();
         Runs++;
@@ -61,7 +61,7 @@ public sealed partial class SlotManager
         var terrain = TerrainMgr.GetInstance();
         if (slot_index < 0)
         {
-            terrain.IsStartFever = false;
+            terrain.EndFeverSpin();
             yield break;
         }
 
