@@ -251,6 +251,8 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["wheelSpins"] = GameMgr.PeekInstance()?.WheelSpins ?? 0,
         ["bubblesClaimed"] = GameMgr.PeekInstance()?.BubblesClaimed ?? 0,
         ["urlsOpened"] = _runtime?.UrlsOpened.ToList() ?? new List<string>(),
+        ["dailyBonusClaims"] = SwitchBackgroundMgr.PeekInstance()?.SignClaims ?? 0,
+        ["storePurchases"] = StorePurchases(),
         ["missingForms"] = UIManger.PeekInstance()?.MissingForms.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,
         ["prizes"] = Prizes(GameMgr.PeekInstance()?.Prizes),
@@ -267,6 +269,19 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["pending"] = ledger?.Pending ?? 0,
         ["lost"] = ledger?.LostPrizes.ToArray() ?? Array.Empty<string>(),
     };
+
+    /// <summary>Store purchases handed out in this run, by kind.</summary>
+    private static Dictionary<string, int> StorePurchases()
+    {
+        var result = UIManger.PeekInstance() is { } forms && forms._DicALLUIForms.TryGetValue(ExchangeShopEndPanel.FormName, out var form)
+            ? form as ExchangeShopEndPanel
+            : null;
+        return new Dictionary<string, int>(StringComparer.Ordinal)
+        {
+            ["money"] = result?.MoneyPurchases ?? 0,
+            ["fragment"] = result?.FragmentPurchases ?? 0,
+        };
+    }
 
     /// <summary>How often each of the named forms was brought up.</summary>
     private static Dictionary<string, int> Opened(UIManger? forms, params string[] names) =>

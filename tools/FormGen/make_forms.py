@@ -155,7 +155,93 @@ def exchange_money():
     return form("ExchangeMoneyPanel", "Redeem hint: the picture of the counted balance and how much is still missing.", [dim(), content])
 
 
-FORMS = [first_money, evaluate, daily_bonus, redeem, exchange_money]
+def light(name="Guang", y=40):
+    """A slowly turning sunburst behind the shop."""
+    beams = []
+    for k in range(6):
+        beam = node(f"Beam{k}", None, (1300, 70 if k % 2 == 0 else 40), [image("#FFE58A1C" if k % 2 == 0 else "#FFFFFF12", 20)])
+        beam["rotation"] = [0, 0, k * 30]
+        beams.append(beam)
+    return node(name, (0, y), (0, 0), children=beams, active=False)
+
+
+def puzzle_icon(name, pos, d, active=True):
+    return node(name, pos, (d, d), children=[
+        box("Body", (0, -d * 0.06), (d * 0.7, d * 0.7), "#5BC0EB", d * 0.12),
+        box("KnobTop", (0, d * 0.3), (d * 0.26, d * 0.26), "#5BC0EB", d * 0.13),
+        box("KnobSide", (d * 0.36, -d * 0.06), (d * 0.26, d * 0.26), "#5BC0EB", d * 0.13),
+        box("Shine", (-d * 0.16, d * 0.12), (d * 0.16, d * 0.16), "#FFFFFF55", d * 0.08),
+    ], active=active)
+
+
+def shop_card(name, x, title, icon, count_name):
+    return node(name, (x, -30), (288, 470), [image("#1F3468", 24)], [
+        label("Title", (0, 190), (260, 44), title, 32, WHITE, True, 3, "#0B1533"),
+        icon,
+        label(count_name, (0, -60), (260, 36), "3 times remaining", 24, MUTED, False),
+        lime_button("ExchangeBtn", (0, -150), (240, 96), "", 36, pulse=False),
+    ])
+
+
+def price_on(button):
+    """The price on an exchange button: a coin and the amount."""
+    pulse_free = button["children"]
+    pulse_free[:] = [c for c in pulse_free if c["name"] != "Label"]
+    pulse_free.append(coin_icon("Coin", (-72, 4), 50))
+    pulse_free.append(label("ExchangeValue", (24, 5), (150, 90), "0", 36, WHITE, True, 4, "#3D7A12"))
+    return button
+
+
+def exchange_shop():
+    money = shop_card("Money", -152, "Cash", node("Pile", (0, 60), (200, 200), children=[
+        bill_icon("Bill1", (-14, 30), 150), bill_icon("Bill2", (10, -10), 150), coin_icon("Coin", (70, -60), 70)]), "MoneyCount")
+    fragment = shop_card("Fragment", 152, "Prize piece", node("Pile", (0, 60), (200, 200), children=[
+        puzzle_icon("Piece", (0, 10), 170)]), "FragmentCount")
+    for card in (money, fragment):
+        price_on(next(c for c in card["children"] if c["name"] == "ExchangeBtn"))
+    clock = node("Clock", (0, 290), (520, 56), [image("#0B1533", 28)], [
+        box("Dot", (-230, 0), (26, 26), "#FF6F61", 13),
+    ])
+    content = body((660, 840), 0, [
+        ribbon("Limited Store", 380, 500),
+        clock,
+        label("CalcTime", (14, 291), (480, 50), "Store will be closed in: 00:00:00", 26, WHITE, True, 2, "#0B1533"),
+        label("Subtitle", (0, 236), (600, 40), "Trade your gold while the store is open", 24, MUTED, False),
+        money,
+        fragment,
+        no_thanks("NoThankBtn", (0, -330), active=True),
+    ])
+    return form("ExchangeShopPanel", "Timed exchange store: a turning light behind, the closing countdown, a cash card and a prize-piece card with their prices and times left.",
+                [dim(), light(), content])
+
+
+def exchange_shop_end():
+    icon = node("Icon", (0, 80), (200, 200), [image("#FFFFFF00", 0)], [
+        bill_icon("Money", None, 200),
+        puzzle_icon("Puzzle", None, 190, active=False),
+    ])
+    content = body((580, 600), 10, [
+        ribbon("You got", 250, 420),
+        icon,
+        label("Des", (0, -80), (520, 100), "$0", 80, GREEN, True, 6, "#0B3D20"),
+        lime_button("GetBtn", (0, -200), (400, 110), "Collect", 46),
+    ])
+    return form("ExchangeShopEndPanel", "Store purchase: the dollars or the prize piece bought, in a glow, and Collect.",
+                [dim(), halo("Particle2", 110, active=False), content, sparks()])
+
+
+def exchange_fragment():
+    content = body((600, 600), 0, [
+        ribbon("Prize Collection", 250, 480, font=42),
+        node("Reward", (0, 80), (200, 200), [image("#FFFFFF00", 0)], [puzzle_icon("Puzzle", None, 180, active=False)]),
+        label("Des", (0, -50), (540, 40), "Fill the collection to win the prize", 26, MUTED, False),
+        label("Des2", (0, -100), (560, 44), "", 26, WHITE, True, 2, "#0B1533"),
+        lime_button("OkBtn", (0, -200), (300, 100), "OK", 44, pulse=False),
+    ])
+    return form("ExchangeFragmentPanel", "One prize collection: its picture and how many pieces win it.", [dim(), content])
+
+
+FORMS = [first_money, evaluate, daily_bonus, redeem, exchange_money, exchange_shop, exchange_shop_end, exchange_fragment]
 
 
 def write(comment, root):

@@ -18,6 +18,7 @@ public sealed partial class AutoPlayBot
     private static readonly string[] GiftScreens =
     [
         "FirstGetMoneyPanel", "EvaluatePanel", "DailyBonusPanel", "RedeemPanel", "ExchangeMoneyPanel",
+        "ExchangeShopPanel", "ExchangeShopEndPanel",
     ];
 
     private GameRandom? _choices;

@@ -54,6 +54,12 @@ public static class ExchangeStoreRules
     public static string RemainingText(int limit, int made) =>
         Math.Max(0, limit - made).ToString(CultureInfo.InvariantCulture) + TimesRemainingSuffix;
 
+    /// <summary>Money exchanges allowed per install ("store_dollar_limit"; unreadable is 0).</summary>
+    public static int DollarLimit(Init init) => Math.Max(0, ConfigNumber.Int("store_dollar_limit", init?.store_dollar_limit, 0));
+
+    /// <summary>Fragment exchanges allowed per install ("store_fragment_limit"; unreadable is 0).</summary>
+    public static int FragmentLimit(Init init) => Math.Max(0, ConfigNumber.Int("store_fragment_limit", init?.store_fragment_limit, 0));
+
     /// <summary>The store price as gold; none (logged) when unreadable, and then nothing can be bought.</summary>
     public static BigInteger? Price(Init init)
     {

@@ -49,6 +49,12 @@ public sealed class UIMangerTests
     public void NamesWithoutAForm_ReturnNothing_AndLeaveNothingCached(string name)
     {
         using var f = new FormFixture();
+        if (f.Ui._DicFormsPaths.ContainsKey(name))
+        {
+            // A form of the table whose resource is not made yet.
+            f.Ui._DicFormsPaths[name] = "UI/Forms/NotMadeYet";
+        }
+
         Assert.Null(f.Ui.ShowUIForms(name));
         Assert.Empty(f.Ui._DicALLUIForms);
         if (name.Length > 0)

@@ -8,6 +8,7 @@ namespace CoinPit.Game.UI.Hud;
 public sealed partial class GamePanel
 {
     public const string ExchangeShopPanelName = "ExchangeShopPanel";
+    public const string ExchangeShopEndPanelName = "ExchangeShopEndPanel";
     public const string StoreClosesIn = "Store will be closed in: ";
 
     public bool ExchangeStoreState;
@@ -51,7 +52,14 @@ public sealed partial class GamePanel
             return;
         }
 
-        if (UIManger.GetInstance()._DicALLUIForms.TryGetValue(ExchangeShopPanelName, out var shop) && shop.GameObject.ActiveSelf)
+        var forms = UIManger.GetInstance();
+        if (forms._DicALLUIForms.TryGetValue(ExchangeShopEndPanelName, out var result) && result is IExchangeStoreResult pending)
+        {
+            // A purchase still on screen is handed out before the shop goes, then the shop closes by name.
+            pending.HandOutPending();
+        }
+
+        if (forms._DicALLUIForms.TryGetValue(ExchangeShopPanelName, out var shop) && forms.IsOpen(shop))
         {
             CloseUIForm(ExchangeShopPanelName);
         }

@@ -32,6 +32,8 @@ public static class PanelShowcase
         ["ViewVideoPanel"] = (ConstConfig.OpenViewVideoPanel, () => new MessageData(ViewVideoPanel.ScratchSource)),
         ["ExchangeMoneyPanel"] = (ConstConfig.OpenExhcangeMoneyPanel, () => new MessageData(2)),
         ["TurnTableEndPanel"] = (ConstConfig.OpenTurnTableEndPanel, () => new MessageData("dollar", "0.5")),
+        ["ExchangeShopEndPanel"] = (ConstConfig.OpenExchangeStoreEndPanel, () => new MessageData(0)),
+        ["ExchangeFragmentPanel"] = (ConstConfig.OpenExchangeFragmentPanel, () => new MessageData(new Data.FragmentPrize(FragmentReward.IPhone, 12f, 300))),
     };
 
     /// <summary>What a form shows once open, for a screenshot of it at work (a card half scratched).</summary>

@@ -1,0 +1,159 @@
+using System.Numerics;
+using CoinPit.Engine.Scene;
+using CoinPit.Engine.UI;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Net;
+using CoinPit.Game.Play;
+using CoinPit.Game.Rewards;
+using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Hud;
+
+namespace CoinPit.Game.UI.Panels;
+
+/// <summary>
+/// The timed exchange store: gold buys a dollar amount or a prize fragment, each a limited number of times,
+/// while the HUD's store clock runs. A purchase takes the gold and counts the time at the tap; the result
+/// panel above hands out what it bought.
+/// </summary>
+public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
+{
+    public const string FormName = "ExchangeShopPanel";
+    public const string ResultPanelName = "ExchangeShopEndPanel";
+    public const string ShowEvent = "1011";
+    public const float LightDegreesPerSecond = -15f;
+
+    public Button? NoThankBtn;
+    public Button? MoneyExchangeBtn;
+    public Button? FragmentExchangeBtn;
+    public UiText? MoneyPrice;
+    public UiText? FragmentPrice;
+    public UiText? MoneyCount;
+    public UiText? FragmentCount;
+    public UiText? CalcTime;
+    public Transform? GuangImg;
+    public string store_price = string.Empty;
+
+    /// <summary>Receives the showing event; the backend's event log when not set.</summary>
+    public IEventReporter? Events { get; set; }
+
+    protected override string PanelName => FormName;
+
+    protected override float EntranceDelay => 0f;
+
+    protected override void Awake()
+    {
+        SetUpPopUp(UIFormShowMode.ReverseChange);
+        NoThankBtn = PanelButtons.Find<Button>(Transform, "Content/NoThankBtn");
+        MoneyExchangeBtn = PanelButtons.Find<Button>(Transform, "Content/Money/ExchangeBtn");
+        FragmentExchangeBtn = PanelButtons.Find<Button>(Transform, "Content/Fragment/ExchangeBtn");
+        MoneyPrice = PanelButtons.Find<UiText>(Transform, "Content/Money/ExchangeBtn/ExchangeValue");
+        FragmentPrice = PanelButtons.Find<UiText>(Transform, "Content/Fragment/ExchangeBtn/ExchangeValue");
+        MoneyCount = PanelButtons.Find<UiText>(Transform, "Content/Money/MoneyCount");
+        FragmentCount = PanelButtons.Find<UiText>(Transform, "Content/Fragment/FragmentCount");
+        CalcTime = PanelButtons.Find<UiText>(Transform, "Content/CalcTime");
+        GuangImg = Transform.Find("Guang");
+        if (MoneyExchangeBtn is null || FragmentExchangeBtn is null)
+        {
+            Runtime.Log.Warn($"{FormName}: the form lacks its exchange buttons; nothing can be bought");
+        }
+
+        var bus = MessageCenterLogic.GetInstance();
+        bus.Register(ConstConfig.ChangeExchangeMoneyCount, _ => RefreshTexts());
+        bus.Register(ConstConfig.ChangeExchagneFragmentCount, _ => RefreshTexts());
+        BindButton(NoThankBtn, () => CloseUIForm(FormName));
+        BindButton(MoneyExchangeBtn, () => Exchange(fragment: false));
+        BindButton(FragmentExchangeBtn, () => Exchange(fragment: true));
+    }
+
+    public override void Display()
+    {
+        base.Display();
+        store_price = NetInfoMgr.GetInstance().InitData.store_price;
+        RefreshTexts();
+        SetStoreTimeText(GamePanel.StoreClosesIn + (HudCountdown() ?? GameMgr.ConvertTime(0)));
+        (Events ?? PostEventScript.Instance)?.SendEvent(ShowEvent, null);
+        PanelButtons.SetActive(GuangImg, false);
+    }
+
+    protected override void OnEntranceFinished() => PanelButtons.SetActive(GuangImg, true);
+
+    protected override void Update()
+    {
+        if (GuangImg is { GameObject.ActiveSelf: true } light)
+        {
+            light.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, LightDegreesPerSecond * MathF.PI / 180f * Runtime.Time.DeltaTime);
+        }
+    }
+
+    public void SetStoreTimeText(string text)
+    {
+        if (CalcTime is not null)
+        {
+            CalcTime.text = text;
+        }
+    }
+
+    /// <summary>Prices and the times left of both kinds, never below 0.</summary>
+    public void RefreshTexts()
+    {
+        var init = NetInfoMgr.GetInstance().InitData;
+        var wallet = DataMgr.GetInstance();
+        var price = CalcMgr.CoinShowConvert(store_price);
+        SetText(MoneyPrice, price);
+        SetText(FragmentPrice, price);
+        SetText(MoneyCount, ExchangeStoreRules.RemainingText(ExchangeStoreRules.DollarLimit(init), wallet.GetClickExchangeMoneyCount()));
+        SetText(FragmentCount, ExchangeStoreRules.RemainingText(ExchangeStoreRules.FragmentLimit(init), wallet.GetClickExchangeFragmentCount()));
+    }
+
+    private void Exchange(bool fragment)
+    {
+        var init = NetInfoMgr.GetInstance().InitData;
+        var wallet = DataMgr.GetInstance();
+        var price = ExchangeStoreRules.Price(init);
+        var check = fragment
+            ? ExchangeStoreRules.Check(price, wallet.GetPlayerGold(), wallet.GetClickExchangeFragmentCount(), ExchangeStoreRules.FragmentLimit(init), ServerConfigCalc.HasFragmentCandidate(wallet.GetFragmentPrize()))
+            : ExchangeStoreRules.Check(price, wallet.GetPlayerGold(), wallet.GetClickExchangeMoneyCount(), ExchangeStoreRules.DollarLimit(init));
+        if (ExchangeStoreRules.Tip(check) is { } tip)
+        {
+            GameMgr.GetInstance().ShowTip(tip);
+            return;
+        }
+
+        if (OpenUIForm(ResultPanelName) is null)
+        {
+            // Nothing is charged for a purchase that cannot be shown and handed out.
+            Runtime.Log.Warn($"{FormName}: the result panel could not be shown; nothing bought");
+            return;
+        }
+
+        if (fragment)
+        {
+            wallet.AlterClickExchangeFragmentCount(1);
+        }
+        else
+        {
+            wallet.AlterClickExchangeMoneyCount(1);
+        }
+
+        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenExchangeStoreEndPanel, new MessageData(fragment ? 1 : 0));
+        wallet.SetPlayerGold(-price!.Value);
+    }
+
+    private static string? HudCountdown() =>
+        GameMgr.PeekInstance()?.CurrentGamePanel is GamePanel { SpecialValue: { } text } ? text.text : null;
+
+    private static void SetText(UiText? text, string value)
+    {
+        if (text is not null)
+        {
+            text.text = value;
+        }
+    }
+
+    public override void Hidding()
+    {
+        base.Hidding();
+        PanelButtons.SetActive(GuangImg, false);
+    }
+}

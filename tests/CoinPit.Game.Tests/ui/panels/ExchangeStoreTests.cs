@@ -1,0 +1,129 @@
+using System.Numerics;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Rewards;
+using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Hud;
+using CoinPit.Game.UI.Panels;
+
+namespace CoinPit.Game.Tests.Ui.Panels;
+
+public sealed class ExchangeStoreTests
+{
+    private static ExchangeShopPanel OpenShop(PanelFixture f, string gold, int moneyBought = 0, string limit = "3")
+    {
+        f.Net.InitData.store_price = "500";
+        f.Net.InitData.store_dollar_limit = limit;
+        f.Net.InitData.store_fragment_limit = limit;
+        f.Net.InitData.dollar_store = new ConfigMap<string> { { "1000000", "300" } };
+        f.Wallet.data.GoldValue = BigInteger.Parse(gold);
+        f.Wallet.data.ClickExchangeMoneyCount = moneyBought;
+        var shop = f.Open<ExchangeShopPanel>(ExchangeShopPanel.FormName);
+        f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
+        return shop;
+    }
+
+    private static ExchangeShopEndPanel? Result(PanelFixture f) =>
+        f.Ui._DicALLUIForms.TryGetValue(ExchangeShopPanel.ResultPanelName, out var form) ? form as ExchangeShopEndPanel : null;
+
+    [Theory]
+    // gold, money purchases made, limit, the tip (none: the purchase goes through)
+    [InlineData("499", 3, "3", ExchangeStoreRules.InsufficientGoldTip)]
+    [InlineData("499", 0, "3", ExchangeStoreRules.InsufficientGoldTip)]
+    [InlineData("500", 3, "3", ExchangeStoreRules.NoTimesLeftTip)]
+    [InlineData("500", 2, "3", null)]
+    public void MoneyExchange_TellsTooLittleGoldBeforeNoTimesLeft_AndOnlyAPurchaseCharges(string gold, int made, string limit, string? tip)
+    {
+        using var f = new PanelFixture();
+        var shop = OpenShop(f, gold, made, limit);
+
+        f.Tap(shop.MoneyExchangeBtn!);
+
+        var result = Result(f);
+        if (tip is null)
+        {
+            Assert.Equal(BigInteger.Zero, f.Wallet.GetPlayerGold());
+            Assert.Equal(made + 1, f.Wallet.GetClickExchangeMoneyCount());
+            Assert.True(result!.GameObject.ActiveSelf);
+            Assert.Equal("$3", result.Des!.text);
+            Assert.Equal("0 times remaining", shop.MoneyCount!.text);
+        }
+        else
+        {
+            Assert.Equal(tip, f.Effects.TipText!.text);
+            Assert.Equal(BigInteger.Parse(gold), f.Wallet.GetPlayerGold());
+            Assert.Equal(made, f.Wallet.GetClickExchangeMoneyCount());
+            Assert.False(result?.GameObject.ActiveSelf ?? false);
+        }
+    }
+
+    [Fact]
+    public void FragmentExchange_WhenNoCollectionCanTakeMore_IsRefusedWithATip_AndChargesNothing()
+    {
+        using var f = new PanelFixture();
+        var shop = OpenShop(f, "9000");
+
+        f.Tap(shop.FragmentExchangeBtn!);
+
+        Assert.Equal(ExchangeStoreRules.NoCollectionTip, f.Effects.TipText!.text);
+        Assert.Equal(new BigInteger(9000), f.Wallet.GetPlayerGold());
+        Assert.Equal(0, f.Wallet.GetClickExchangeFragmentCount());
+    }
+
+    [Fact]
+    public void ThePurchasedDollars_AreStoredAtTheCollectTap_SoAQuitRightAfterLosesNothing()
+    {
+        using var f = new PanelFixture();
+        var shop = OpenShop(f, "500");
+        f.Tap(shop.MoneyExchangeBtn!);
+        var result = Result(f)!;
+        result.Ads = f.Ads;
+        f.StepSeconds(0.1f + BaseUIForms.ShowAnimationSeconds + 0.1f);
+
+        f.Tap(result.GetBtn!);
+
+        // The icons are still flying; the save store already holds the dollars.
+        Assert.True(PanelFixture.ActiveIcons(f.Effects.Transform) > 0);
+        Assert.Equal(3f, SaveDataManger.GetFloat(ConstConfig.LocalDollar), 0.0001f);
+        Assert.False(result.GameObject.ActiveSelf);
+        Assert.True(shop.GameObject.ActiveSelf);
+        Assert.Equal(ExchangeShopEndPanel.MoneyVideoCode, f.Ads.Videos[^1].Index);
+        Assert.Equal(1, result.MoneyPurchases);
+        Assert.Equal(0, f.Game.Prizes.Lost);
+    }
+
+    [Fact]
+    public void WhenTheStoreClosesOverAResult_ThePurchaseIsHandedOutFirst_ThenTheShopCloses()
+    {
+        using var f = new PanelFixture();
+        var shop = OpenShop(f, "500");
+        f.Tap(shop.MoneyExchangeBtn!);
+        var result = Result(f)!;
+        var timers = SwitchBackgroundMgr.GetInstance();
+        f.Hud.ExchangeStoreState = true;
+        f.Hud.OpenExchangeStoreTimer = 0f;
+        timers.CloseExchangeTimer = 1f;
+
+        f.Hud.TickExchangeStore(1f);
+
+        Assert.Equal(3f, f.Wallet.GetPlayerDollar(), 0.0001f);
+        Assert.False(result.GameObject.ActiveSelf);
+        Assert.False(shop.GameObject.ActiveSelf);
+        Assert.Empty(f.Ui.GetCurrentFormStack());
+        Assert.Equal(0, f.Game.Prizes.Lost);
+    }
+
+    [Fact]
+    public void TheShop_ShowsItsPriceAndTimesLeft_AndTheHudKeepsItsCountdownCurrent()
+    {
+        using var f = new PanelFixture();
+        var shop = OpenShop(f, "0", moneyBought: 5);
+
+        Assert.Equal(("500", "0 times remaining", "3 times remaining"), (shop.MoneyPrice!.text, shop.MoneyCount!.text, shop.FragmentCount!.text));
+        f.Hud.CurrentExchangeShopPanel = shop;
+        f.Hud.ExchangeStoreState = true;
+        SwitchBackgroundMgr.GetInstance().CloseExchangeTimer = 300f;
+        f.Hud.TickExchangeStore(1f);
+        Assert.Equal(GamePanel.StoreClosesIn + "00:04:59", shop.CalcTime!.text);
+    }
+}
