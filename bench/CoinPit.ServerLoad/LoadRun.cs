@@ -134,7 +134,7 @@ internal static class LoadRun
             {
                 if (status == 200)
                 {
-                    acked.Add("k" + i.ToString(CultureInfo.InvariantCulture));
+                    acked.Add("k" + i.ToString("D9", CultureInfo.InvariantCulture));
                 }
             },
             stop: stop.Token);
@@ -184,7 +184,8 @@ internal static class LoadRun
 
         form.Add(new("params2", "12.5"));
         form.Add(new("params3", "123456"));
-        form.Add(new("eventKey", tag + i.ToString(CultureInfo.InvariantCulture)));
+        // Keys that grow with time, as the game makes them.
+        form.Add(new("eventKey", tag + i.ToString("D9", CultureInfo.InvariantCulture)));
         var request = new HttpRequestMessage(HttpMethod.Post, "api/client/log") { Content = new FormUrlEncodedContent(form) };
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", sessions[i % sessions.Length]);
         return request;

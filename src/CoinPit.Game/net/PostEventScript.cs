@@ -80,6 +80,14 @@ public sealed class PostEventScript : Component, IEventReporter
     }
 
     /// <summary>
+    /// A key of its own for one event: the time in milliseconds (hex, so keys grow with time and the backend's index
+    /// of them stays cheap) and 40 random bits.
+    /// </summary>
+    public string NewEventKey() =>
+        ((long)(Runtime.Clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds).ToString("x11", CultureInfo.InvariantCulture)
+        + RandomNumberGenerator.GetHexString(10, lowercase: true);
+
+    /// <summary>
     /// Posts one event. With a session it carries the token and a key of its own (so a resend lands once); refused
     /// for its session, it waits for one fresh login and goes once more. Without a session it is the plain form.
     /// </summary>
@@ -92,7 +100,7 @@ public sealed class PostEventScript : Component, IEventReporter
             var token = net?.SessionToken ?? string.Empty;
             if (token.Length > 0 && key is null)
             {
-                key = RandomNumberGenerator.GetHexString(20, lowercase: true);
+                key = NewEventKey();
                 form.Add(new("eventKey", key));
             }
 

@@ -58,8 +58,26 @@ internal sealed partial class BackendStore
         return new BalanceView(Seen(0, 1), Seen(2, 3), Seen(4, 5), r.TextOrNull(6));
     }
 
-    internal async Task ApplyBalanceAsync(DbConnection c, DbTransaction tx, BalanceReport report, CancellationToken ct)
+    /// <summary>
+    /// Records one report in the transaction. <paramref name="prepared"/>, when given, hands out commands kept
+    /// prepared on the connection (the event writers'); otherwise each statement is made afresh.
+    /// </summary>
+    internal async Task ApplyBalanceAsync(
+        DbConnection c, DbTransaction tx, BalanceReport report, CancellationToken ct, Func<string, DbCommand>? prepared = null)
     {
+        DbCommand Command(string sql)
+        {
+            if (prepared is null)
+            {
+                return c.Command(sql, tx);
+            }
+
+            var cmd = prepared(sql);
+            cmd.Transaction = tx;
+            cmd.Parameters.Clear();
+            return cmd;
+        }
+
         // Column names come from this fixed table, never from a request.
         var (value, at) = report.Kind switch
         {
@@ -69,7 +87,8 @@ internal sealed partial class BackendStore
         };
         string? previous = null;
         long previousAt = 0;
-        await using (var q = c.Command($"SELECT {value}, {at} FROM player_balances WHERE game_code = @g AND user_id = @u", tx))
+        var q = Command($"SELECT {value}, {at} FROM player_balances WHERE game_code = @g AND user_id = @u");
+        try
         {
             q.Param("@g", report.GameCode);
             q.Param("@u", report.UserId);
@@ -80,20 +99,31 @@ internal sealed partial class BackendStore
                 previousAt = r.LongOrNull(1) ?? 0;
             }
         }
+        finally
+        {
+            if (prepared is null)
+            {
+                await q.DisposeAsync().ConfigureAwait(false);
+            }
+        }
 
         var review = previous is null ? null : JumpReason(report, previous, previousAt);
-        await using var upsert = c.Command(
+        var upsert = Command(
             $"""
             INSERT INTO player_balances (game_code, user_id, {value}, {at}, review_reason) VALUES (@g, @u, @v, @t, @why)
             ON CONFLICT (game_code, user_id) DO UPDATE SET {value} = excluded.{value}, {at} = excluded.{at},
                 review_reason = COALESCE(player_balances.review_reason, excluded.review_reason)
-            """, tx);
+            """);
         upsert.Param("@g", report.GameCode);
         upsert.Param("@u", report.UserId);
         upsert.Param("@v", report.Value);
         upsert.Param("@t", report.AtMs);
         upsert.Param("@why", review);
         await upsert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        if (prepared is null)
+        {
+            await upsert.DisposeAsync().ConfigureAwait(false);
+        }
     }
 
     /// <summary>Why a rise from the previous report is more than play could have earned in between; null when it is not.</summary>

@@ -107,6 +107,12 @@ internal sealed partial class BackendStore
             """,
             "CREATE UNIQUE INDEX redeem_open ON redeem_requests (game_code, user_id, row_name) WHERE status IN ('new', 'review')",
         ],
+        [
+            // The key leads: keys that grow with time (as the game makes them) land at the index's end instead of
+            // at random places, which keeps a batch's commit small.
+            "DROP INDEX events_by_key",
+            "CREATE UNIQUE INDEX events_by_key_first ON events (event_key, game_code, user_id)",
+        ],
     ];
 
     /// <summary>Creates the schema or brings it up to date.</summary>

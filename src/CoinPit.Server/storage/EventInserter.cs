@@ -20,6 +20,7 @@ internal sealed class EventInserter : IAsyncDisposable
     private DbConnection? _connection;
     private DbCommand? _many;
     private DbCommand? _one;
+    private readonly Dictionary<string, DbCommand> _balanceCommands = new(StringComparer.Ordinal);
 
     public EventInserter(BackendStore store, SqlDialect dialect)
     {
@@ -96,10 +97,21 @@ internal sealed class EventInserter : IAsyncDisposable
 
         foreach (var report in reports.Values.OrderBy(r => r.UserId))
         {
-            await _store.ApplyBalanceAsync(_connection, tx, report, ct).ConfigureAwait(false);
+            await _store.ApplyBalanceAsync(_connection, tx, report, ct, BalanceCommand).ConfigureAwait(false);
         }
 
         await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    private DbCommand BalanceCommand(string sql)
+    {
+        if (!_balanceCommands.TryGetValue(sql, out var cmd))
+        {
+            cmd = _connection!.Command(sql);
+            _balanceCommands[sql] = cmd;
+        }
+
+        return cmd;
     }
 
     private static async Task<DbCommand> PrepareAsync(DbConnection c, int rows, CancellationToken ct)
@@ -128,6 +140,12 @@ internal sealed class EventInserter : IAsyncDisposable
 
     private async Task CloseAsync()
     {
+        foreach (var cmd in _balanceCommands.Values)
+        {
+            await cmd.DisposeAsync().ConfigureAwait(false);
+        }
+
+        _balanceCommands.Clear();
         foreach (var d in new IAsyncDisposable?[] { _many, _one, _connection })
         {
             if (d is not null)
