@@ -43,6 +43,9 @@ public sealed record LaunchOptions
 
     /// <summary>A form opened over the play screen once the game has loaded (screenshots, review).</summary>
     public string? ShowForm { get; init; }
+
+    /// <summary>Headless: the day the manual clock starts on (at noon); none starts on the host's default day.</summary>
+    public DateTime? StartDate { get; init; }
 }
 
 /// <summary>Parses the command line; <see cref="CommandLineException"/> carries the message for the user.</summary>
@@ -65,6 +68,7 @@ public static class CommandLine
           --backend URL       use this backend instead of starting the embedded one
           --config FILE       the embedded backend serves this configuration document
           --show FORM         open this form over the play screen once loaded, with a sample prize
+          --date YYYY-MM-DD   (headless) the day the run's clock starts on, at noon (default 2026-01-01)
           --version           print the game's version
           --help              show this help
         """;
@@ -125,6 +129,9 @@ public static class CommandLine
                 case "--save":
                     options = options with { SavePath = PathValue(arg, Value(args, ref i)) };
                     break;
+                case "--date":
+                    options = options with { StartDate = DateValue(arg, Value(args, ref i)) };
+                    break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -133,6 +140,11 @@ public static class CommandLine
         if (options.BackendUrl is not null && options.ConfigPath is not null)
         {
             throw new CommandLineException("--config is served by the embedded backend; it cannot be combined with --backend");
+        }
+
+        if (!options.Headless && options.StartDate is not null)
+        {
+            throw new CommandLineException("--date sets the headless clock; it needs --headless");
         }
 
         if (options.Headless && options.ScreenshotPath is not null)
@@ -170,6 +182,11 @@ public static class CommandLine
 
         return value;
     }
+
+    private static DateTime DateValue(string option, string text) =>
+        DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var day)
+            ? DateTime.SpecifyKind(day.AddHours(12), DateTimeKind.Local)
+            : throw new CommandLineException($"{option} takes a day as YYYY-MM-DD, not '{text}'");
 
     private static (int, int) SizeValue(string option, string text)
     {

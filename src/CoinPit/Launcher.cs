@@ -63,6 +63,7 @@ public static class Launcher
         {
             MaxFrames = options.Frames,
             Seed = options.Seed,
+            StartDate = options.StartDate,
             ScreenshotPath = options.ScreenshotPath,
             WindowWidth = options.WindowSize?.Width ?? 540,
             WindowHeight = options.WindowSize?.Height ?? 960,

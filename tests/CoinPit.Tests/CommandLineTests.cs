@@ -27,6 +27,9 @@ public class CommandLineTests
     [InlineData("--window 10x10", "--window takes WIDTHxHEIGHT in pixels (180x320 to 4096x4096), not '10x10'")]
     [InlineData("--show NoSuchPanel", "--show: no form 'NoSuchPanel'; the forms are: LoadingPanel, GamePanel,")]
     [InlineData("--show", "--show needs a value")]
+    [InlineData("--headless --date 2026-13-01", "--date takes a day as YYYY-MM-DD, not '2026-13-01'")]
+    [InlineData("--headless --date tomorrow", "--date takes a day as YYYY-MM-DD, not 'tomorrow'")]
+    [InlineData("--date 2026-01-02", "--date sets the headless clock; it needs --headless")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();
@@ -47,6 +50,7 @@ public class CommandLineTests
         Assert.Equal(Path.GetFullPath("out/r.json"), o.ReportPath);
         Assert.Equal(5, o.FieldObjects);
         Assert.Equal("FlyRewardPanel", CommandLine.Parse(["--show", "FlyRewardPanel"]).ShowForm);
+        Assert.Equal(new DateTime(2026, 3, 4, 12, 0, 0), CommandLine.Parse(["--headless", "--date", "2026-03-04"]).StartDate);
     }
 
     [Theory]
