@@ -56,6 +56,9 @@ public sealed partial class Init
     /// <summary>Fragments that may be granted per 24-hour window.</summary>
     public string fragment_oneday_limit = "";
 
+    /// <summary>Gold given instead of a fragment prize that was promised when no collection can take fragments.</summary>
+    public string fragment_fallback_gold = "500";
+
     /// <summary>Dollar-balance threshold → cents offered by the exchange store.</summary>
     public ConfigMap<string> dollar_store = new();
 

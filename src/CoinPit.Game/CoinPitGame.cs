@@ -256,6 +256,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["missingForms"] = UIManger.PeekInstance()?.MissingForms.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,
         ["prizes"] = Prizes(GameMgr.PeekInstance()?.Prizes),
+        ["fragments"] = Fragments(),
         ["errors"] = _errors,
         ["stateHash"] = _stateHashes.Count > 0 ? _stateHashes[^1].Hash : string.Empty,
     };
@@ -280,6 +281,27 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         {
             ["money"] = result?.MoneyPurchases ?? 0,
             ["fragment"] = result?.FragmentPurchases ?? 0,
+        };
+    }
+
+    /// <summary>The fragment collection as the save holds it, by kind, and the fragments credited in today's window.</summary>
+    private Dictionary<string, object> Fragments()
+    {
+        var stored = new Dictionary<string, double>(StringComparer.Ordinal);
+        if (_runtime is not null)
+        {
+            var counts = SaveDataManger.GetFloatArray(ConstConfig.FragmentLocalData);
+            for (var i = 0; i < counts.Length; i++)
+            {
+                stored[((FragmentReward)(i + 1)).ToString()] = Math.Round(counts[i], 2);
+            }
+        }
+
+        return new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["stored"] = stored,
+            ["storedTotal"] = Math.Round(stored.Values.Sum(), 2),
+            ["creditedToday"] = Math.Round(Rewards.ServerConfigCalc.GetFragmentCountToday, 2),
         };
     }
 

@@ -128,6 +128,18 @@ public class HeadlessRunTests
         Assert.True(r["adsRequested"].GetInt32() >= r["rewardedShown"].GetInt32());
         Assert.True(r["powerRefills"].GetInt32() >= 1);
         Assert.True(r["levelsCleared"].GetInt32() >= 5);
+
+        // The flying box, the special item's fragments and its first spin or card reach their panels and are paid.
+        foreach (var form in new[] { "FlyRewardPanel", "GetFragmentPanel", "SpecialRewardPanel" })
+        {
+            Assert.True(r["formsOpened"].TryGetProperty(form, out var opened) && opened.GetInt32() >= 1, form + " should have opened");
+            Assert.False(r["missingForms"].TryGetProperty(form, out _), form + " should exist");
+        }
+
+        Assert.Equal(0, r["prizesLost"].GetInt32());
+        var fragments = r["fragments"];
+        Assert.True(fragments.GetProperty("creditedToday").GetDouble() > 0, "the run should have credited fragments");
+        Assert.Equal(fragments.GetProperty("creditedToday").GetDouble(), fragments.GetProperty("storedTotal").GetDouble(), 2);
     }
 
     [Fact]

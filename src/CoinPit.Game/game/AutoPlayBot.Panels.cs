@@ -11,28 +11,41 @@ namespace CoinPit.Game.Play;
 /// The bot's answer to pop-ups: it claims offers (watching the video they ask for) and taps an ad's close button
 /// when the countdown lets it. Settlements come in rounds of six: the first two are claimed, the last four
 /// declined once their no-thanks button shows, so declines pile up in a row as a player's do and the paced
-/// interstitials happen (a watched video resets the count). Power panels are always refilled. A claim that
-/// brought no video (none ready) is tried again after a pause, as a person would. Taps go through the input
-/// feed like a player's: button up, press on the target, release.
+/// interstitials happen (a watched video resets the count). Power panels are always refilled; a flying box's
+/// prize is turned down one time in three and a fragment prize one time in four; a first special reward is
+/// played at once unless its game is not there to play, then kept for later. A claim that brought no video
+/// (none ready) is tried again after a pause, as a person would. Taps go through the input feed like a
+/// player's: button up, press on the target, release.
 /// </summary>
 public sealed partial class AutoPlayBot
 {
-    /// <summary>Offer panels the bot answers, most urgent first.</summary>
-    private static readonly string[] OfferPanels =
+    /// <summary>Offer panels the bot answers, most urgent first: the claim and decline buttons under "Content", and how often it declines.</summary>
+    private static readonly OfferAnswer[] OfferPanels =
     [
-        "DeadGetPowerPanel", "GetPowerPanel", "FeverSettlementPanel", "RewardSettlementPanel",
+        new("DeadGetPowerPanel", "GetBtn", "NoThankBtn", Round: 1, Claimed: 1),
+        new("GetPowerPanel", "GetBtn", "NoThankBtn", Round: 1, Claimed: 1),
+        new("SpecialRewardPanel", "GetBtn", "NoThankBtn", Round: 1, Claimed: 1),
+        new("FeverSettlementPanel", "GetBtn", "NoThankBtn", SettlementRound, ClaimedPerRound),
+        new("RewardSettlementPanel", "GetBtn", "NoThankBtn", SettlementRound, ClaimedPerRound),
+        new("FlyRewardPanel", "DoubleBtn", "GetBtn", Round: 3, Claimed: 2),
+        new("GetFragmentPanel", "GetBtn", "CloseBtn", Round: 4, Claimed: 3),
+        new("FragmentCoinMoneyPanel", "GetBtn", "GetBtn", Round: 1, Claimed: 1),
     ];
+
+    /// <summary>The forms a first special reward's "play now" opens.</summary>
+    private static readonly string[] SpecialRewardGames = ["ScratchPanel", "TurnTablePanel"];
 
     private const float ThinkSeconds = 0.6f;
     private const float DeclineWaitSeconds = 4.5f;
     private const int SettlementRound = 6;
     private const int ClaimedPerRound = 2;
+
+    private readonly Dictionary<string, int> _answered = new(StringComparer.Ordinal);
     private const float RetrySeconds = 2.5f;
 
     private BaseUIForms? _offer;
     private double _offerSince;
     private bool _declineThis;
-    private int _settlements;
     private double _lastClaimAt = double.NegativeInfinity;
     private TapState _tap;
     private Vector2 _tapAt;
@@ -86,8 +99,8 @@ public sealed partial class AutoPlayBot
             return true;
         }
 
-        var offer = OpenOffer();
-        if (offer is null)
+        var (offer, answer) = OpenOffer();
+        if (offer is null || answer is null)
         {
             _offer = null;
             return false;
@@ -98,8 +111,9 @@ public sealed partial class AutoPlayBot
         {
             _offer = offer;
             _offerSince = now;
-            _declineThis = offer.GameObject.Name.Contains("Settlement", StringComparison.Ordinal)
-                && _settlements++ % SettlementRound >= ClaimedPerRound;
+            var seen = _answered.GetValueOrDefault(answer.Form);
+            _answered[answer.Form] = seen + 1;
+            _declineThis = seen % answer.Round >= answer.Claimed || (answer.Form == "SpecialRewardPanel" && GamesMissing());
         }
 
         LiftForUi(feed);
@@ -109,7 +123,7 @@ public sealed partial class AutoPlayBot
             return true;
         }
 
-        var noThanks = Visible(content.Find("NoThankBtn"));
+        var noThanks = Visible(content.Find(answer.Decline));
         if (_declineThis && noThanks is not null)
         {
             StartTap(feed, noThanks);
@@ -123,7 +137,7 @@ public sealed partial class AutoPlayBot
             return true;
         }
 
-        if (now - _lastClaimAt >= RetrySeconds && Visible(content.Find("GetBtn")) is { } claim)
+        if (now - _lastClaimAt >= RetrySeconds && Visible(content.Find(answer.Claim)) is { } claim)
         {
             StartTap(feed, claim);
             _lastClaimAt = now;
@@ -133,23 +147,30 @@ public sealed partial class AutoPlayBot
         return true;
     }
 
-    private static BaseUIForms? OpenOffer()
+    private static (BaseUIForms? Form, OfferAnswer? Answer) OpenOffer()
     {
         if (UIManger.PeekInstance() is not { } forms)
         {
-            return null;
+            return (null, null);
         }
 
-        foreach (var name in OfferPanels)
+        foreach (var answer in OfferPanels)
         {
-            if (forms._DicALLUIForms.TryGetValue(name, out var form) && form.GameObject.ActiveInHierarchy)
+            if (forms._DicALLUIForms.TryGetValue(answer.Form, out var form) && form.GameObject.ActiveInHierarchy)
             {
-                return form;
+                return (form, answer);
             }
         }
 
-        return null;
+        return (null, null);
     }
+
+    /// <summary>A game the special reward would open is not made yet: "later" is the answer that works.</summary>
+    private static bool GamesMissing() =>
+        UIManger.PeekInstance() is { } forms && forms.UnbuiltForms.Any(f => SpecialRewardGames.Contains(f, StringComparer.Ordinal));
+
+    /// <summary>How the bot answers one offer panel: <paramref name="Claimed"/> claims in every <paramref name="Round"/>, the rest declined.</summary>
+    private sealed record OfferAnswer(string Form, string Claim, string Decline, int Round, int Claimed);
 
     private static Transform? Visible(Transform? node) =>
         node is { GameObject.ActiveInHierarchy: true } && node.GameObject.GetComponent<Button>() is { interactable: true } ? node : null;

@@ -23,6 +23,14 @@ public sealed partial class SpecialItem
         var game = GameMgr.GetInstance();
         var wallet = DataMgr.GetInstance();
         var reward = ServerConfigCalc.GetRandomSpecialReward();
+        var offer = reward == ServerConfigCalc.SpecialFragment ? FragmentCredit.DrawOffer() : null;
+        if (reward == ServerConfigCalc.SpecialFragment && offer is null)
+        {
+            // No collection can take fragments: the fallback prize is never offered; a spin stands in for it.
+            Runtime.Log.Info("SpecialItem: no collection can take fragments; a lucky-wheel spin instead");
+            reward = ServerConfigCalc.SpecialSlot;
+        }
+
         Runtime.Log.Info("SpecialItem: 特殊奖励 reward " + reward);
         switch (reward)
         {
@@ -35,7 +43,7 @@ public sealed partial class SpecialItem
                 FirstOrFly(game, IsFirstOpenGuaGuaKey, 1, game.CurrentGamePanel?.BonusBtn);
                 break;
             case ServerConfigCalc.SpecialFragment:
-                var info = ServerConfigCalc.getFragmentItemInfo();
+                var info = offer!;
                 switch (game.ShowUIForms(GetFragmentPanelName))
                 {
                     case IGetFragmentPanel panel:

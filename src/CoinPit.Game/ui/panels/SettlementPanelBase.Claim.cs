@@ -1,5 +1,3 @@
-using System.Numerics;
-using CoinPit.Engine.Scene;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
@@ -36,12 +34,11 @@ public abstract partial class SettlementPanelBase
 
     private void FlySumsNow(string coin, string dollar)
     {
-        var effects = FindEffectLayer();
         if (coin != Zero)
         {
             if (ConfigNumber.TryBigInteger(coin, out var gold))
             {
-                FlyIn(effects, UIEffectPanel.GoldType, effects?.CoinText?.Transform ?? HudCounter(true), () => DataMgr.GetInstance().SetPlayerGold(gold));
+                RewardFlyIn.Balance(PanelName, UIEffectPanel.GoldType, GetBtn?.Transform, () => DataMgr.GetInstance().SetPlayerGold(gold), FlyInRate);
             }
             else
             {
@@ -51,28 +48,7 @@ public abstract partial class SettlementPanelBase
 
         if (dollar != Zero && ConfigNumber.TryFloat(dollar, out var money))
         {
-            FlyIn(effects, UIEffectPanel.DollarType, effects?.DollarText?.Transform ?? HudCounter(false), () => DataMgr.GetInstance().SetPlayerDollar(money));
+            RewardFlyIn.Balance(PanelName, UIEffectPanel.DollarType, GetBtn?.Transform, () => DataMgr.GetInstance().SetPlayerDollar(money), FlyInRate);
         }
     }
-
-    private void FlyIn(UIEffectPanel? effects, string type, Transform? target, Action credit)
-    {
-        if (effects is null)
-        {
-            // Without the effect layer nothing can fly; the player still gets the reward.
-            Runtime.Log.Warn($"{PanelName}: no effect layer; {type} credited without the fly-in");
-            credit();
-            return;
-        }
-
-        effects.SetRewardEffect(type, FlyInStart(effects), target, credit, FlyInRate);
-    }
-
-    /// <summary>Where the claim button is drawn, as the world point the effect layer starts its icons from.</summary>
-    private Vector3 FlyInStart(UIEffectPanel effects) =>
-        GetBtn is null ? effects.Transform.Position : effects.Transform.TransformPoint(effects.LocalPointOf(GetBtn.Transform));
-
-    private static Transform? HudCounter(bool gold) => RewardFlight.HudCounter(gold);
-
-    private static UIEffectPanel? FindEffectLayer() => RewardFlight.FindEffectLayer();
 }
