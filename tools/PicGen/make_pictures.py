@@ -519,11 +519,14 @@ def rays():
 
 
 def reward_icons():
+    scratch = scratch_card_icon()
     return {
         "UI/Prizes/Coin": coin_icon(),
         "UI/Prizes/Dollar": dollar_icon(),
         "UI/Prizes/GiftCard": gift_card_icon(),
-        "UI/Prizes/ScratchCard": scratch_card_icon(),
+        "UI/Prizes/ScratchCard": scratch,
+        # The video offer of an extra scratch card shows the same card.
+        "UI/Icons/ScratchCard": scratch,
         "UI/Prizes/LuckyWheel": lucky_wheel_icon(),
         "UI/Prizes/Rays": rays(),
     }

@@ -102,7 +102,7 @@ public sealed class GamePanelTimerTests
     }
 
     [Fact]
-    public void PrizeIconCycle_StepsEveryOneAndAHalfSeconds_AndKeepsTheDrawnGiftWithoutPictures()
+    public void PrizeIconCycle_StepsEveryOneAndAHalfSeconds_ThroughThePrizePictures()
     {
         using var f = new WalletFixture();
         var hud = OpenHud();
@@ -110,9 +110,12 @@ public sealed class GamePanelTimerTests
         Assert.Equal(0, hud.FragmentIconIndex);
         f.World.Step(10);
         Assert.Equal(1, hud.FragmentIconIndex);
-        f.World.Step(90 * 8);
+        Assert.Equal("UIPhoneFragment/IPhone_1", hud.FragmentIcon!.sprite);
+        f.World.Step(90);
+        Assert.Equal("UIPhoneFragment/IPad_1", hud.FragmentIcon.sprite);
+        f.World.Step(90 * 7);
         Assert.Equal(1, hud.FragmentIconIndex);
-        Assert.True(string.IsNullOrEmpty(hud.FragmentIcon!.sprite));
+        Assert.Equal("UIPhoneFragment/IPhone_1", hud.FragmentIcon.sprite);
     }
 
     [Theory]
