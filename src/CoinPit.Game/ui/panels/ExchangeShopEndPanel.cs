@@ -116,7 +116,7 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
             if (money)
             {
                 DataMgr.GetInstance().SetPlayerDollar(dollars);
-                PanelFlyIn.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, static () => { });
+                RewardFlight.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, static () => { });
                 MoneyPurchases++;
             }
             else

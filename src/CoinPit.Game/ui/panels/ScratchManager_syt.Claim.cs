@@ -131,12 +131,12 @@ public sealed partial class ScratchManager_syt
         var wallet = Wallet;
         if (prize.IsGold)
         {
-            PanelFlyIn.Fly(FormName, UIEffectPanel.GoldType, from, FlyInRate, () => { wallet.SetPlayerGold(prize.Gold); paid(); });
+            RewardFlight.Fly(FormName, UIEffectPanel.GoldType, from, FlyInRate, () => { wallet.SetPlayerGold(prize.Gold); paid(); });
         }
         else
         {
             var cents = prize.Cents;
-            PanelFlyIn.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, () => { wallet.SetPlayerDollar(cents / 100f); paid(); });
+            RewardFlight.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, () => { wallet.SetPlayerDollar(cents / 100f); paid(); });
         }
     }
 
