@@ -231,11 +231,11 @@ def exchange_shop_end():
 
 
 def exchange_fragment():
-    content = body((600, 600), 0, [
+    content = body((660, 600), 0, [
         ribbon("Prize Collection", 250, 480, font=42),
         node("Reward", (0, 80), (200, 200), [image("#FFFFFF00", 0)], [puzzle_icon("Puzzle", None, 180, active=False)]),
         label("Des", (0, -50), (540, 40), "Fill the collection to win the prize", 26, MUTED, False),
-        label("Des2", (0, -100), (560, 44), "", 26, WHITE, True, 2, "#0B1533"),
+        label("Des2", (0, -100), (620, 44), "", 22, WHITE, True, 2, "#0B1533"),
         lime_button("OkBtn", (0, -200), (300, 100), "OK", 44, pulse=False),
     ])
     return form("ExchangeFragmentPanel", "One prize collection: its picture and how many pieces win it.", [dim(), content])
