@@ -35,6 +35,8 @@ void main()
     fragTint = tint;
     // World size of one local unit per axis, for bevel widths in world units.
     fragScale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
-    fragNormalMatrix = transpose(inverse(mat3(model)));
+    // The cofactor matrix: the inverse transpose up to a scale, which the fragment shader normalises away.
+    mat3 m = mat3(model);
+    fragNormalMatrix = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
     gl_Position = mvp * world;
 }

@@ -22,12 +22,15 @@ public readonly record struct GroundShadow(Vector3 Center, Vector2 AxisU, float 
     /// <summary>Opacity under a prop standing on the ground.</summary>
     public const float Strength0 = 0.45f;
 
-    /// <summary>A prop whose lowest point is this high above the ground casts no shadow.</summary>
-    public const float FadeHeight = 3.5f;
+    /// <summary>
+    /// A prop whose lowest point is this high above the ground casts no shadow on it: it rests on other props (a
+    /// heap of coins) or falls, and a heap's shadows summed on the ground would read as dirt.
+    /// </summary>
+    public const float FadeHeight = 1.2f;
 
     private const float ContactBlur = 0.035f;
-    private const float BlurPerHeight = 0.22f;
-    private const float MaxBlur = 0.5f;
+    private const float BlurPerHeight = 0.3f;
+    private const float MaxBlur = 0.35f;
 
 
     /// <summary>The shadow of a prop whose local bounds are <paramref name="center"/> ± <paramref name="half"/>; none when it is below the ground or too high.</summary>

@@ -51,8 +51,8 @@ public class GroundShadowTests
     }
 
     [Theory]
-    [InlineData(1.0f)]
-    [InlineData(3.0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.9f)]
     public void Higher_IsSofterAndFainter(float height)
     {
         var low = GroundShadow.Of(Matrix4x4.CreateScale(0.2f) * Matrix4x4.CreateTranslation(0, 0.1f, 0), Vector3.Zero, UnitHalf, false, Overhead)!.Value;

@@ -6,12 +6,14 @@ namespace CoinPit.Engine.Resources;
 /// <summary>Built-in meshes under "Primitives/": unit-sized, centred on the origin.</summary>
 public static class PrimitiveMeshes
 {
+    // Cylinders (coins above all) and spheres are at most a third of a unit across, 50 pixels in the default
+    // window: finer meshes only cost vertex work, which a software GL driver does on the game's own thread.
     public static Mesh? Create(string name) => name switch
     {
         "Cube" => Cube(),
-        "Cylinder" => Cylinder(24),
+        "Cylinder" => Cylinder(16),
         "Quad" => Quad(),
-        "Sphere" => Sphere(16, 12),
+        "Sphere" => Sphere(12, 8),
         "Disc" => Disc(40),
         "Ring" => Ring(48, 0.42f),
         "Tube" => Tube(36),
