@@ -74,7 +74,7 @@ internal static class BackendApp
             {
                 404 => "not found",
                 405 => "method not allowed",
-                413 => "request body too large",
+                413 => BodyLimits.Describe(BodyLimits.ConfigUpload),
                 415 => "unsupported media type",
                 _ => "bad request",
             });
@@ -135,7 +135,7 @@ internal static class BackendApp
         var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
         var (status, message) = error switch
         {
-            BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == 413 ? "request body too large" : "bad request"),
+            BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == 413 ? BodyLimits.Describe(BodyLimits.ConfigUpload) : "bad request"),
             DbException db => DatabaseErrors.Classify(db) switch
             {
                 DatabaseFault.Retry or DatabaseFault.Unavailable => (StatusCodes.Status503ServiceUnavailable, "database busy or unavailable, try again"),

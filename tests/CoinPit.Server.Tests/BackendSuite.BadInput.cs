@@ -70,6 +70,11 @@ public abstract partial class BackendSuite
         var answer = await JsonAsync(response);
         Assert.Equal(expected, answer.GetProperty("code").GetInt32());
         Assert.False(string.IsNullOrEmpty(answer.GetProperty("msg").GetString()));
+        if (expected == 413)
+        {
+            Assert.Matches("at most [0-9]+ bytes", answer.GetProperty("msg").GetString());
+        }
+
         Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Exception", text, StringComparison.Ordinal);
     }

@@ -59,7 +59,7 @@ internal static class AdminEndpoints
 
         if (!BodyLimits.Apply(context, BodyLimits.ConfigUpload))
         {
-            return BodyLimits.TooLarge(context);
+            return BodyLimits.TooLarge(context, BodyLimits.ConfigUpload);
         }
 
         string text;
@@ -70,7 +70,7 @@ internal static class AdminEndpoints
         }
         catch (BadHttpRequestException ex)
         {
-            return ex.StatusCode == 413 ? BodyLimits.TooLarge(context) : ApiResults.Error(ex.StatusCode, "malformed body");
+            return ex.StatusCode == 413 ? BodyLimits.TooLarge(context, BodyLimits.ConfigUpload) : ApiResults.Error(ex.StatusCode, "malformed body");
         }
         catch (DecoderFallbackException)
         {

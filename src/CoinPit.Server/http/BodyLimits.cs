@@ -31,10 +31,10 @@ internal static class BodyLimits
     /// The 413 answer. The unread rest of the body stays on the connection, so the connection is closed after
     /// the answer instead of being reused for the client's next request.
     /// </summary>
-    public static IResult TooLarge(HttpContext context)
+    public static IResult TooLarge(HttpContext context, long limit)
     {
         context.Response.Headers.Connection = "close";
-        return ApiResults.Error(StatusCodes.Status413PayloadTooLarge, "request body too large");
+        return ApiResults.Error(StatusCodes.Status413PayloadTooLarge, Describe(limit));
     }
 
     /// <summary>The declared charset when it is one we do not read (only UTF-8 and its ASCII subset are); else null.</summary>
@@ -51,12 +51,16 @@ internal static class BodyLimits
             : new string(charset.Take(40).Where(c => !char.IsControl(c)).ToArray());
     }
 
+    /// <summary>The 413 message, naming the limit.</summary>
+    public static string Describe(long limit) =>
+        $"request body too large: this route takes at most {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)} bytes";
+
     /// <summary>Reads a form body; null with the error answer when it is too large or malformed.</summary>
     public static async Task<(IFormCollection? Form, IResult? Error)> ReadFormAsync(HttpContext context, long limit)
     {
         if (!Apply(context, limit))
         {
-            return (null, TooLarge(context));
+            return (null, TooLarge(context, limit));
         }
 
         if (!context.Request.HasFormContentType)
@@ -84,7 +88,7 @@ internal static class BodyLimits
         }
         catch (BadHttpRequestException ex)
         {
-            return (null, ex.StatusCode == 413 ? TooLarge(context) : ApiResults.Error(ex.StatusCode, "malformed form"));
+            return (null, ex.StatusCode == 413 ? TooLarge(context, limit) : ApiResults.Error(ex.StatusCode, "malformed form"));
         }
         catch (InvalidDataException)
         {
