@@ -60,6 +60,23 @@ public sealed partial class NetInfoMgr
             () => FinishRenewal(false));
     }
 
+    /// <summary>A renewal to wait on from a routine: <c>while (!r.IsDone) yield return Wait.Frame;</c>.</summary>
+    public sealed class Renewal
+    {
+        public bool IsDone { get; internal set; }
+
+        /// <summary>True when the fresh login answered a session token.</summary>
+        public bool Renewed { get; internal set; }
+    }
+
+    /// <summary><see cref="RenewSession"/> for a routine to wait on.</summary>
+    public Renewal BeginRenewal()
+    {
+        var renewal = new Renewal();
+        RenewSession(ok => (renewal.Renewed, renewal.IsDone) = (ok, true));
+        return renewal;
+    }
+
     /// <summary>
     /// Fetches the address of the redeem page for this player and hands it to <paramref name="done"/> (null when
     /// it cannot be had). A backend that signs sessions makes a short-lived link for the balances given here;
@@ -88,9 +105,8 @@ public sealed partial class NetInfoMgr
     {
         if (SessionToken.Length == 0 && BackendSignsSessions != false)
         {
-            var finished = false;
-            RenewSession(_ => finished = true);
-            while (!finished)
+            var renewal = BeginRenewal();
+            while (!renewal.IsDone)
             {
                 yield return Wait.Frame;
             }
@@ -120,15 +136,13 @@ public sealed partial class NetInfoMgr
             var result = transfer.Outcome;
             if (result.Unauthorized && attempt == 0)
             {
-                var renewed = false;
-                var finished = false;
-                RenewSession(ok => (renewed, finished) = (ok, true));
-                while (!finished)
+                var renewal = BeginRenewal();
+                while (!renewal.IsDone)
                 {
                     yield return Wait.Frame;
                 }
 
-                if (renewed)
+                if (renewal.Renewed)
                 {
                     continue;
                 }

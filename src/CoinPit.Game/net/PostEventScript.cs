@@ -113,15 +113,13 @@ public sealed class PostEventScript : Component, IEventReporter
             var result = transfer.Outcome;
             if (result.Unauthorized && attempt == 0 && net is not null)
             {
-                var renewed = false;
-                var finished = false;
-                net.RenewSession(ok => (renewed, finished) = (ok, true));
-                while (!finished)
+                var renewal = net.BeginRenewal();
+                while (!renewal.IsDone)
                 {
                     yield return Wait.Frame;
                 }
 
-                if (renewed)
+                if (renewal.Renewed)
                 {
                     // The fresh login may have given this install its (first or new) id.
                     form[1] = new("userId", SaveDataManger.GetString(ConstConfig.LocalServerId));

@@ -52,22 +52,14 @@ internal static class EventEndpoints
         HttpContext context, EventWriter writer, SessionTokens tokens, ClientLimits limits, TimeProvider time)
     {
         // The player is the session's: nothing is read, stored or counted for a request that has none.
-        if (Bearer.Check(context, tokens, out var refused, TokenPurpose.Session) is not { } holder)
+        var (holder, form, refused) = await Bearer.ReadSignedFormAsync(
+            context, tokens, limits.Events, "", BodyLimits.EventForm, TokenPurpose.Session).ConfigureAwait(false);
+        if (holder is null || form is null)
         {
-            return refused;
+            return refused!;
         }
 
         var player = holder.UserId.ToString(CultureInfo.InvariantCulture);
-        if (ClientLimits.Spend(context, limits.Events, holder.GameCode + ":" + player) is { } busy)
-        {
-            return busy;
-        }
-
-        var (form, error) = await BodyLimits.ReadFormAsync(context, BodyLimits.EventForm).ConfigureAwait(false);
-        if (form is null)
-        {
-            return error!;
-        }
 
         var fields = new FieldReader(key => form[key]);
         var record = Read(fields, time.GetUtcNow().ToUnixTimeMilliseconds());

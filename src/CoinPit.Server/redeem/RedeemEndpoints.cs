@@ -28,20 +28,11 @@ internal static class RedeemEndpoints
     private static async Task<IResult> LinkAsync(
         HttpContext context, BackendStore store, SessionTokens tokens, ClientLimits limits, BackendOptions options, TimeProvider time)
     {
-        if (Bearer.Check(context, tokens, out var refused, TokenPurpose.Session) is not { } holder)
+        var (holder, form, refused) = await Bearer.ReadSignedFormAsync(
+            context, tokens, limits.RedeemPlayer, "link:", BodyLimits.RedeemForm, TokenPurpose.Session).ConfigureAwait(false);
+        if (holder is null || form is null)
         {
-            return refused;
-        }
-
-        if (ClientLimits.Spend(context, limits.RedeemPlayer, "link:" + holder.GameCode + ":" + holder.UserId.ToString(CultureInfo.InvariantCulture)) is { } busy)
-        {
-            return busy;
-        }
-
-        var (form, error) = await BodyLimits.ReadFormAsync(context, BodyLimits.RedeemForm).ConfigureAwait(false);
-        if (form is null)
-        {
-            return error!;
+            return refused!;
         }
 
         var f = new FieldReader(key => form[key]);
@@ -81,22 +72,14 @@ internal static class RedeemEndpoints
             return crowded;
         }
 
-        if (Bearer.Check(context, tokens, out var refused, TokenPurpose.RedeemLink, TokenPurpose.Session) is not { } holder)
+        var (holder, form, refused) = await Bearer.ReadSignedFormAsync(
+            context, tokens, limits.RedeemPlayer, "", BodyLimits.RedeemForm, TokenPurpose.RedeemLink, TokenPurpose.Session).ConfigureAwait(false);
+        if (holder is null || form is null)
         {
-            return refused;
+            return refused!;
         }
 
         var player = holder.UserId.ToString(CultureInfo.InvariantCulture);
-        if (ClientLimits.Spend(context, limits.RedeemPlayer, holder.GameCode + ":" + player) is { } busy)
-        {
-            return busy;
-        }
-
-        var (form, error) = await BodyLimits.ReadFormAsync(context, BodyLimits.RedeemForm).ConfigureAwait(false);
-        if (form is null)
-        {
-            return error!;
-        }
 
         var f = new FieldReader(key => form[key]);
         var uid = f.Optional("uid", 32, FieldKind.Digits);
