@@ -74,7 +74,7 @@ public class CommandLineTests
 
 public class HeadlessRunTests
 {
-    private static Dictionary<string, JsonElement> RunAndRead(params string[] args)
+    internal static Dictionary<string, JsonElement> RunAndRead(params string[] args)
     {
         var report = Path.Combine(Path.GetTempPath(), $"coinpit-{Guid.NewGuid():N}.json");
         try
@@ -136,6 +136,13 @@ public class HeadlessRunTests
             Assert.False(r["missingForms"].TryGetProperty(form, out _), form + " should exist");
         }
 
+        // The start-of-play gift, the rating request, the redeem screen with its hint and the open store are reached too.
+        foreach (var form in new[] { "FirstGetMoneyPanel", "EvaluatePanel", "RedeemPanel", "ExchangeMoneyPanel", "ExchangeShopPanel" })
+        {
+            Assert.True(r["formsOpened"].TryGetProperty(form, out var opened) && opened.GetInt32() >= 1, form + " should have opened");
+        }
+
+        Assert.Single(r["urlsOpened"].EnumerateArray());
         Assert.Equal(0, r["prizesLost"].GetInt32());
         var fragments = r["fragments"];
         Assert.True(fragments.GetProperty("creditedToday").GetDouble() > 0, "the run should have credited fragments");
