@@ -54,6 +54,9 @@ public sealed class RaylibHost : GameHost
     /// <summary>Draw calls in the last drawn frame.</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>The window's size in pixels when the last run ended (the player may have resized it).</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
     /// <summary>Called after each drawn frame with where its work went (benchmarks).</summary>
     public Action<FrameWork>? FrameMeasured { get; set; }
 
@@ -132,6 +135,7 @@ public sealed class RaylibHost : GameHost
                 FramePacer.WaitForNextFrame(frameStart, targetFps);
             }
 
+            WindowSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
             if (!screenshotSaved && Options.ScreenshotPath is { } closingPath && RL.IsWindowReady())
             {
                 // Closed by the user: draw the state once more for the picture.

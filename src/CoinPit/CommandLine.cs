@@ -188,15 +188,26 @@ public static class CommandLine
             ? DateTime.SpecifyKind(day.AddHours(12), DateTimeKind.Local)
             : throw new CommandLineException($"{option} takes a day as YYYY-MM-DD, not '{text}'");
 
-    private static (int, int) SizeValue(string option, string text)
+    /// <summary>A window size as "WIDTHxHEIGHT" within 180x320 to 4096x4096; null otherwise.</summary>
+    public static (int Width, int Height)? ParseWindowSize(string? text)
     {
-        var parts = text.Split('x');
+        var parts = (text ?? string.Empty).Split('x');
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 180 and <= 4096 && h is >= 320 and <= 4096)
         {
             return (w, h);
+        }
+
+        return null;
+    }
+
+    private static (int, int) SizeValue(string option, string text)
+    {
+        if (ParseWindowSize(text) is { } size)
+        {
+            return size;
         }
 
         throw new CommandLineException($"{option} takes WIDTHxHEIGHT in pixels (180x320 to 4096x4096), not '{text}'");

@@ -135,12 +135,21 @@ public static class Launcher
             game.BackendUrl = embedded.BaseUrl;
         }
 
+        if (!options.Headless && options.WindowSize is null && WindowSizeSetting.Read(game.Preferences) is { } saved)
+        {
+            hostOptions = hostOptions with { WindowWidth = saved.Width, WindowHeight = saved.Height };
+        }
+
         HostRunResult result;
         try
         {
             GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions);
             using var signals = new StopSignals(host);
             result = host.Run(game);
+            if (host is RaylibHost { WindowSize: { } size })
+            {
+                WindowSizeSetting.Write(game.Preferences, size.Width, size.Height);
+            }
         }
         catch (DisplayUnavailableException e)
         {

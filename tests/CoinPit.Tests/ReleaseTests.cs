@@ -123,3 +123,29 @@ public class ReleaseTests
         }
     }
 }
+
+public class WindowSizeSettingTests
+{
+    [Theory]
+    [InlineData(720, 1280, "720x1280")]
+    [InlineData(100, 100, null)]
+    [InlineData(5000, 900, null)]
+    public void SizeAtExit_IsKept_WhenItIsAUsableWindow(int width, int height, string? kept)
+    {
+        var save = new CoinPit.Engine.Preferences.MemoryPreferences();
+        WindowSizeSetting.Write(save, width, height);
+        Assert.Equal(kept, WindowSizeSetting.Read(save) is { } s ? $"{s.Width}x{s.Height}" : null);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("big")]
+    [InlineData("720x")]
+    [InlineData("-5x900")]
+    public void StoredSize_ThatIsNotASize_IsIgnored(string stored)
+    {
+        var save = new CoinPit.Engine.Preferences.MemoryPreferences();
+        save.SetString(WindowSizeSetting.Key, stored);
+        Assert.Null(WindowSizeSetting.Read(save));
+    }
+}

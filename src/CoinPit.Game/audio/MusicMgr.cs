@@ -81,6 +81,8 @@ public sealed partial class MusicMgr : MonoSingleton<MusicMgr>
 
     protected override void Start()
     {
+        // The player's choices from earlier sessions.
+        SoundSettings.Apply(this);
         Preload();
         StartRoutine(CheckRoutine(), CheckRoutineName);
     }
