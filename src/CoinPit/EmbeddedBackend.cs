@@ -40,6 +40,8 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         {
             Urls = "http://127.0.0.1:0",
             SqlitePath = database,
+            // Sessions need not outlive this process: a key of its own each run (the game logs in again).
+            SessionSecret = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
         };
         // The game's own log is the one to read; the embedded server speaks up only for problems.
         var server = await BackendServer.StartAsync(options, QuietLogging).ConfigureAwait(false);

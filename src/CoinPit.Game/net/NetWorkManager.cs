@@ -8,7 +8,7 @@ namespace CoinPit.Game.Net;
 /// The request queue: a URL and two callbacks become one asynchronous request; exactly one callback runs on
 /// the main thread when it completes. No retrying and no parsing here; a transfer over the time-out fails.
 /// </summary>
-public sealed class NetWorkManager : MonoSingleton<NetWorkManager>
+public sealed partial class NetWorkManager : MonoSingleton<NetWorkManager>
 {
     public List<NetWorkGetObject> NetWorkGetList = new();
     public List<NetWorkPostObject> NetWorkPostList = new();
@@ -55,7 +55,7 @@ public sealed class NetWorkManager : MonoSingleton<NetWorkManager>
         var result = transfer.Outcome;
         if (result.Failed)
         {
-            Runtime.Log.Warn("请求" + entry.Url + "失败，错误：" + result.Error);
+            Runtime.Log.Warn("请求" + LogSafe(entry.Url) + "失败，错误：" + result.Error);
             entry.GetFail?.Invoke();
         }
         else
@@ -75,7 +75,7 @@ public sealed class NetWorkManager : MonoSingleton<NetWorkManager>
         var result = transfer.Outcome;
         if (result.Failed)
         {
-            Runtime.Log.Warn("Post请求" + entry.URL + "失败，错误：" + result.Error);
+            Runtime.Log.Warn("Post请求" + LogSafe(entry.URL) + "失败，错误：" + result.Error);
             entry.PostFail?.Invoke();
         }
         else
@@ -85,4 +85,10 @@ public sealed class NetWorkManager : MonoSingleton<NetWorkManager>
 
         NetWorkPostList.Remove(entry);
     }
+
+    /// <summary>The address as the log may show it: the install key is this player's credential and is masked.</summary>
+    public static string LogSafe(string url) => InstallKey().Replace(url, "${name}***");
+
+    [System.Text.RegularExpressions.GeneratedRegex("(?<name>[?&]randomKey=)[^&#]*", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex InstallKey();
 }

@@ -170,4 +170,19 @@ public sealed class SessionTests
         Assert.Equal("Bearer T1", asked.Authorization);
         Assert.Equal("_m=0&_g=0&_a=0", asked.Body);
     }
+
+    [Fact]
+    public void A_failed_login_is_logged_without_the_install_key()
+    {
+        using var stub = new StubBackend((path, _) => path.StartsWith("/api/client/user/getId", StringComparison.Ordinal)
+            ? (500, "{}")
+            : (200, DefaultConfig));
+        using var world = new TestWorld();
+        Start(world, stub.BaseUrl);
+
+        var key = SaveDataManger.GetString(ConstConfig.LocalUserId);
+        Assert.NotEmpty(key);
+        Assert.Contains(world.Runtime.Log.Recent, l => l.Contains("&randomKey=***&gaid=", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Runtime.Log.Recent, l => l.Contains(key, StringComparison.Ordinal));
+    }
 }
