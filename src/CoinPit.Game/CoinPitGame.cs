@@ -141,6 +141,9 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         if (Options.AutoPlay)
         {
             Bot = new AutoPlayBot();
+            // The bot's ratings and redeem taps must not send a watching desktop to the browser.
+            runtime.UseUrlOpener(new RecordingUrlOpener());
+            runtime.Log.Info("url: autoplay records the pages it would open instead of opening them");
         }
     }
 
