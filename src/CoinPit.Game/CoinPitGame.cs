@@ -38,6 +38,9 @@ public sealed record GameOptions
 
     /// <summary>A form opened over the play screen once the game has loaded, with a sample payload.</summary>
     public string? ShowForm { get; init; }
+
+    /// <summary>A moment of play (a name of <see cref="PlayMoments.FramesAfter"/>) that ends the run shortly after it is seen.</summary>
+    public string? Until { get; init; }
 }
 
 /// <summary>The game as a host runs it: loads the scene, lets the bot steer, reports what happened.</summary>
@@ -96,7 +99,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
     /// <summary>Wall seconds from process start to the first frame in which play had started.</summary>
     public double? FirstPlayableSeconds { get; private set; }
 
-    public bool WantsExit => Options.MaxFrames is { } max && _runtime is not null && _runtime.Time.FrameCount >= max;
+    public bool WantsExit => (Options.MaxFrames is { } max && _runtime is not null && _runtime.Time.FrameCount >= max) || MomentReached;
 
     public void Load(Runtime runtime)
     {
@@ -172,6 +175,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         }
 
         ShowRequestedForm(runtime, started);
+        WatchMoment(runtime);
         Bot?.Drive(runtime);
     }
 

@@ -46,6 +46,9 @@ public sealed record LaunchOptions
 
     /// <summary>Headless: the day the manual clock starts on (at noon); none starts on the host's default day.</summary>
     public DateTime? StartDate { get; init; }
+
+    /// <summary>A moment of play after which the run ends (screenshots of a fever, a bomb...).</summary>
+    public string? Until { get; init; }
 }
 
 /// <summary>Parses the command line; <see cref="CommandLineException"/> carries the message for the user.</summary>
@@ -69,6 +72,7 @@ public static class CommandLine
           --config FILE       the embedded backend serves this configuration document
           --show FORM         open this form over the play screen once loaded, with a sample prize
           --date YYYY-MM-DD   (headless) the day the run's clock starts on, at noon (default 2026-01-01)
+          --until MOMENT      end the run shortly after a moment of play: fall, fever, reward, clear, bomb
           --version           print the game's version
           --help              show this help
         """;
@@ -125,6 +129,9 @@ public static class CommandLine
                     break;
                 case "--show":
                     options = options with { ShowForm = FormValue(arg, Value(args, ref i)) };
+                    break;
+                case "--until":
+                    options = options with { Until = MomentValue(arg, Value(args, ref i)) };
                     break;
                 case "--save":
                     options = options with { SavePath = PathValue(arg, Value(args, ref i)) };
@@ -233,6 +240,11 @@ public static class CommandLine
         Game.UI.Panels.PanelShowcase.FormNames.Contains(text, StringComparer.Ordinal)
             ? text
             : throw new CommandLineException($"{option}: no form '{text}'; the forms are: {string.Join(", ", Game.UI.Panels.PanelShowcase.FormNames)}");
+
+    private static string MomentValue(string option, string text) =>
+        Game.PlayMoments.FramesAfter.ContainsKey(text)
+            ? text
+            : throw new CommandLineException($"{option}: no moment '{text}'; the moments are: {string.Join(", ", Game.PlayMoments.FramesAfter.Keys)}");
 
     private static string PathValue(string option, string text)
     {

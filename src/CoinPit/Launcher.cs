@@ -75,6 +75,7 @@ public static class Launcher
             {
                 AutoPlay = options.AutoPlay,
                 ShowForm = options.ShowForm,
+                Until = options.Until,
                 NoAds = options.NoAds,
                 MaxFrames = options.Frames,
                 FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,

@@ -30,6 +30,7 @@ public class CommandLineTests
     [InlineData("--headless --date 2026-13-01", "--date takes a day as YYYY-MM-DD, not '2026-13-01'")]
     [InlineData("--headless --date tomorrow", "--date takes a day as YYYY-MM-DD, not 'tomorrow'")]
     [InlineData("--date 2026-01-02", "--date sets the headless clock; it needs --headless")]
+    [InlineData("--until never", "--until: no moment 'never'; the moments are: fall, fever, reward, clear, bomb")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();
@@ -51,6 +52,7 @@ public class CommandLineTests
         Assert.Equal(5, o.FieldObjects);
         Assert.Equal("FlyRewardPanel", CommandLine.Parse(["--show", "FlyRewardPanel"]).ShowForm);
         Assert.Equal(new DateTime(2026, 3, 4, 12, 0, 0), CommandLine.Parse(["--headless", "--date", "2026-03-04"]).StartDate);
+        Assert.Equal("fever", CommandLine.Parse(["--until", "fever"]).Until);
     }
 
     [Theory]
