@@ -9,6 +9,17 @@ namespace CoinPit.Game.Tests.Ui;
 
 public sealed class LoadingPanelTests
 {
+    // The screen says "ready" only with the bar full; before that it names the step under way or the failure.
+    [Theory]
+    [InlineData(ConfigState.Idle, 0f, "connecting to the server")]
+    [InlineData(ConfigState.Connecting, 0.14f, "loading the configuration")]
+    [InlineData(ConfigState.Retrying, 0.8f, "retrying in 2 s (HTTP 503)")]
+    [InlineData(ConfigState.Ready, 0f, "starting the game")]
+    [InlineData(ConfigState.Ready, 0.89f, "starting the game")]
+    [InlineData(ConfigState.Ready, 0.99f, "ready")]
+    public void Status_SaysWhatIsHappening_AndReadyOnlyAtTheEnd(ConfigState state, float process, string shown) =>
+        Assert.Equal(shown, LoadingPanel.Status(state, "retrying in 2 s (HTTP 503)", process));
+
     private sealed class Recorder : IEventReporter
     {
         public List<string> Ids { get; } = new();

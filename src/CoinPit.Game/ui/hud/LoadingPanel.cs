@@ -118,11 +118,25 @@ public sealed class LoadingPanel : BaseUIForms
         }
     }
 
+    /// <summary>
+    /// What the loading screen says: the step under way, the cause while a failed download waits to be retried,
+    /// and "ready" only once the bar is full.
+    /// </summary>
+    public static string Status(ConfigState state, string netStatus, float process) => state switch
+    {
+        ConfigState.Idle => "connecting to the server",
+        ConfigState.Connecting => "loading the configuration",
+        ConfigState.Retrying => netStatus,
+        ConfigState.Ready when process < EndAt => "starting the game",
+        ConfigState.Ready => "ready",
+        _ => netStatus,
+    };
+
     private void ShowStatus()
     {
         if (StatusText is not null && NetInfoMgr.PeekInstance() is { } net)
         {
-            var status = net.StatusText;
+            var status = Status(net.State, net.StatusText, Process);
             if (StatusText.Text != status)
             {
                 StatusText.Text = status;
