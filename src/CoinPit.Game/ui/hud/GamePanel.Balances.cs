@@ -44,10 +44,17 @@ public sealed partial class GamePanel
     private void RefreshAmazon() => SetText(amazonText, DataMgr.GetInstance().GetPlayerAmazong().ToString(CultureInfo.InvariantCulture));
 
     private void RefreshGuaGuaCount() =>
-        SetText(BonusCount, CountText(DataMgr.GetInstance().GetPlayerGuaGuaCount(), "scratch_limit", NetInfoMgr.GetInstance().InitData.scratch_limit));
+        SetBadge(BonusCount, CountText(DataMgr.GetInstance().GetPlayerGuaGuaCount(), "scratch_limit", NetInfoMgr.GetInstance().InitData.scratch_limit));
 
     private void RefreshTurnTableCount() =>
-        SetText(TurnTableCount, CountText(DataMgr.GetInstance().GetPlayerTurnTableCount(), "slot_limit", NetInfoMgr.GetInstance().InitData.slot_limit));
+        SetBadge(TurnTableCount, CountText(DataMgr.GetInstance().GetPlayerTurnTableCount(), "slot_limit", NetInfoMgr.GetInstance().InitData.slot_limit));
+
+    /// <summary>A count badge says its count; with none owned it is not drawn (the text still holds "0").</summary>
+    private static void SetBadge(Engine.UI.UiText? badge, string count)
+    {
+        SetText(badge, count);
+        badge?.GameObject.SetActive(count != "0");
+    }
 
     /// <summary>The owned count, or "Max" once it has reached the configured limit.</summary>
     public static string CountText(int count, string limitKey, string? limitText)

@@ -1,4 +1,5 @@
 using CoinPit.Engine.Scene;
+using CoinPit.Engine.UI;
 
 namespace CoinPit.Game.UI.Hud;
 
@@ -16,7 +17,9 @@ public sealed class ShowWith : Component
 
     private void Follow()
     {
-        var shown = source is { IsDestroyed: false, ActiveInHierarchy: true };
+        // A text with nothing to say counts as hidden: no empty pill.
+        var shown = source is { IsDestroyed: false, ActiveInHierarchy: true }
+            && source.GetComponent<UiText>() is not { Text.Length: 0 };
         foreach (var child in Transform.Children)
         {
             if (child.GameObject.ActiveSelf != shown)
