@@ -18,8 +18,9 @@ internal sealed class EventInserter : IAsyncDisposable
     private readonly BackendStore _store;
     private readonly SqlDialect _dialect;
     private DbConnection? _connection;
-    private DbCommand? _many;
-    private DbCommand? _one;
+    // Prepared inserts of 16, 4 and 1 rows: a batch goes in as few statements (round trips) as they allow.
+    private static readonly int[] ChunkRows = [RowsPerInsert, 4, 1];
+    private DbCommand[]? _inserts;
     private readonly Dictionary<string, DbCommand> _balanceCommands = new(StringComparer.Ordinal);
 
     public EventInserter(BackendStore store, SqlDialect dialect)
@@ -52,8 +53,11 @@ internal sealed class EventInserter : IAsyncDisposable
         if (_connection is null)
         {
             _connection = await _store.OpenAsync(ct).ConfigureAwait(false);
-            _many = await PrepareAsync(_connection, RowsPerInsert, ct).ConfigureAwait(false);
-            _one = await PrepareAsync(_connection, 1, ct).ConfigureAwait(false);
+            _inserts = new DbCommand[ChunkRows.Length];
+            for (var i = 0; i < ChunkRows.Length; i++)
+            {
+                _inserts[i] = await PrepareAsync(_connection, ChunkRows[i], ct).ConfigureAwait(false);
+            }
         }
 
         using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
@@ -61,8 +65,9 @@ internal sealed class EventInserter : IAsyncDisposable
         var at = 0;
         while (at < batch.Count)
         {
-            var rows = batch.Count - at >= RowsPerInsert ? RowsPerInsert : 1;
-            var cmd = rows == RowsPerInsert ? _many! : _one!;
+            var chunk = Array.FindIndex(ChunkRows, n => n <= batch.Count - at);
+            var rows = ChunkRows[chunk];
+            var cmd = _inserts![chunk];
             cmd.Transaction = tx;
             var p = cmd.Parameters;
             for (var i = 0; i < rows; i++)
@@ -146,15 +151,17 @@ internal sealed class EventInserter : IAsyncDisposable
         }
 
         _balanceCommands.Clear();
-        foreach (var d in new IAsyncDisposable?[] { _many, _one, _connection })
+        foreach (var cmd in _inserts ?? [])
         {
-            if (d is not null)
-            {
-                await d.DisposeAsync().ConfigureAwait(false);
-            }
+            await cmd.DisposeAsync().ConfigureAwait(false);
         }
 
-        (_many, _one, _connection) = (null, null, null);
+        if (_connection is not null)
+        {
+            await _connection.DisposeAsync().ConfigureAwait(false);
+        }
+
+        (_inserts, _connection) = (null, null);
     }
 
     public ValueTask DisposeAsync() => new(CloseAsync());
