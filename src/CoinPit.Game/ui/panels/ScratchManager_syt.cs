@@ -21,8 +21,9 @@ public sealed partial class ScratchManager_syt : Component
 {
     public const string FormName = "ScratchPanel";
 
-    /// <summary>The panel's object of the scratch card that opened last (for the run report and tools).</summary>
-    public static ScratchManager_syt? Instance { get; private set; }
+    /// <summary>The running game's scratch card, once its panel has shown it (for the run report, the bot and tools).</summary>
+    public static ScratchManager_syt? Instance =>
+        Engine.Runtime.Current?.FindState<ScratchManager_syt>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     /// <summary>The scratch surface's object.</summary>
     public GameObject? ScratchObj;
@@ -85,7 +86,7 @@ public sealed partial class ScratchManager_syt : Component
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.SetState(this);
         MessageCenterLogic.GetInstance().Register(ConstConfig.ResetBonus, _ => OnResetBonus());
         ButtonSound.Bind(closeBtn, CloseBtnClick);
         ButtonSound.Bind(getBtn, getReward);
@@ -95,7 +96,6 @@ public sealed partial class ScratchManager_syt : Component
 
     protected override void OnEnable()
     {
-        Instance = this;
         ShowFragmentCounter();
         ResetGuaGuaKa();
     }
