@@ -3,6 +3,8 @@
 DailyBonusPanel, RedeemPanel, ExchangeMoneyPanel, ExchangeShopPanel, ExchangeShopEndPanel and
 ExchangeFragmentPanel. Node names and paths are the ones the forms' code looks up.
 
+With scratch_forms.py: the scratch card (assets/UI/ScratchCard), ScratchPanel and ViewVideoPanel.
+
 Run from anywhere:  python3 tools/FormGen/make_forms.py   (the pictures: tools/FormGen/make_pictures.py)
 Standard library only and no randomness: two runs write the same bytes.
 """
@@ -12,6 +14,8 @@ import os
 
 from parts import (GOLD, GREEN, MUTED, ORANGE, WHITE, bill_icon, body, box, card_icon, close_cross, coin_icon, dim,
                    grey_button, halo, image, label, lime_button, no_thanks, node, ribbon, sparks, text)
+
+import scratch_forms
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets", "UI", "Forms"))
 
@@ -241,11 +245,11 @@ def exchange_fragment():
     return form("ExchangeFragmentPanel", "One prize collection: its picture and how many pieces win it.", [dim(), content])
 
 
-FORMS = [first_money, evaluate, daily_bonus, redeem, exchange_money, exchange_shop, exchange_shop_end, exchange_fragment]
+FORMS = [first_money, evaluate, daily_bonus, redeem, exchange_money, exchange_shop, exchange_shop_end, exchange_fragment, scratch_forms.scratch_panel, scratch_forms.view_video]
 
 
-def write(comment, root):
-    path = os.path.join(ROOT, root["name"] + ".prefab.json")
+def write(comment, root, folder=ROOT):
+    path = os.path.join(folder, root["name"] + ".prefab.json")
     with open(path, "w", encoding="utf-8") as f:
         f.write("// " + comment + "\n// Written by tools/FormGen/make_forms.py; edit the script, not this file.\n")
         f.write(json.dumps(root, indent=1, ensure_ascii=False))
@@ -255,6 +259,7 @@ def write(comment, root):
 def main():
     for make in FORMS:
         write(*make())
+    write(*scratch_forms.scratch_card(), folder=os.path.dirname(ROOT))
 
 
 if __name__ == "__main__":

@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Writes the pictures of the sign-in, rating and store pop-ups into assets/: the rating stars (UI/Icons/StarGrey,
-StarLit), the seven sign-in days (DailyBonusTexture/day1 ... day7) and the passed-day check (UI/Icons/Check).
+StarLit), the seven sign-in days (DailyBonusTexture/day1 ... day7) and the passed-day check (UI/Icons/Check);
+and the scratch card's symbols, foil and offer icons (scratch_pictures.py).
 
 Run from anywhere:  python3 tools/FormGen/make_pictures.py
 Standard library only and no randomness: two runs write the same bytes.
@@ -9,6 +10,7 @@ Standard library only and no randomness: two runs write the same bytes.
 import os
 
 from raster import Canvas, star_points
+import scratch_pictures
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "assets"))
 
@@ -110,6 +112,8 @@ def main():
     save(check(), "UI/Icons/Check")
     for i, (kind, size) in enumerate(DAYS):
         save(day(kind, size), f"DailyBonusTexture/day{i + 1}")
+    for rel, canvas in scratch_pictures.all_pictures():
+        save(canvas, rel)
 
 
 if __name__ == "__main__":

@@ -57,11 +57,15 @@ public sealed class ScratchSurface : Graphic
         }
     }
 
-    /// <summary>Erases along a path given in screen points, as a stroke of the pointer would.</summary>
-    public void EraseScreenPath(Vector2 from, Vector2 to)
+    /// <summary>
+    /// Erases along a path given as fractions of the rectangle (0..1, from its top-left), as a stroke of the
+    /// pointer would; independent of where the surface is drawn or how it is scaled.
+    /// </summary>
+    public void EraseNormalizedPath(Vector2 from, Vector2 to)
     {
-        var frame = Frame();
-        Erase(ToCell(frame, from), ToCell(frame, to));
+        var mask = EnsureMask();
+        var cells = new Vector2(mask.Width, mask.Height);
+        Erase(from * cells, to * cells);
     }
 
     protected internal override void Update()

@@ -24,6 +24,12 @@ public sealed class CardItem_syt : Component
     /// <summary>The glow behind a matching symbol.</summary>
     public Image? reward_image;
 
+    /// <summary>The cell's frame: it turns gold once a matching cell has popped, so the win stays readable.</summary>
+    public Image? frame_image;
+
+    /// <summary>Colour of a won cell's frame.</summary>
+    public Color wonFrameColor = new(1f, 0.82f, 0.25f, 1f);
+
     public bool isReward;
 
     /// <summary>The symbol number shown (1 … 114).</summary>
@@ -31,6 +37,7 @@ public sealed class CardItem_syt : Component
 
     private Sequence? _white;
     private Sequence? _glow;
+    private Color? _frameRest;
 
     public void initCardItem(int image_id, bool is_reward)
     {
@@ -50,6 +57,12 @@ public sealed class CardItem_syt : Component
             white_image.sprite = sprite;
             white_image.color = Color.White.WithAlpha(0f);
             white_image.Transform.LocalScale = Vector3.One;
+        }
+
+        if (frame_image is not null)
+        {
+            _frameRest ??= frame_image.color;
+            frame_image.color = _frameRest.Value;
         }
 
         if (reward_image is not null)
@@ -82,6 +95,7 @@ public sealed class CardItem_syt : Component
                     }
                 })
                 .Append(white.Transform.DoScale(new Vector3(Big, Big, 1), Grow))
+                .AppendCallback(MarkWon)
                 .AppendInterval(Hold)
                 .Append(white.Transform.DoScale(Vector3.One, Grow))
                 .AppendCallback(() => action?.Invoke());
@@ -101,6 +115,14 @@ public sealed class CardItem_syt : Component
                 .AppendInterval(Hold)
                 .Append(glow.Transform.DoScale(new Vector3(0, 0, 1), Grow))
                 .Join(glow.DoFade(Runtime, 0f, Grow));
+        }
+    }
+
+    private void MarkWon()
+    {
+        if (frame_image is not null)
+        {
+            frame_image.color = wonFrameColor;
         }
     }
 

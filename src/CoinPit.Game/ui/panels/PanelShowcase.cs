@@ -83,18 +83,18 @@ public static class PanelShowcase
         return true;
     }
 
-    /// <summary>Two broad strokes over the card's cover: well short of the reveal, enough to see the symbols.</summary>
+    /// <summary>Three broad strokes over the card's cover: well short of the reveal, enough to see the symbols.</summary>
     private static void ScratchHalfway()
     {
-        if (ScratchManager_syt.Instance?.scratchSurface is not { } surface
-            || surface.GameObject.GetComponent<Engine.UI.RectTransform>() is not { } rect)
+        if (ScratchManager_syt.Instance?.scratchSurface is not { } surface)
         {
             return;
         }
 
-        var r = rect.ScreenRect;
-        surface.EraseScreenPath(new System.Numerics.Vector2(r.X + 40, r.Y + 60), new System.Numerics.Vector2(r.Right - 60, r.Y + 150));
-        surface.EraseScreenPath(new System.Numerics.Vector2(r.Right - 60, r.Y + 150), new System.Numerics.Vector2(r.X + 90, r.Y + 300));
-        surface.EraseScreenPath(new System.Numerics.Vector2(r.X + 90, r.Y + 300), new System.Numerics.Vector2(r.Right - 120, r.Y + 340));
+        var path = new System.Numerics.Vector2[] { new(0.08f, 0.1f), new(0.85f, 0.3f), new(0.15f, 0.55f), new(0.75f, 0.62f) };
+        for (var i = 1; i < path.Length; i++)
+        {
+            surface.EraseNormalizedPath(path[i - 1], path[i]);
+        }
     }
 }

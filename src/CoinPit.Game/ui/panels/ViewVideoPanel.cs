@@ -19,7 +19,7 @@ public sealed class ViewVideoPanel : RewardPanelBase
 
     /// <summary>Pictures of the two offers.</summary>
     public string BonusSprite = "UI/Icons/ScratchCard";
-    public string SpinSprite = "UI/Icons/Spin";
+    public string SpinSprite = "UI/Prizes/LuckyWheel";
 
     public Image? RewardIcon;
     public Button? GetBtn;
