@@ -189,12 +189,18 @@ public sealed partial class ScratchManager_syt
 
     private static void OpenFragmentPrize()
     {
-        var info = ServerConfigCalc.getFragmentItemInfo();
         var game = GameMgr.GetInstance();
+        if (FragmentCredit.DrawOffer() is not { } info)
+        {
+            // Every collection is full: there is no fragment prize to offer, and none is promised.
+            game.Runtime.Log.Info("ScratchManager: no collection can take fragments; no fragment prize this time");
+            return;
+        }
+
         switch (game.ShowUIForms(SpecialItem.GetFragmentPanelName))
         {
-            case IGetFragmentPanel panel:
-                panel.SetUIList();
+            case GetFragmentPanel panel:
+                panel.SetGuaGuaSource();
                 break;
             case null:
                 game.Prizes.Draw($"{SpecialItem.GetFragmentPanelName} {info.type} {info.count}").Settle(PrizeOutcome.Lost);

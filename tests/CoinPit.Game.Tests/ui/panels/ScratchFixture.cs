@@ -14,6 +14,14 @@ public sealed class ScratchFixture : IDisposable
     {
         Panels = new PanelFixture();
         UseTier(weights, reward, unit);
+        foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
+        {
+            Panels.Net.InitData.fragment_max.Add(kind, "30");
+        }
+
+        Panels.Net.InitData.fragment_oneday_limit = "100";
+        Panels.Net.InitData.fragment_countlist.Add("1", "2");
+        Panels.Wallet.StartReadData();
         Panels.Wallet.SetPlayerGuaGuaCount(cards);
         var card = Panels.World.Runtime.Resources.Instantiate(ScratchPanel.CardPrefab);
         card.SetActive(false);
