@@ -12,9 +12,11 @@ internal static class ApiResults
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly byte[] PlainOk = JsonSerializer.SerializeToUtf8Bytes(new Answer(0, "ok"), Json);
+
     public static IResult Ok(object? data = null) =>
         data is null
-            ? Results.Json(new Answer(0, "ok"), Json)
+            ? Results.Bytes(PlainOk, "application/json; charset=utf-8")
             : Results.Json(new DataAnswer(0, "ok", data), Json);
 
     public static IResult Error(int status, string message) => Results.Json(new Answer(status, message), Json, statusCode: status);

@@ -38,8 +38,25 @@ internal static class BodyLimits
     }
 
     /// <summary>The declared charset when it is one we do not read (only UTF-8 and its ASCII subset are); else null.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, FormOptions> Options = new();
+
+    private static FormOptions FormOptionsFor(long limit) => Options.GetOrAdd(limit, l => new FormOptions
+    {
+        ValueCountLimit = 32,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = (int)l,
+        MultipartBodyLengthLimit = l,
+        MultipartHeadersCountLimit = 8,
+    });
+
     private static string? UnsupportedCharset(string? contentType)
     {
+        // The game's own form, the common case, needs no parsing.
+        if (string.Equals(contentType, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+        {
+            return null;
+        }
+
         if (!MediaTypeHeaderValue.TryParse(contentType, out var type) || type.Charset.Length == 0)
         {
             return null;
@@ -75,14 +92,7 @@ internal static class BodyLimits
 
         try
         {
-            context.Features.Set<IFormFeature>(new FormFeature(context.Request, new FormOptions
-            {
-                ValueCountLimit = 32,
-                KeyLengthLimit = 64,
-                ValueLengthLimit = (int)limit,
-                MultipartBodyLengthLimit = limit,
-                MultipartHeadersCountLimit = 8,
-            }));
+            context.Features.Set<IFormFeature>(new FormFeature(context.Request, FormOptionsFor(limit)));
             var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
             return (form, null);
         }
