@@ -13,7 +13,7 @@ public static class PlayMoments
     public static readonly IReadOnlyDictionary<string, int> FramesAfter = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["fall"] = 6,
-        ["fever"] = 100,
+        ["fever"] = 30,
         ["reward"] = 150,
         ["clear"] = 8,
         ["bomb"] = 10,

@@ -25,6 +25,12 @@ public sealed partial class TerrainMgr
     private const float VibrateSeconds = 0.2f;
     private const float FeverForce = 200f;
 
+    /// <summary>Game time at which the running rain stops pouring (the fever banner counts down to it).</summary>
+    public double FeverRainEndsAt { get; private set; }
+
+    /// <summary>Seconds of rain left while a fever pours; 0 otherwise.</summary>
+    public float FeverSecondsLeft => IsStartFever && IsFeverInCurrentLevel ? (float)Math.Max(0, FeverRainEndsAt - Runtime.Time.Time) : 0f;
+
     /// <summary>The slot machine starts a spin: a fever is being decided, and the meter and the level wait for it.</summary>
     public void BeginFeverSpin() => SetStartFever(true);
 
@@ -72,6 +78,7 @@ public sealed partial class TerrainMgr
 
         IsFeverInCurrentLevel = true;
         SetStartFever(true);
+        FeverRainEndsAt = Runtime.Time.Time + (num < 100 ? SmallRainSeconds : LargeRainSeconds);
         ShowFeverParticle(true);
         MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.Fever, false);
         DataMgr.GetInstance().Report(FeverEvent, null);
