@@ -110,6 +110,19 @@ public abstract partial class BackendSuite
     }
 
     [SuiteFact]
+    public async Task A_player_who_reported_no_balance_is_refused_and_nothing_is_recorded()
+    {
+        var me = await SessionAsync();
+
+        var (status, msg, _) = await RedeemAsync(me.Token);
+
+        Assert.Equal((HttpStatusCode.Forbidden, "no dollar balance reported yet"), (status, msg));
+        // The refused request left no open one behind: once the balance is reported, the row is free.
+        var (_, link) = await LinkAsync(me, "500", "0");
+        Assert.Equal(HttpStatusCode.OK, (await RedeemAsync(link)).Status);
+    }
+
+    [SuiteFact]
     public async Task A_redeem_for_another_player_or_without_a_token_is_refused()
     {
         var me = await SessionAsync();
