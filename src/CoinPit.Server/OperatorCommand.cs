@@ -42,6 +42,8 @@ internal static class OperatorCommand
 
         using var http = new HttpClient { BaseAddress = baseUri };
         http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        // A refusal (a bad token, a body over the limit) arrives before the document is sent.
+        http.DefaultRequestHeaders.ExpectContinue = true;
         var code = Uri.EscapeDataString(gameCode);
         HttpResponseMessage response;
         switch (rest[0])
