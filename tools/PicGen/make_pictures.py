@@ -532,7 +532,111 @@ def reward_icons():
     }
 
 
-FAMILIES = [prize_pictures, reward_icons]
+# ---- rating stars, the passed-day check and the seven sign-in days (drawn at twice the size) ----------------
+
+def star_shape(cx, cy, outer, inner):
+    """A five-point star as the union of the ten convex wedges around its centre."""
+    pts = []
+    for k in range(10):
+        r = outer if k % 2 == 0 else inner
+        a = math.radians(-90 + k * 36)
+        pts.append((cx + r * math.cos(a), cy + r * math.sin(a)))
+    return union(*[polygon([(cx, cy), pts[k], pts[(k + 1) % 10]]) for k in range(10)])
+
+
+def rating_star(lit):
+    c = Canvas(256, 256)
+    edge, face, glint = (GOLD_DARK, GOLD, GOLD_LIGHT) if lit else ("#55678C", "#7D8FB3", "#A9B7D4")
+    paint(c, star_shape(128, 138, 120, 54), flat(NAVY, 0.3), soft=3.0)
+    paint(c, star_shape(128, 128, 120, 54), edge)
+    paint(c, star_shape(128, 128, 100, 45), vertical(glint, face, 40, 200))
+    shine(c, 104, 92, 22, 12, 0.5)
+    return c.downsample(2)
+
+
+def passed_check():
+    c = Canvas(192, 192)
+    paint(c, circle(96, 96, 88), "#1E9E55")
+    paint(c, circle(96, 92, 80), GREEN)
+    paint(c, union(segment(56, 96, 84, 124, 12), segment(84, 124, 136, 68, 12)), WHITE)
+    return c.downsample(2)
+
+
+def pile_coin(c, cx, cy, r):
+    paint(c, ellipse(cx, cy + r * 0.18, r, r * 0.62), GOLD_DEEP)
+    paint(c, ellipse(cx, cy, r, r * 0.62), GOLD_DARK)
+    paint(c, ellipse(cx, cy - r * 0.04, r * 0.82, r * 0.48), vertical(GOLD_LIGHT, GOLD, cy - r * 0.5, cy + r * 0.4))
+    shine(c, cx - r * 0.25, cy - r * 0.16, r * 0.22, r * 0.1, 0.6)
+
+
+def coin_pile(c, columns):
+    """Coins stacked in columns of the given heights, left to right, on a soft shadow."""
+    n = len(columns)
+    r = {2: 56, 3: 46, 4: 36}[n]
+    x0 = 160 - (n - 1) * r * 0.85
+    base = 184 + max(columns) * r * 0.22
+    shadow(c, 160, base + r * 0.55, n * r * 0.95, 14)
+    for i, h in enumerate(columns):
+        for k in range(h):
+            pile_coin(c, x0 + i * r * 1.7, base - k * r * 0.45, r)
+
+
+def bill(c, cx, cy, w, h, tilt):
+    def quad(dx, dy):
+        return polygon([(cx - dx + tilt * dy, cy - dy), (cx + dx + tilt * dy, cy - dy), (cx + dx - tilt * dy, cy + dy), (cx - dx - tilt * dy, cy + dy)])
+
+    paint(c, quad(w / 2 + 6, h / 2 + 6), "#1E9E55")
+    paint(c, quad(w / 2 - 4, h / 2 - 4), vertical(GREEN, "#27B864", cy - h / 2, cy + h / 2))
+    paint(c, circle(cx, cy, h * 0.32), GREEN_LIGHT)
+    mark = union(segment(cx + 14, cy - h * 0.12, cx - 14, cy - h * 0.12, 4), segment(cx - 14, cy - h * 0.12, cx - 14, cy, 4),
+                 segment(cx - 14, cy, cx + 14, cy, 4), segment(cx + 14, cy, cx + 14, cy + h * 0.12, 4),
+                 segment(cx + 14, cy + h * 0.12, cx - 14, cy + h * 0.12, 4), segment(cx, cy - h * 0.22, cx, cy + h * 0.22, 4))
+    paint(c, mark, GREEN_DARK)
+
+
+def bill_stack(c, count):
+    shadow(c, 160, 160 + count * 14, 130, 14)
+    for i in range(count):
+        bill(c, 160 + (i - (count - 1) / 2) * 12, 160 + ((count - 1) / 2 - i) * 22, 220, 116, 0.05 * (i - count / 2))
+
+
+def gift_box(c):
+    shadow(c, 160, 284, 110, 14)
+    paint(c, rbox(160, 214, 100, 66, 20), "#C8453A")
+    paint(c, rbox(160, 210, 92, 62, 16), vertical("#FF8A7D", CORAL, 148, 272))
+    paint(c, rbox(160, 134, 112, 24, 16), "#C8453A")
+    paint(c, rbox(160, 130, 108, 22, 16), "#FF8A7D")
+    paint(c, rbox(160, 196, 16, 86, 6), vertical(GOLD_LIGHT, GOLD, 110, 282))
+    paint(c, ellipse(132, 88, 36, 24), GOLD_DARK)
+    paint(c, ellipse(188, 88, 36, 24), GOLD_DARK)
+    paint(c, ellipse(132, 88, 22, 14), GOLD)
+    paint(c, ellipse(188, 88, 22, 14), GOLD)
+    paint(c, circle(160, 100, 18), GOLD)
+    # Puzzle pieces peeking out: the day's prize is a fragment.
+    paint(c, union(rbox(102, 194, 22, 22, 8), circle(102, 168, 12)), SKY)
+    paint(c, union(rbox(218, 202, 22, 22, 8), circle(192, 202, 12)), LILAC)
+
+
+SIGN_IN_DAYS = [("gold", [2, 3]), ("dollar", 1), ("gold", [2, 4, 3]), ("dollar", 3), ("fragment", None),
+                ("gold", [3, 5, 4, 2]), ("dollar", 5)]
+
+
+def sign_in_pictures():
+    """UI/Icons/StarGrey and StarLit (128), UI/Icons/Check (96), DailyBonusTexture/day1 ... day7 (160)."""
+    out = {"UI/Icons/StarGrey": rating_star(False), "UI/Icons/StarLit": rating_star(True), "UI/Icons/Check": passed_check()}
+    for i, (kind, size) in enumerate(SIGN_IN_DAYS):
+        c = Canvas(320, 320)
+        if kind == "gold":
+            coin_pile(c, size)
+        elif kind == "dollar":
+            bill_stack(c, size)
+        else:
+            gift_box(c)
+        out[f"DailyBonusTexture/day{i + 1}"] = c.downsample(2)
+    return out
+
+
+FAMILIES = [prize_pictures, reward_icons, sign_in_pictures]
 
 
 # ---- PNG ----------------------------------------------------------------------------------------------------
