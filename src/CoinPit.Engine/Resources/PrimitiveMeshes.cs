@@ -17,6 +17,8 @@ public static class PrimitiveMeshes
         "Disc" => Disc(40),
         "Ring" => Ring(48, 0.42f),
         "Tube" => Tube(36),
+        "Band" => Tube(36, floor: false),
+        "ThinRing" => Ring(64, 0.465f),
         _ => null,
     };
 
@@ -130,8 +132,8 @@ public static class PrimitiveMeshes
         return Build("Ring", vertices, normals, uvs, tris);
     }
 
-    /// <summary>Open tube seen from inside: radius 0.5, from y = 0 down to y = -1, with a floor.</summary>
-    public static Mesh Tube(int segments)
+    /// <summary>Open tube seen from inside: radius 0.5, from y = 0 down to y = -1, with a floor unless asked without.</summary>
+    public static Mesh Tube(int segments, bool floor = true)
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -156,8 +158,12 @@ public static class PrimitiveMeshes
             tris.AddRange([t0, b0, t1, b0, b1, t1]);
         }
 
-        AddCap(vertices, normals, uvs, tris, segments, -1f, Vector3.UnitY);
-        return Build("Tube", vertices, normals, uvs, tris);
+        if (floor)
+        {
+            AddCap(vertices, normals, uvs, tris, segments, -1f, Vector3.UnitY);
+        }
+
+        return Build(floor ? "Tube" : "Band", vertices, normals, uvs, tris);
     }
 
     /// <summary>Radius 0.5.</summary>
