@@ -63,6 +63,21 @@ public sealed class GamePanelTests
         Assert.Equal(spinText, hud.TurnTableCount!.Text);
     }
 
+    // A badge with none owned is not drawn; it comes back with the first one.
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    public void CountBadges_HideAtZero(int owned, bool drawn)
+    {
+        using var f = new WalletFixture();
+        var hud = OpenHud();
+        f.Wallet.SetPlayerGuaGuaCount(owned);
+        f.Wallet.SetPlayerTurnTableCount(owned);
+        Assert.Equal(drawn, hud.BonusCount!.GameObject.ActiveSelf);
+        Assert.Equal(drawn, hud.TurnTableCount!.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void UnreadableLimit_ShowsTheCount_AndNamesTheKey()
     {
