@@ -41,6 +41,28 @@ public abstract partial class BackendSuite
     }
 
     [SuiteFact]
+    public async Task Unsigned_redeem_requests_use_up_their_address_budget_but_not_a_players()
+    {
+        var server = await Fixture.StartAsync(o => o.RedeemPermitsPerMinute = 3);
+        using var client = ServerFixture.Client(server);
+        var me = await SessionAsync(client: client);
+        var statuses = new List<HttpStatusCode>();
+        for (var i = 0; i < 5; i++)
+        {
+            using var unsigned = await PostFormAsync("api/client/redeem", RedeemForm(), null, client);
+            statuses.Add(unsigned.StatusCode);
+        }
+
+        using var link = await PostFormAsync("api/client/redeem/link", [new("_m", "500"), new("_g", "0")], me.Token, client);
+        var url = (await JsonAsync(link)).GetProperty("data").GetProperty("url").GetString()!;
+        using var signed = await PostFormAsync("api/client/redeem", RedeemForm(), url[(url.IndexOf("&t=", StringComparison.Ordinal) + 3)..], client);
+
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized], statuses.Take(3));
+        Assert.All(statuses.Skip(3), s => Assert.Equal(HttpStatusCode.TooManyRequests, s));
+        Assert.Equal(HttpStatusCode.OK, signed.StatusCode);
+    }
+
+    [SuiteFact]
     public async Task Logins_are_limited_per_install_key_as_well_as_per_address()
     {
         var server = await Fixture.StartAsync(o => o.LoginPermitsPerKeyPerMinute = 2);

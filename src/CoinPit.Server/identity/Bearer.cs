@@ -36,7 +36,7 @@ internal static class Bearer
     /// <summary>
     /// The usual start of a signed client request: the token must pass (401), the holder's budget in
     /// <paramref name="budget"/> must allow it (429), then the form is read (400, 413, 415). On any of those the
-    /// refusal is returned and the rest is null.
+    /// refusal is returned with no form (and no holder when the token did not pass).
     /// </summary>
     public static async Task<(TokenHolder? Holder, IFormCollection? Form, IResult? Refused)> ReadSignedFormAsync(
         HttpContext context, SessionTokens tokens, TokenBuckets budget, string budgetPrefix, long bodyLimit, params TokenPurpose[] allowed)
@@ -49,11 +49,11 @@ internal static class Bearer
         var key = budgetPrefix + holder.GameCode + ":" + holder.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (ClientLimits.Spend(context, budget, key) is { } busy)
         {
-            return (null, null, busy);
+            return (holder, null, busy);
         }
 
         var (form, error) = await BodyLimits.ReadFormAsync(context, bodyLimit).ConfigureAwait(false);
-        return form is null ? (null, null, error) : (holder, form, null);
+        return form is null ? (holder, null, error) : (holder, form, null);
     }
 
     public static IResult Unauthorized(HttpContext context, string reason)

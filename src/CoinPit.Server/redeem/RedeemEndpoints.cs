@@ -67,14 +67,16 @@ internal static class RedeemEndpoints
         HttpContext context, BackendStore store, ConfigService configs, SessionTokens tokens, ClientLimits limits,
         TimeProvider time, ILoggerFactory logs)
     {
-        if (ClientLimits.Spend(context, limits.RedeemAddress, ClientLimits.AddressOf(context)) is { } crowded)
-        {
-            return crowded;
-        }
-
         var (holder, form, refused) = await Bearer.ReadSignedFormAsync(
             context, tokens, limits.RedeemPlayer, "", BodyLimits.RedeemForm, TokenPurpose.RedeemLink, TokenPurpose.Session).ConfigureAwait(false);
-        if (holder is null || form is null)
+        if (holder is null)
+        {
+            // Requests no player stands behind spend their address's budget, never a player's: once it is used
+            // up, that address is told to wait instead of being told why.
+            return ClientLimits.Spend(context, limits.RedeemAddress, ClientLimits.AddressOf(context)) ?? refused!;
+        }
+
+        if (form is null)
         {
             return refused!;
         }
