@@ -65,7 +65,14 @@ public sealed class RaylibHost : GameHost
         ArgumentNullException.ThrowIfNull(game);
         var runtime = CreateRuntime(Clock, Options);
         Runtime = runtime;
-        runtime.Log.Sink ??= static line => Console.Error.WriteLine(line);
+        // Standard error is for a person at the terminal: warnings and errors. Every line goes to the game's log.
+        runtime.Log.Sink ??= static line =>
+        {
+            if (line.StartsWith("WARN ", StringComparison.Ordinal) || line.StartsWith("ERROR ", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine(line);
+            }
+        };
         var recorder = new FrameRecorder();
         var started = Stopwatch.GetTimestamp();
         var screenshotSaved = false;
