@@ -68,6 +68,26 @@ public sealed class UIMangerTests
         f.Ui.CloseOrReturnUIForms(name);
     }
 
+    [Theory]
+    [InlineData(true, "WARN ")]
+    [InlineData(false, "ERROR ")]
+    public void FormThatCannotBeCreated_IsCounted_AWarningWhileSomeFormIsUnbuilt_AnErrorOnceNoneIs(bool someUnbuilt, string level)
+    {
+        using var f = new FormFixture();
+        f.Ui._DicFormsPaths.Clear();
+        f.Ui._DicFormsPaths["LoadingPanel"] = "UI/Forms/LoadingPanel";
+        if (someUnbuilt)
+        {
+            f.Ui._DicFormsPaths["LaterPanel"] = "UI/Forms/LaterPanel";
+        }
+
+        Assert.Null(f.Ui.ShowUIForms("GhostPanel"));
+        Assert.Null(f.Ui.ShowUIForms("GhostPanel"));
+
+        Assert.Equal(2, f.Ui.MissingForms["GhostPanel"]);
+        Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith(level, StringComparison.Ordinal) && l.Contains("GhostPanel", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void NormalForm_OpenedTwice_IsDisplayedOnce_AndClosedOnce()
     {
