@@ -58,4 +58,17 @@ public sealed class UIMyPrizeTests
         root.SetActive(true);
         return entry;
     }
+
+    [Fact]
+    public void SceneTemplate_MakesAWholeEntry()
+    {
+        using var world = new TestWorld();
+        var entry = world.Runtime.Resources.Instantiate("UI/Widgets/UIMyPrize").GetComponent<UIMyPrize>()!;
+        entry.InitUIMyPrize(new FragmentPrize(CoinPit.Config.FragmentReward.Mac, 12.5f, 400));
+
+        Assert.Equal("12.5/400", entry.Value!.Text);
+        Assert.Equal("MacBook Pro", entry.Des!.Text);
+        Assert.Equal(12.5f / 400, entry.Content!.fillAmount, 5);
+        Assert.NotNull(entry.RewardIconBtn);
+    }
 }
