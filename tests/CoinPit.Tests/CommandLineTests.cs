@@ -169,6 +169,23 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void EmbeddedBackend_TakesTheGamesEvents_UnderItsSession()
+    {
+        var log = Path.Combine(Path.GetTempPath(), $"coinpit-log-{Guid.NewGuid():N}.txt");
+        try
+        {
+            RunAndRead("--headless", "--frames", "300", "--log", log);
+            var lines = File.ReadAllLines(log);
+            Assert.Contains(lines, l => l.Contains("event posted: {\"code\":0", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains("event post failed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            File.Delete(log);
+        }
+    }
+
+    [Fact]
     public void EmbeddedBackend_LogsIn_AndServesTheConfiguration()
     {
         var r = RunAndRead("--headless", "--frames", "120");
