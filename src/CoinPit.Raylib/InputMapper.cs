@@ -27,13 +27,18 @@ internal static class InputMapper
         (RlKey.K, Key.K),
     ];
 
+    private static readonly PressLatch LeftLatch = new();
+
     /// <param name="includePointer">False while the game drives the pointer itself (the bot).</param>
-    public static void Feed(InputFeed feed, RaylibFrame frame, bool includePointer = true)
+    /// <param name="leftPresses">Left presses the platform saw since the last frame, so a tap inside one frame counts.</param>
+    public static void Feed(InputFeed feed, RaylibFrame frame, bool includePointer = true, int leftPresses = 0)
     {
         if (includePointer)
         {
             feed.MousePosition = frame.ToLogical(RL.GetMousePosition());
-            feed.SetButton(EngineButton.Left, RL.IsMouseButtonDown(RlButton.Left));
+            // Presses elsewhere on the desktop are no taps of ours.
+            var presses = RL.IsCursorOnScreen() ? leftPresses : 0;
+            feed.SetButton(EngineButton.Left, LeftLatch.Next(RL.IsMouseButtonDown(RlButton.Left), presses));
             feed.SetButton(EngineButton.Right, RL.IsMouseButtonDown(RlButton.Right));
             feed.SetButton(EngineButton.Middle, RL.IsMouseButtonDown(RlButton.Middle));
         }

@@ -80,6 +80,7 @@ public sealed class RaylibHost : GameHost
         using (var renderer = new Renderer(runtime.Resources.AssetsRoot, runtime.Log))
         using (var ui = new UiRenderer(runtime.Resources, runtime.Log))
         using (var audio = RaylibAudio.Open(runtime.Log))
+        using (var rawButtons = X11RawButtons.Open())
         {
             runtime.UseAudio(audio);
             runtime.UseUrlOpener(new DesktopUrlOpener(runtime));
@@ -110,7 +111,7 @@ public sealed class RaylibHost : GameHost
                 firstFrame = false;
 
                 var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
-                InputMapper.Feed(runtime.Input.Feed, frame, includePointer: !game.OwnsPointer);
+                InputMapper.Feed(runtime.Input.Feed, frame, includePointer: !game.OwnsPointer, leftPresses: rawButtons?.TakePresses() ?? 0);
                 UiTextFeed.Feed(runtime.Ui.TextInput);
                 game.BeforeFrame(runtime);
                 // A minimised window is the desktop's "application paused"; focus is not used because a
