@@ -86,15 +86,16 @@ internal sealed class UiTextCache : IDisposable
     /// <summary>Renders the queued lines into the atlas; call before anything else is drawn in the frame.</summary>
     public void RenderPending()
     {
-        foreach (var (key, width, render) in _pending)
+        // Rendering a line can queue another (it draws text); those wait for the next frame.
+        var pending = _pending.ToArray();
+        _pending.Clear();
+        foreach (var (key, width, render) in pending)
         {
             if (!_slots.ContainsKey(key))
             {
                 Render(key, width, render);
             }
         }
-
-        _pending.Clear();
     }
 
     private bool Render(in TextKey key, float width, Action<Vector2> render)
