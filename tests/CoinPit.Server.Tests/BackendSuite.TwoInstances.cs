@@ -7,13 +7,18 @@ namespace CoinPit.Server.Tests;
 public abstract partial class BackendSuite
 {
     /// <summary>Two servers on one database, as behind a proxy.</summary>
-    private async Task<(HttpClient A, HttpClient B, BackendServer[] Servers)> TwoInstancesAsync()
+    private async Task<(HttpClient A, HttpClient B, BackendServer[] Servers)> TwoInstancesAsync(int adminFailures = 5)
     {
-        var a = await Fixture.StartAsync(o => o.AdminToken = ServerFixture.AdminToken);
+        var a = await Fixture.StartAsync(o =>
+        {
+            o.AdminToken = ServerFixture.AdminToken;
+            o.AdminFailuresBeforeLockout = adminFailures;
+        });
         var shared = a.Services.GetRequiredService<BackendOptions>();
         var b = await Fixture.StartAsync(o =>
         {
             o.AdminToken = ServerFixture.AdminToken;
+            o.AdminFailuresBeforeLockout = adminFailures;
             o.SqlitePath = shared.SqlitePath;
             o.PostgresConnectionString = shared.PostgresConnectionString;
         });
@@ -67,6 +72,26 @@ public abstract partial class BackendSuite
             using var fromA = await a.GetAsync(ConfigPath);
             using var fromB = await b.GetAsync(ConfigPath);
             Assert.Equal(fromA.Headers.ETag, fromB.Headers.ETag);
+        }
+    }
+
+    [SuiteFact]
+    public async Task Failed_admin_logins_through_either_instance_count_towards_one_lockout()
+    {
+        var (a, b, _) = await TwoInstancesAsync(adminFailures: 3);
+        using (a)
+        using (b)
+        {
+            foreach (var client in new[] { a, b, a })
+            {
+                using var wrong = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", token: "guess", client: client);
+                Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+            }
+
+            using var lockedA = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: a);
+            using var lockedB = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: b);
+            Assert.Equal(HttpStatusCode.TooManyRequests, lockedA.StatusCode);
+            Assert.Equal(HttpStatusCode.TooManyRequests, lockedB.StatusCode);
         }
     }
 }

@@ -26,19 +26,19 @@ internal static class AdminEndpoints
             var http = ctx.HttpContext;
             var lockout = http.RequestServices.GetRequiredService<AdminLockout>();
             var address = ClientLimits.AddressOf(http);
-            if (lockout.LockedFor(address) is { TotalSeconds: > 0 } wait)
+            if (await lockout.LockedForAsync(address, http.RequestAborted).ConfigureAwait(false) is { TotalSeconds: > 0 } wait)
             {
                 return ClientLimits.TooMany(http, wait);
             }
 
             if (!token.Accepts(http.Request))
             {
-                lockout.Failed(address, http.Request.Path);
+                await lockout.FailedAsync(address, http.Request.Path, http.RequestAborted).ConfigureAwait(false);
                 http.Response.Headers.WWWAuthenticate = "Bearer";
                 return ApiResults.Error(StatusCodes.Status401Unauthorized, "admin token required");
             }
 
-            lockout.Succeeded(address);
+            await lockout.SucceededAsync(address, http.RequestAborted).ConfigureAwait(false);
 
             return await next(ctx).ConfigureAwait(false);
         });

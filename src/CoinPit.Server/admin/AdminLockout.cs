@@ -1,22 +1,24 @@
-using System.Collections.Concurrent;
+using CoinPit.Server.Storage;
 using Microsoft.Extensions.Logging;
 
 namespace CoinPit.Server.Admin;
 
 /// <summary>
-/// Counts failed admin logins per address; after too many in a row the address is locked out for a while.
-/// Every failure is logged with its address (never with the token that was tried).
+/// Counts failed admin logins per address in the database (so every instance sees the same count); after too
+/// many in a row the address is locked out for a while. Every failure is logged with its address, never with the
+/// token that was tried.
 /// </summary>
 internal sealed class AdminLockout
 {
-    private readonly ConcurrentDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly BackendStore _store;
     private readonly int _limit;
     private readonly TimeSpan _lockout;
     private readonly TimeProvider _time;
     private readonly ILogger<AdminLockout> _log;
 
-    public AdminLockout(BackendOptions options, TimeProvider time, ILogger<AdminLockout> log)
+    public AdminLockout(BackendStore store, BackendOptions options, TimeProvider time, ILogger<AdminLockout> log)
     {
+        _store = store;
         _limit = Math.Max(1, options.AdminFailuresBeforeLockout);
         _lockout = TimeSpan.FromMinutes(options.AdminLockoutMinutes > 0 ? options.AdminLockoutMinutes : 15);
         _time = time;
@@ -24,42 +26,28 @@ internal sealed class AdminLockout
     }
 
     /// <summary>How long the address is still locked out; zero when it may try.</summary>
-    public TimeSpan LockedFor(string address)
+    public async Task<TimeSpan> LockedForAsync(string address, CancellationToken ct)
     {
-        if (!_entries.TryGetValue(address, out var entry))
-        {
-            return TimeSpan.Zero;
-        }
-
-        lock (entry)
-        {
-            var left = entry.LockedUntil - _time.GetUtcNow();
-            return left > TimeSpan.Zero ? left : TimeSpan.Zero;
-        }
+        var until = await _store.AdminLockedUntilAsync(address, ct).ConfigureAwait(false);
+        var left = TimeSpan.FromMilliseconds(until - _time.GetUtcNow().ToUnixTimeMilliseconds());
+        return left > TimeSpan.Zero ? left : TimeSpan.Zero;
     }
 
-    public void Failed(string address, string path)
+    public async Task FailedAsync(string address, string path, CancellationToken ct)
     {
-        var entry = _entries.GetOrAdd(address, _ => new Entry());
-        lock (entry)
+        var until = _time.GetUtcNow().Add(_lockout).ToUnixTimeMilliseconds();
+        var failures = await _store.AddAdminFailureAsync(address, _limit, until, ct).ConfigureAwait(false);
+        if (failures > 0)
         {
-            entry.Failures++;
-            _log.LogWarning("Admin authentication failed from {Address} on {Path} ({Failures} in a row)", address, path, entry.Failures);
-            if (entry.Failures >= _limit)
-            {
-                entry.LockedUntil = _time.GetUtcNow() + _lockout;
-                entry.Failures = 0;
-                _log.LogWarning("Admin routes locked for {Address} for {Minutes} min", address, _lockout.TotalMinutes);
-            }
+            _log.LogWarning("Admin authentication failed from {Address} on {Path} ({Failures} in a row)", address, path, failures);
+        }
+        else
+        {
+            _log.LogWarning(
+                "Admin authentication failed from {Address} on {Path}: {Limit} in a row, admin routes locked for it for {Minutes} min",
+                address, path, _limit, _lockout.TotalMinutes);
         }
     }
 
-    public void Succeeded(string address) => _entries.TryRemove(address, out _);
-
-    private sealed class Entry
-    {
-        public int Failures { get; set; }
-
-        public DateTimeOffset LockedUntil { get; set; } = DateTimeOffset.MinValue;
-    }
+    public Task SucceededAsync(string address, CancellationToken ct) => _store.ClearAdminFailuresAsync(address, ct);
 }

@@ -113,6 +113,16 @@ internal sealed partial class BackendStore
             "DROP INDEX events_by_key",
             "CREATE UNIQUE INDEX events_by_key_first ON events (event_key, game_code, user_id)",
         ],
+        [
+            // Failed admin logins per address, shared by every instance on the database.
+            """
+            CREATE TABLE admin_failures (
+                address TEXT NOT NULL PRIMARY KEY,
+                failures INTEGER NOT NULL,
+                locked_until_ms BIGINT NOT NULL
+            )
+            """,
+        ],
     ];
 
     /// <summary>Creates the schema or brings it up to date.</summary>
