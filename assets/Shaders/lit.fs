@@ -112,7 +112,7 @@ void main()
     vec3 L = normalize(-lightDir);
     float ndl = dot(N, L);
     // Wrapped diffuse: the side away from the light is dimmer, never black.
-    float wrap = clamp((ndl + 0.5) / 1.5, 0.0, 1.0);
+    float wrap = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
     // Props shadow only the ground (drawn by blob.fs over it), so every lit face gets the whole light.
     float direct = wrap;
 
@@ -120,7 +120,7 @@ void main()
     vec3 bounce = ambientColor * 0.55 + vec3(0.16, 0.13, 0.10);
     vec3 ambient = mix(bounce, ambientColor, N.y * 0.5 + 0.5);
 
-    vec3 color = base * (ambient * 0.64 + lightColor * direct * 0.68);
+    vec3 color = base * (ambient * 0.58 + lightColor * direct * 0.72);
 
     // Soft highlight and a little rim so shapes separate from the ground.
     vec3 H = normalize(L + V);
