@@ -5,7 +5,7 @@ ExchangeFragmentPanel. Node names and paths are the ones the forms' code looks u
 
 With scratch_forms.py: the scratch card (assets/UI/ScratchCard), ScratchPanel and ViewVideoPanel.
 
-Run from anywhere:  python3 tools/FormGen/make_forms.py   (pictures: tools/PicGen/make_pictures.py and, for the scratch card, tools/FormGen/make_pictures.py)
+Run from anywhere:  python3 tools/FormGen/make_forms.py   (pictures: tools/PicGen/make_pictures.py)
 Standard library only and no randomness: two runs write the same bytes.
 """
 

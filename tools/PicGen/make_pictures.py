@@ -634,9 +634,232 @@ def sign_in_pictures():
             gift_box(c)
         out[f"DailyBonusTexture/day{i + 1}"] = c.downsample(2)
     return out
+# ---- the scratch card: 114 cell symbols and the silver foil --------------------------------------------------
+
+SYMBOL = 128
+
+# Face, rim and highlight of each symbol colour.
+SYMBOL_COLOURS = [
+    ("#FF6F61", "#C8453A", "#FFC2BA"),  # coral
+    ("#5BC0EB", "#2B86B3", "#C6ECFA"),  # sky blue
+    ("#FFD23F", "#D69E00", "#FFF3B0"),  # lemon
+    ("#A66CFF", "#6E3BC2", "#DCC6FF"),  # lilac
+    ("#3DBE5A", "#23843A", "#B8EEC4"),  # leaf green
+    ("#FF9F1C", "#C86A00", "#FFD9A3"),  # orange
+]
 
 
-FAMILIES = [prize_pictures, reward_icons, sign_in_pictures]
+def outline(points):
+    """Any simple polygon (concave too): the distance to its edges, negative inside (even-odd)."""
+    n = len(points)
+    edges = [(points[i], points[(i + 1) % n]) for i in range(n)]
+
+    def sdf(x, y):
+        best = float("inf")
+        inside = False
+        for (ax, ay), (bx, by) in edges:
+            dx, dy = bx - ax, by - ay
+            ll = dx * dx + dy * dy or 1.0
+            t = max(0.0, min(1.0, ((x - ax) * dx + (y - ay) * dy) / ll))
+            d = (x - ax - dx * t) ** 2 + (y - ay - dy * t) ** 2
+            if d < best:
+                best = d
+            if (ay > y) != (by > y) and x < dx * (y - ay) / (by - ay) + ax:
+                inside = not inside
+        d = math.sqrt(best)
+        return -d if inside else d
+
+    xs = [p[0] for p in points]
+    ys = [p[1] for p in points]
+    return sdf, (min(xs), min(ys), max(xs), max(ys))
+
+
+def regular(cx, cy, r, n, turn=-90.0):
+    return [(cx + r * math.cos(math.radians(turn + 360.0 * i / n)), cy + r * math.sin(math.radians(turn + 360.0 * i / n))) for i in range(n)]
+
+
+def star_outline(cx, cy, outer, inner, n=5, turn=-90.0):
+    return [(cx + (outer if i % 2 == 0 else inner) * math.cos(math.radians(turn + i * 180.0 / n)),
+             cy + (outer if i % 2 == 0 else inner) * math.sin(math.radians(turn + i * 180.0 / n))) for i in range(n * 2)]
+
+
+def sym_circle(cx, cy, r):
+    return circle(cx, cy, r)
+
+
+def sym_square(cx, cy, r):
+    return rbox(cx, cy, r * 0.86, r * 0.86, r * 0.22)
+
+
+def sym_diamond(cx, cy, r):
+    return polygon([(cx, cy - r), (cx + r * 0.8, cy), (cx, cy + r), (cx - r * 0.8, cy)])
+
+
+def sym_triangle(cx, cy, r):
+    return polygon(regular(cx, cy + r * 0.15, r * 1.05, 3))
+
+
+def sym_star(cx, cy, r):
+    return outline(star_outline(cx, cy + r * 0.05, r * 1.05, r * 0.45))
+
+
+def sym_heart(cx, cy, r):
+    pts = []
+    for i in range(40):
+        t = 2 * math.pi * i / 40
+        x = 16 * math.sin(t) ** 3
+        y = 13 * math.cos(t) - 5 * math.cos(2 * t) - 2 * math.cos(3 * t) - math.cos(4 * t)
+        pts.append((cx + x * r / 17, cy - y * r / 17 - r * 0.08))
+    return outline(pts)
+
+
+def sym_hexagon(cx, cy, r):
+    return polygon(regular(cx, cy, r, 6, 0))
+
+
+def sym_plus(cx, cy, r):
+    a, b = r * 0.36, r * 0.95
+    return union(rbox(cx, cy, a, b, a * 0.5), rbox(cx, cy, b, a, a * 0.5))
+
+
+def sym_ring(cx, cy, r):
+    return ring(cx, cy, r * 0.75, r * 0.5)
+
+
+def sym_crescent(cx, cy, r):
+    return minus(circle(cx, cy, r), circle(cx + r * 0.42, cy - r * 0.3, r * 0.78))
+
+
+def sym_sparkle(cx, cy, r):
+    return outline(star_outline(cx, cy, r * 1.05, r * 0.28, n=4))
+
+
+def sym_hexagram(cx, cy, r):
+    return union(polygon(regular(cx, cy, r, 3)), polygon(regular(cx, cy, r, 3, 90)))
+
+
+def sym_drop(cx, cy, r):
+    pts = []
+    for i in range(36):
+        t = 2 * math.pi * i / 36
+        pts.append((cx + math.sin(t) * math.sin(t / 2) ** 1.2 * r * 0.95, cy - math.cos(t) * r * 0.98 + r * 0.05))
+    return outline(pts)
+
+
+def sym_arrow(cx, cy, r):
+    return outline([(cx, cy - r), (cx + r * 0.85, cy - r * 0.05), (cx + r * 0.35, cy - r * 0.05), (cx + r * 0.35, cy + r),
+                    (cx - r * 0.35, cy + r), (cx - r * 0.35, cy - r * 0.05), (cx - r * 0.85, cy - r * 0.05)])
+
+
+def sym_bolt(cx, cy, r):
+    return outline([(cx + r * 0.25, cy - r), (cx - r * 0.6, cy + r * 0.12), (cx - r * 0.05, cy + r * 0.12), (cx - r * 0.3, cy + r),
+                    (cx + r * 0.6, cy - r * 0.15), (cx + r * 0.05, cy - r * 0.15)])
+
+
+def sym_clover(cx, cy, r):
+    k = r * 0.42
+    leaves = [circle(cx + dx * r, cy + dy * r, k) for dx, dy in ((0, -0.5), (-0.5, 0.1), (0.5, 0.1))]
+    return union(*leaves, circle(cx, cy - r * 0.05, k * 0.7), segment(cx, cy + r * 0.1, cx + r * 0.15, cy + r * 0.95, r * 0.1))
+
+
+def sym_flower(cx, cy, r):
+    petals = [circle(cx + math.cos(math.radians(-90 + 72 * i)) * r * 0.55, cy + math.sin(math.radians(-90 + 72 * i)) * r * 0.55, r * 0.42) for i in range(5)]
+    return union(*petals, circle(cx, cy, r * 0.45))
+
+
+def sym_crown(cx, cy, r):
+    return outline([(cx - r, cy + r * 0.7), (cx - r, cy - r * 0.55), (cx - r * 0.5, cy), (cx, cy - r * 0.9), (cx + r * 0.5, cy),
+                    (cx + r, cy - r * 0.55), (cx + r, cy + r * 0.7)])
+
+
+def sym_cherries(cx, cy, r):
+    return union(segment(cx - r * 0.45, cy + r * 0.3, cx + r * 0.2, cy - r * 0.85, r * 0.08),
+                 segment(cx + r * 0.5, cy + r * 0.2, cx + r * 0.2, cy - r * 0.85, r * 0.08),
+                 circle(cx - r * 0.45, cy + r * 0.45, r * 0.5), circle(cx + r * 0.5, cy + r * 0.35, r * 0.5))
+
+
+# Silhouettes with where the highlight sits on each (fractions of the radius from the centre, inside the face).
+SYMBOL_SHAPES = [
+    (sym_circle, (-0.32, -0.42)), (sym_square, (-0.32, -0.42)), (sym_diamond, (-0.18, -0.35)),
+    (sym_triangle, (-0.12, -0.05)), (sym_star, (-0.12, -0.3)), (sym_heart, (-0.38, -0.3)),
+    (sym_hexagon, (-0.32, -0.42)), (sym_plus, (-0.12, -0.55)), (sym_ring, (-0.32, -0.42)),
+    (sym_crescent, (-0.55, -0.1)), (sym_sparkle, (-0.08, -0.3)), (sym_hexagram, (-0.15, -0.3)),
+    (sym_drop, (-0.25, 0.05)), (sym_arrow, (-0.1, -0.45)), (sym_bolt, (0.12, -0.55)),
+    (sym_clover, (-0.12, -0.62)), (sym_flower, (-0.32, -0.42)), (sym_crown, (-0.45, 0.25)),
+    (sym_cherries, (-0.62, 0.3)),
+]
+
+
+def scratch_symbol(n):
+    """Symbol 1 ... 114: silhouette (n - 1) // 6 in colour (n - 1) % 6, so no two look alike at cell size; a dark
+    rim, a soft drop shadow and a highlight make it read on the cream card."""
+    shape, (hx, hy) = SYMBOL_SHAPES[(n - 1) // len(SYMBOL_COLOURS)]
+    face, rim, light = SYMBOL_COLOURS[(n - 1) % len(SYMBOL_COLOURS)]
+    c = Canvas(SYMBOL, SYMBOL)
+    m = SYMBOL / 2
+    r = SYMBOL * 0.4
+    paint(c, shape(m + 3, m + 5, r), flat("#1C2E5E", 0.25), soft=2.5)
+    paint(c, shape(m, m, r), rim)
+    paint(c, shape(m, m - 1.5, r * 0.84), face)
+    shine(c, m + r * hx, m + r * hy, r * 0.2, r * 0.12, alpha=0.8)
+    return c
+
+
+# Stroke letters on a 0..1 box (x right, y down).
+FOIL_LETTERS = {
+    "S": [[(0.9, 0.15), (0.7, 0.02), (0.3, 0.02), (0.1, 0.18), (0.12, 0.38), (0.5, 0.5), (0.88, 0.62), (0.9, 0.82), (0.7, 0.98), (0.3, 0.98), (0.1, 0.85)]],
+    "C": [[(0.9, 0.18), (0.7, 0.02), (0.35, 0.02), (0.1, 0.25), (0.1, 0.75), (0.35, 0.98), (0.7, 0.98), (0.9, 0.82)]],
+    "R": [[(0.12, 0.98), (0.12, 0.02), (0.65, 0.02), (0.88, 0.18), (0.88, 0.36), (0.65, 0.52), (0.12, 0.52)], [(0.5, 0.52), (0.9, 0.98)]],
+    "A": [[(0.06, 0.98), (0.5, 0.02), (0.94, 0.98)], [(0.24, 0.62), (0.76, 0.62)]],
+    "T": [[(0.05, 0.02), (0.95, 0.02)], [(0.5, 0.02), (0.5, 0.98)]],
+    "H": [[(0.12, 0.02), (0.12, 0.98)], [(0.88, 0.02), (0.88, 0.98)], [(0.12, 0.5), (0.88, 0.5)]],
+    "!": [[(0.5, 0.02), (0.5, 0.68)], [(0.5, 0.96), (0.5, 0.97)]],
+}
+
+
+def lettering(c, word, cx, cy, width, height):
+    widths = [0.45 if ch == "!" else 1.0 for ch in word]
+    gap = 0.22
+    total = sum(widths) + gap * (len(word) - 1)
+    unit = min(width / total, height * 0.8)
+    stroke = height * 0.2
+    for colour, alpha, dy, w in (("#55606E", 0.5, stroke * 0.35, stroke), ("#6C7A8C", 1.0, 0, stroke), ("#F4F7FB", 1.0, 0, stroke * 0.55)):
+        x = cx - total * unit / 2
+        for ch, cw in zip(word, widths):
+            for line in FOIL_LETTERS[ch]:
+                pts = [(x + px * unit * cw, cy - height / 2 + py * height + dy) for px, py in line]
+                paint(c, union(*[segment(a[0], a[1], b[0], b[1], w / 2) for a, b in zip(pts, pts[1:])]), flat(colour, alpha))
+            x += (cw + gap) * unit
+
+
+def scratch_foil(size=400):
+    """The silver cover: brushed metal in soft diagonal bands with a faint diamond pattern, a light frame, rounded
+    corners that match the card's face, and "SCRATCH!" across the middle."""
+    c = Canvas(size, size)
+    corner = size * 20 / 532
+
+    def metal(x, y):
+        band = 0.5 + 0.5 * math.sin((x + y) * 0.035)
+        grain = 0.5 + 0.5 * math.sin(x * 1.7 + math.sin(y * 0.9) * 2.0)
+        diamond = (int((x + y) / 22) + int((x - y + 1000) / 22)) % 2
+        v = 0.70 + 0.14 * band + 0.03 * grain + 0.035 * diamond
+        return (v * 0.97, v * 0.99, min(1.0, v * 1.04), 1.0)
+
+    paint(c, rbox(size / 2, size / 2, size / 2, size / 2, corner), metal)
+    paint(c, minus(rbox(size / 2, size / 2, size / 2 - 1, size / 2 - 1, corner), rbox(size / 2, size / 2, size / 2 - 14, size / 2 - 14, corner * 0.6)), flat(WHITE, 0.33))
+    lettering(c, "SCRATCH!", size / 2, size / 2, size * 0.86, size * 0.19)
+    return c
+
+
+def scratch_card_pictures():
+    """png_match/scratch_image (1) ... (114) and the cover UI/Scratch/Foil."""
+    out = {"UI/Scratch/Foil": scratch_foil()}
+    for n in range(1, len(SYMBOL_SHAPES) * len(SYMBOL_COLOURS) + 1):
+        out[f"png_match/scratch_image ({n})"] = scratch_symbol(n)
+    return out
+
+
+FAMILIES = [prize_pictures, reward_icons, sign_in_pictures, scratch_card_pictures]
 
 
 # ---- PNG ----------------------------------------------------------------------------------------------------
