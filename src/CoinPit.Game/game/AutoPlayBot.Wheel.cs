@@ -9,8 +9,8 @@ namespace CoinPit.Game.Play;
 
 /// <summary>
 /// The bot and the lucky wheel: now and then, with a spin in hand and nothing else on screen, it taps the HUD's
-/// wheel button, spins until its spins are used up, takes each result with the claim button, and closes the
-/// wheel once its close button shows.
+/// wheel button, spins until its spins are used up (every other visit asking once more for a spin by video),
+/// takes each result with the claim button, and closes the wheel once its close button shows.
 /// </summary>
 public sealed partial class AutoPlayBot
 {
@@ -18,6 +18,8 @@ public sealed partial class AutoPlayBot
     private const float WheelEverySeconds = 45f;
 
     private double _lastWheelVisit = double.NegativeInfinity;
+    private int _wheelVisits;
+    private bool _wheelVideoAsked;
 
     /// <summary>Spins the bot started.</summary>
     public int WheelSpins { get; private set; }
@@ -53,10 +55,18 @@ public sealed partial class AutoPlayBot
                 return true;
             }
 
-            if (DataMgr.GetInstance().GetPlayerTurnTableCount() > 0 && Visible(wheel.ViewVideoBtn?.Transform) is { } spin)
+            var spins = DataMgr.GetInstance().GetPlayerTurnTableCount();
+
+            if (spins > 0 && Visible(wheel.ViewVideoBtn?.Transform) is { } spin)
             {
                 StartTap(feed, spin);
                 WheelSpins++;
+            }
+            else if (spins == 0 && !_wheelVideoAsked && _wheelVisits % 2 == 0 && Visible(wheel.ViewVideoBtn?.Transform) is { } offer)
+            {
+                // Every other visit, one more spin for a video once the spins are used up.
+                StartTap(feed, offer);
+                _wheelVideoAsked = true;
             }
             else if (Visible(wheel.NothanksBtn?.Transform) is { } close)
             {
@@ -75,11 +85,14 @@ public sealed partial class AutoPlayBot
         }
 
         _lastWheelVisit = now;
+        _wheelVisits++;
+        _wheelVideoAsked = false;
         StartTap(feed, button);
         return true;
     }
 
-    /// <summary>The form is the pop-up in front: offers opened over it are answered first.</summary>
+    /// <summary>The form is the pop-up in front (top of the form stack, last on the pop-up list): offers opened over it are answered first.</summary>
     private static bool IsFrontPopUp(BaseUIForms form) =>
-        GameMgr.PeekInstance()?.PopUIiList is not { Count: > 0 } list || ReferenceEquals(list[^1], form);
+        UIManger.PeekInstance()?.GetCurrentFormStack() is { Count: > 0 } stack && ReferenceEquals(stack.Peek(), form)
+        && (GameMgr.PeekInstance()?.PopUIiList is not { Count: > 0 } list || ReferenceEquals(list[^1], form));
 }

@@ -53,6 +53,7 @@ public static class PanelShowcase
         },
         ["ScratchPanel"] = static () => Data.DataMgr.GetInstance().SetPlayerGuaGuaCount(3),
         ["TurnTablePanel"] = static () => Data.DataMgr.GetInstance().SetPlayerTurnTableCount(3),
+        ["WinBigPrizesPanel"] = static () => Data.DataMgr.GetInstance().SetSingleFragmentPrize(Data.DataMgr.GetInstance().GetFragmentPrize()[0]!, 120f),
     };
 
     /// <summary>Opens the form and sends it its sample; false (logged) when the form could not be shown.</summary>
