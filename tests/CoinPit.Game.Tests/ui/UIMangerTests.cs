@@ -59,9 +59,17 @@ public sealed class UIMangerTests
         Assert.Empty(f.Ui._DicALLUIForms);
         if (name.Length > 0)
         {
-            // A form not made yet is a warning (the game goes on), not an error.
             Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("WARN ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
-            Assert.DoesNotContain(f.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal));
+            if (f.Ui.UnbuiltForms.Count > 0)
+            {
+                // A form not made yet is a warning (the game goes on), not an error.
+                Assert.DoesNotContain(f.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal));
+            }
+            else
+            {
+                // Every form of the table is made: a name without one is a fault.
+                Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
+            }
         }
 
         // Closing what was never opened does nothing.
