@@ -28,13 +28,18 @@ public sealed class FlyRewardItem : Component
         var count = reward.GetValueOrDefault("count", string.Empty);
         Runtime.Log.Info($"FlyRewardItem: 飞行奖励 {type} {count}");
         var game = GameMgr.GetInstance();
-        if (game.ShowUIForms(PanelName) is null)
+        var log = Runtime.Log;
+        // Swallowed with a bomb, the box's prize waits for the game over to end.
+        game.ShowUIFormsWhenPlayable(PanelName, opened =>
         {
-            game.Prizes.Draw($"{PanelName} {type} {count}").Settle(PrizeOutcome.Lost);
-            Runtime.Log.Warn($"FlyRewardItem: {PanelName} did not open; the prize {type} {count} is lost");
-        }
+            if (!opened)
+            {
+                game.Prizes.Draw($"{PanelName} {type} {count}").Settle(PrizeOutcome.Lost);
+                log.Warn($"FlyRewardItem: {PanelName} did not open; the prize {type} {count} is lost");
+            }
 
-        PlayBus.Send(ConstConfig.OpenFlyRewardPanel, new MessageData(type, count));
+            PlayBus.Send(ConstConfig.OpenFlyRewardPanel, new MessageData(type, count));
+        });
         GameObject.Scene.Destroy(GameObject);
     }
 

@@ -122,14 +122,19 @@ public sealed partial class WinBigPrizesPanel
 
     private static void OpenFragmentPanel(FragmentItemInfo prize)
     {
-        if (UIManger.GetInstance().ShowUIForms(FragmentFormName) is null)
+        var game = GameMgr.GetInstance();
+        // A video that ends after a game over pays once play is back.
+        game.ShowUIFormsWhenPlayable(FragmentFormName, opened =>
         {
-            // No panel to pay it: the prize is counted lost, not passed over in silence.
-            GameMgr.GetInstance().Prizes.Draw($"{FragmentFormName} bubble {prize.type} {prize.count}").Settle(PrizeOutcome.Lost);
-            return;
-        }
+            if (!opened)
+            {
+                // No panel to pay it: the prize is counted lost, not passed over in silence.
+                game.Prizes.Draw($"{FragmentFormName} bubble {prize.type} {prize.count}").Settle(PrizeOutcome.Lost);
+                return;
+            }
 
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(prize));
+            MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(prize));
+        });
     }
 
     /// <summary>A fresh showing: no burst, no bubble remembered, no video of an earlier showing counted as this one's.</summary>

@@ -134,6 +134,28 @@ public sealed class WinBigPrizesPanelTests
     }
 
     [Fact]
+    public void AVideoRewardDuringAGameOver_IsHandedOverOncePlayIsBack()
+    {
+        using var f = new PanelFixture();
+        var handed = new List<FragmentItemInfo>();
+        var panel = Open(f, handed);
+        var bubble = panel.UIBubbleRewardList[4];
+        var prize = bubble.RewardInfo!;
+        f.Tap(bubble.VideoViewBtn!);
+        f.Ui.CloseOrReturnUIForms(WinBigPrizesPanel.FormName);
+        f.Game.isGameOver = true;
+        f.Ads.FinishLast();
+        f.StepSeconds(1f);
+        Assert.Empty(HandedOver(f, handed));
+        Assert.Equal(0, f.Game.Prizes.Lost);
+
+        f.Game.isGameOver = false;
+        f.World.Step(2);
+        Assert.Equal(Describe(prize), Assert.Single(HandedOver(f, handed)));
+        Assert.Equal(0, f.Game.Prizes.Lost);
+    }
+
+    [Fact]
     public void TodaysLimitReached_ShowsTheTipAndAsksNoVideo()
     {
         using var f = new PanelFixture();
