@@ -61,9 +61,9 @@ internal static class LoadRun
                     $"api/client/user/getId?gameCode=20012&channel=GooglePlay&version=1.2&randomKey={17_000_000_000_000L + i}&gaid=g&androidId=a&packageName=com.brightfig.pegtumble"),
                     read: (i, body) => sessions[i] = JsonDocument.Parse(body).RootElement.GetProperty("token").GetString()!);
 
-                // Warm-up: JIT and connections, not measured.
-                await Driver.RunAsync("warm-up", http, clients, 4_000, limit, _ => Get("health/live"));
-                await Driver.RunAsync("warm-up", http, clients, 4_000, limit, i => Event(sessions, i, "w"));
+                // Warm-up: connections and the JIT's later tiers, not measured.
+                await Driver.RunAsync("warm-up", http, clients, 20_000, limit, _ => Get("health/live"));
+                await Driver.RunAsync("warm-up", http, clients, 20_000, limit, i => Event(sessions, i, "w"));
 
                 // Rounds of the trivial route and the events side by side; the figures are each round's ratio and the median.
                 var rounds = new List<(PhaseResult Trivial, PhaseResult Events)>();
