@@ -89,7 +89,7 @@ public sealed partial class AutoPlayBot
             return true;
         }
 
-        if (PlayWheel(runtime, feed) || PlayBigPrizes(runtime, feed))
+        if (AnswerVideoOffer(runtime, feed) || PlayWheel(runtime, feed) || PlayBigPrizes(runtime, feed))
         {
             return true;
         }

@@ -51,27 +51,7 @@ public sealed partial class AutoPlayBot
 
         if (offer is not null)
         {
-            EndStroke(feed);
-            LiftForUi(feed);
-            if (Settled(offer, now) && offer.AniFinish && !offer.VideoInFlight)
-            {
-                var take = _videoOffers++ % 2 == 0;
-                if (Visible(offer.Transform.Find(take ? "Content/GetBtn" : "Content/NoThanks")) is { } button)
-                {
-                    StartTap(feed, button);
-                    if (take)
-                    {
-                        Claims++;
-                    }
-                    else
-                    {
-                        Declines++;
-                    }
-
-                    _scratchState = null;
-                }
-            }
-
+            // Answered by AnswerVideoOffer before anything under it.
             return true;
         }
 
@@ -122,6 +102,43 @@ public sealed partial class AutoPlayBot
         if ((round is { Revealed: true, Won: false, Shown: true } || empty) && card.IsCanClose && Settled(empty ? card : round, now, 1.5))
         {
             TapClose(feed, card);
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// The offer of a scratch card or a wheel spin for a video lies over the panel that opened it: answered first,
+    /// taken every other time. True while it is open.
+    /// </summary>
+    private bool AnswerVideoOffer(Runtime runtime, InputFeed feed)
+    {
+        var forms = UIManger.PeekInstance();
+        if (forms is null || !forms._DicALLUIForms.TryGetValue(ViewVideoPanel.FormName, out var o) || o is not ViewVideoPanel { GameObject.ActiveInHierarchy: true } offer)
+        {
+            return false;
+        }
+
+        var now = runtime.Time.Time;
+        EndStroke(feed);
+        LiftForUi(feed);
+        if (Settled(offer, now) && offer.AniFinish && !offer.VideoInFlight)
+        {
+            var take = _videoOffers++ % 2 == 0;
+            if (Visible(offer.Transform.Find(take ? "Content/GetBtn" : "Content/NoThanks")) is { } button)
+            {
+                StartTap(feed, button);
+                if (take)
+                {
+                    Claims++;
+                }
+                else
+                {
+                    Declines++;
+                }
+
+                _scratchState = null;
+            }
         }
 
         return true;
