@@ -189,7 +189,6 @@ public sealed class RaylibHost : GameHost
     private (double Scene, double Shadow, double Ui) DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, RaylibFrame frame)
     {
         var start = Stopwatch.GetTimestamp();
-        ui.Prepare();
         renderer.ShadowsEnabled = ShadowsEnabled;
         renderer.Draw(runtime, frame);
         LastDrawCalls = renderer.LastDrawCalls;

@@ -65,20 +65,16 @@ internal sealed class UiFonts : IDisposable
         }
     }
 
-    /// <summary>Rebuilds faces that gained characters since the last frame; true when one was rebuilt.</summary>
-    public bool Refresh()
+    /// <summary>Rebuilds faces that gained characters since the last frame.</summary>
+    public void Refresh()
     {
-        var rebuilt = false;
         foreach (var face in new[] { _regular, _bold, _cjk })
         {
             if (face.Dirty)
             {
                 Load(face);
-                rebuilt = true;
             }
         }
-
-        return rebuilt;
     }
 
     public Font For(int codepoint, bool bold) => IsCjk(codepoint) && _cjk.Font is { } cjk ? cjk : (bold ? _bold.Font : _regular.Font) ?? RL.GetFontDefault();

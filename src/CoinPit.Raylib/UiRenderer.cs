@@ -21,7 +21,6 @@ internal sealed class UiRenderer : IDisposable
     private readonly UiTextures _textures;
     private readonly UiFonts _fonts;
     private readonly ScratchCovers _covers;
-    private readonly UiTextCache _textCache = new();
     private readonly Stack<UiScreenRect> _clips = new();
 
     public UiRenderer(ResourceLibrary resources, Log log)
@@ -32,9 +31,6 @@ internal sealed class UiRenderer : IDisposable
     }
 
     public int LastCommands { get; private set; }
-
-    /// <summary>Work that must come before the frame's first draw: text lines new to the atlas.</summary>
-    public void Prepare() => _textCache.RenderPending();
 
     public void Draw(UiDrawList list, RaylibFrame frame)
     {
@@ -52,13 +48,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
-        if (_fonts.Refresh())
-        {
-            // New glyph atlases: texts drawn with the old ones are redrawn.
-            _textCache.Clear();
-        }
-
-        _textCache.BeginFrame();
+        _fonts.Refresh();
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
         var letterbox = new UiScreenRect(0, 0, frame.LogicalWidth, frame.LogicalHeight);
@@ -100,7 +90,6 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        _textCache.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         _covers.Dispose();
@@ -399,64 +388,23 @@ internal sealed class UiRenderer : IDisposable
                 _ => box.X + box.Width - widths[i],
             };
             var at = c.Rotation == 0f ? new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight))) : new Vector2(x, top + (i * lineHeight));
-            if (c.Rotation == 0f && DrawCached(lines[i], c, at, size, widths[i], frame))
+            if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0f)
             {
-                continue;
+                DrawLine(lines[i], c.Bold, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor), c, frame);
             }
 
-            DrawDecorated(lines[i], c, at, size, frame);
-        }
-    }
-
-    /// <summary>A straight line of text from the text atlas; false to draw it directly (it is offered to the atlas).</summary>
-    private bool DrawCached(string line, in UiDrawCommand c, Vector2 at, float size, float width, RaylibFrame frame)
-    {
-        var shadowed = c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0f;
-        var outlined = c.OutlineWidth > 0f && c.OutlineColor.A > 0f;
-        var key = new TextKey(
-            line,
-            c.Bold,
-            size,
-            TextKey.Pack(Rl(c.Color)),
-            outlined ? TextKey.Pack(Rl(c.OutlineColor)) : 0,
-            outlined ? c.OutlineWidth * frame.Scale : 0f,
-            shadowed ? TextKey.Pack(Rl(c.ShadowColor)) : 0,
-            shadowed ? c.ShadowOffset * frame.Scale : Vector2.Zero);
-        if (_textCache.TryDraw(key, at))
-        {
-            return true;
-        }
-
-        if (_textCache.Offer(key))
-        {
-            _textCache.Queue(key, width, LineRenderer(line, c, size, frame));
-        }
-
-        return false;
-    }
-
-    private Action<Vector2> LineRenderer(string line, UiDrawCommand c, float size, RaylibFrame frame) =>
-        at => DrawDecorated(line, c, at, size, frame);
-
-    /// <summary>One line with its shadow and outline, from its top-left corner in window pixels.</summary>
-    private void DrawDecorated(string line, in UiDrawCommand c, Vector2 at, float size, RaylibFrame frame)
-    {
-        if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0f)
-        {
-            DrawLine(line, c.Bold, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor), c, frame);
-        }
-
-        if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
-        {
-            var o = c.OutlineWidth * frame.Scale;
-            for (var k = 0; k < 8; k++)
+            if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
             {
-                var a = k * MathF.PI / 4f;
-                DrawLine(line, c.Bold, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor), c, frame);
+                var o = c.OutlineWidth * frame.Scale;
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    DrawLine(lines[i], c.Bold, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor), c, frame);
+                }
             }
-        }
 
-        DrawLine(line, c.Bold, at, size, Rl(c.Color), c, frame);
+            DrawLine(lines[i], c.Bold, at, size, Rl(c.Color), c, frame);
+        }
     }
 
     private float Measure(string line, bool bold, float size)
