@@ -21,6 +21,7 @@ internal sealed class EventInserter : IAsyncDisposable
     // Prepared inserts of 16, 4 and 1 rows: a batch goes in as few statements (round trips) as they allow.
     private static readonly int[] ChunkRows = [RowsPerInsert, 4, 1];
     private DbCommand[]? _inserts;
+    private DbCommand? _arrayInsert;
     private readonly Dictionary<string, DbCommand> _balanceCommands = new(StringComparer.Ordinal);
 
     public EventInserter(BackendStore store, SqlDialect dialect)
@@ -53,6 +54,19 @@ internal sealed class EventInserter : IAsyncDisposable
         if (_connection is null)
         {
             _connection = await _store.OpenAsync(ct).ConfigureAwait(false);
+            if (_dialect.ArrayInsert is { } sql)
+            {
+                _arrayInsert = _connection.Command(sql);
+                foreach (var name in new[] { "@g", "@u", "@v", "@c", "@o", "@a", "@b", "@d" })
+                {
+                    _arrayInsert.Param(name, Array.Empty<string>());
+                }
+
+                _arrayInsert.Param("@t", Array.Empty<long>());
+                _arrayInsert.Param("@k", Array.Empty<string>());
+                await _arrayInsert.PrepareAsync(ct).ConfigureAwait(false);
+            }
+
             _inserts = new DbCommand[ChunkRows.Length];
             for (var i = 0; i < ChunkRows.Length; i++)
             {
@@ -62,7 +76,7 @@ internal sealed class EventInserter : IAsyncDisposable
 
         using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
         await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
-        var at = 0;
+        var at = _arrayInsert is null ? 0 : await InsertArraysAsync(batch, tx, ct).ConfigureAwait(false);
         while (at < batch.Count)
         {
             var chunk = Array.FindIndex(ChunkRows, n => n <= batch.Count - at);
@@ -108,6 +122,26 @@ internal sealed class EventInserter : IAsyncDisposable
         await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
+    /// <summary>The whole batch in one statement; returns how many rows it took (all of them).</summary>
+    private async Task<int> InsertArraysAsync(IReadOnlyList<EventRecord> batch, DbTransaction tx, CancellationToken ct)
+    {
+        var cmd = _arrayInsert!;
+        cmd.Transaction = tx;
+        var p = cmd.Parameters;
+        p[0].Value = batch.Select(e => e.GameCode).ToArray();
+        p[1].Value = batch.Select(e => e.UserId).ToArray();
+        p[2].Value = batch.Select(e => e.Version).ToArray();
+        p[3].Value = batch.Select(e => e.Channel).ToArray();
+        p[4].Value = batch.Select(e => e.OperateId).ToArray();
+        p[5].Value = batch.Select(e => e.Params1).ToArray();
+        p[6].Value = batch.Select(e => e.Params2).ToArray();
+        p[7].Value = batch.Select(e => e.Params3).ToArray();
+        p[8].Value = batch.Select(e => e.ReceivedAtMs).ToArray();
+        p[9].Value = batch.Select(e => e.EventKey).ToArray();
+        await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        return batch.Count;
+    }
+
     private DbCommand BalanceCommand(string sql)
     {
         if (!_balanceCommands.TryGetValue(sql, out var cmd))
@@ -151,10 +185,12 @@ internal sealed class EventInserter : IAsyncDisposable
         }
 
         _balanceCommands.Clear();
-        foreach (var cmd in _inserts ?? [])
+        foreach (var cmd in (_inserts ?? []).Append(_arrayInsert).OfType<DbCommand>())
         {
             await cmd.DisposeAsync().ConfigureAwait(false);
         }
+
+        _arrayInsert = null;
 
         if (_connection is not null)
         {
