@@ -76,12 +76,15 @@ public class CommandLineTests
 
 public class HeadlessRunTests
 {
-    internal static Dictionary<string, JsonElement> RunAndRead(params string[] args)
+    internal static Dictionary<string, JsonElement> RunAndRead(params string[] args) => RunAndRead(args, finished: null);
+
+    /// <summary>Runs the launcher and reads its report; <paramref name="finished"/> sees the game after its last frame.</summary>
+    private static Dictionary<string, JsonElement> RunAndRead(string[] args, Action<CoinPit.Game.CoinPitGame>? finished)
     {
         var report = Path.Combine(Path.GetTempPath(), $"coinpit-{Guid.NewGuid():N}.json");
         try
         {
-            Assert.Equal(0, Launcher.Run([.. args, "--report", report], new StringWriter(), new StringWriter()));
+            Assert.Equal(0, Launcher.Run([.. args, "--report", report], new StringWriter(), new StringWriter(), finished));
             return JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(report))!;
         }
         finally
@@ -251,19 +254,10 @@ public class HeadlessRunTests
     /// <summary>The state hash of every second of a run, the last one as its report gives it.</summary>
     private static (List<(long Frame, string Hash)> Hashes, string Reported) RunHashes(int seed, int frames)
     {
-        var report = Path.Combine(Path.GetTempPath(), $"coinpit-{Guid.NewGuid():N}.json");
-        try
-        {
-            List<(long, string)> hashes = [];
-            var args = new[] { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--report", report };
-            Assert.Equal(0, Launcher.Run(args, new StringWriter(), new StringWriter(), game => hashes = [.. game.StateHashes]));
-            var reported = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(report))!["stateHash"].GetString()!;
-            return (hashes, reported);
-        }
-        finally
-        {
-            File.Delete(report);
-        }
+        List<(long, string)> hashes = [];
+        var args = new[] { "--headless", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture) };
+        var report = RunAndRead(args, game => hashes = [.. game.StateHashes]);
+        return (hashes, report["stateHash"].GetString()!);
     }
 
     [Fact]
