@@ -90,7 +90,7 @@ def turn_table_panel():
 def rays():
     beams = []
     for i in range(6):
-        beams.append(box("Ray%d" % i, (26, 400), "#FFE58A30", 4, rotation=30 * i))
+        beams.append(box("Ray%d" % i, (26, 400), "#FFD23F66", 4, rotation=30 * i))
     return beams
 
 

@@ -36,10 +36,11 @@ public static class PanelShowcase
         ["ExchangeFragmentPanel"] = (ConstConfig.OpenExchangeFragmentPanel, () => new MessageData(new Data.FragmentPrize(FragmentReward.IPhone, 12f, 300))),
     };
 
-    /// <summary>What a form shows once open, for a screenshot of it at work (a card half scratched).</summary>
+    /// <summary>What a form shows once open, for a screenshot of it at work (a card half scratched, the wheel spinning).</summary>
     private static readonly Dictionary<string, Action> Afters = new(StringComparer.Ordinal)
     {
         ["ScratchPanel"] = ScratchHalfway,
+        ["TurnTablePanel"] = static () => (UIManger.GetInstance()._DicALLUIForms[TurnTablePanel.FormName] as TurnTablePanel)?.ViewVideoSuccess(),
     };
 
     /// <summary>State a form reads when it shows, set to a plausible sample first.</summary>
