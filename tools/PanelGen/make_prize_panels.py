@@ -12,7 +12,7 @@ BURST_FRAMES = 6
 def entry_template():
     # One collection: its picture (a button to the exchange offer), name, bar and "count/max".
     return node("EntryTemplate", [rect((PAGE, 330)), {"type": "UIMyPrize"}], [
-        circle("Halo", 250, "#FFD23F1F", position=(0, 52)),
+        circle("Halo", 250, "#FFD23F38", position=(0, 52)),
         node("RewardIcon", [rect((210, 210)), image("#FFFFFF", 24, True, preserveAspect=True), {"type": "Button"}], position=(0, 52)),
         label("Des", "Prize", 34, (540, 46), position=(0, -82), color="#FFFFFF", outline=3),
         node("Slider", [rect((440, 40)), image("#0B1533", 20)], [

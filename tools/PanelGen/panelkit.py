@@ -3,6 +3,10 @@
 import json
 import math
 import os
+import sys
+
+# With --check nothing is written: files that differ from what the script makes are named, and the run fails.
+CHECK = "--check" in sys.argv[1:]
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 FORMS = os.path.join(ROOT, "assets", "UI", "Forms")
@@ -127,11 +131,19 @@ def on_circle(radius, degrees_clockwise_from_top):
 
 def write(name, comment, root):
     path = os.path.join(FORMS, name + ".prefab.json")
+    content = "".join("// " + line + "\n" for line in comment.strip().splitlines()) + dumps(root, 0) + "\n"
+    if CHECK:
+        try:
+            with open(path, encoding="utf-8", newline="") as f:
+                same = f.read() == content
+        except FileNotFoundError:
+            same = False
+        if not same:
+            print("differs from the script: " + os.path.relpath(path, ROOT))
+            sys.exit(1)
+        return path
     with open(path, "w", encoding="utf-8", newline="\n") as f:
-        for line in comment.strip().splitlines():
-            f.write("// " + line + "\n")
-        f.write(dumps(root, 0))
-        f.write("\n")
+        f.write(content)
     return path
 
 
