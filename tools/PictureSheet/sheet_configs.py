@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Writes the configuration variants the picture sheet plays with, from assets/config/default.json.
 
-calm: the default but no hazard layout (a plain level); fever: the fever meter fills after a few catches and
+calm: the default but no hazard layout and no fever (a plain level); fever: the fever meter fills after a few catches and
 the slot machine always wins; bomb: a hazard layout on every level; reward: every level is a reward level.
 """
 import json
@@ -10,7 +10,7 @@ import sys
 
 ROOT = pathlib.Path(__file__).resolve().parents[2]
 VARIANTS = {
-    "calm": {"barrier_show": "0"},
+    "calm": {"barrier_show": "0", "fever_exp": "100000"},
     "fever": {"barrier_show": "0", "fever_exp": "6", "slot_pr": "1"},
     "bomb": {"barrier_show": "1"},
     "reward": {"reward_level_limit": "0"},

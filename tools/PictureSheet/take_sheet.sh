@@ -19,13 +19,13 @@ dotnet build -c Release src/CoinPit -v quiet -nologo >/dev/null
 dll="$repo/src/CoinPit/bin/Release/net10.0/CoinPit.dll"
 python3 "$here/sheet_configs.py" "$out/config"
 
-# name | options (a fresh save each picture, so the start cover and first-time forms show as a new player sees them)
+# name | options (a later --seed wins; a fresh save each picture, so the start cover and first-time forms show as a new player sees them)
 shots=(
   "loading|--frames 6"
   "start-cover|--frames 240"
   "play|--autoplay --frames 900 --config $out/config/calm.json"
   "falling-in|--autoplay --frames 3000 --until fall --config $out/config/calm.json"
-  "fever|--autoplay --frames 6000 --until fever --config $out/config/fever.json"
+  "fever|--autoplay --frames 6000 --until fever --seed 2 --config $out/config/fever.json"
   "reward-level|--autoplay --frames 3000 --until reward --config $out/config/reward.json"
   "level-clear|--autoplay --frames 9000 --until clear --config $out/config/calm.json"
   "bomb|--autoplay --frames 9000 --until bomb --config $out/config/bomb.json"

@@ -7,7 +7,8 @@ namespace CoinPit.Game.UI.Hud;
 
 /// <summary>
 /// The HUD's read of the moment: while a fever pours, a warm tint over the field and a "FEVER!" banner with the
-/// seconds of rain left; during a reward level, a light tint of its own. Drawing only.
+/// seconds of rain left; during a reward level, a light tint of its own; when a level is cleared, a short
+/// "Level clear!" with a sunburst and confetti. Drawing only.
 /// </summary>
 public sealed class PlayMood : Component
 {
@@ -15,7 +16,13 @@ public sealed class PlayMood : Component
     private GameObject? _feverBanner;
     private UiText? _feverTime;
     private GameObject? _rewardTint;
+    private GameObject? _clearBurst;
     private float _shownSeconds = -1f;
+    private bool _wasPlaying;
+    private float _burstLeft;
+
+    /// <summary>Seconds the level-clear burst stays.</summary>
+    public float clearSeconds = 1.4f;
 
     protected override void Awake()
     {
@@ -24,6 +31,8 @@ public sealed class PlayMood : Component
         _feverBanner = Transform.Parent?.Find("FeverBanner")?.GameObject;
         _feverTime = Transform.Parent?.Find("FeverBanner/Time")?.GameObject.GetComponent<UiText>();
         _rewardTint = Transform.Find("RewardTint")?.GameObject;
+        _clearBurst = Transform.Parent?.Find("ClearBurst")?.GameObject;
+        Show(_clearBurst, false);
         Show(_feverTint, false);
         Show(_feverBanner, false);
         Show(_rewardTint, false);
@@ -37,6 +46,7 @@ public sealed class PlayMood : Component
         Show(_feverTint, fever);
         Show(_feverBanner, fever);
         Show(_rewardTint, terrain is { isInRewardLevel: true, IsPassLevel: false });
+        ShowClearBurst(terrain);
         if (fever && _feverTime is not null)
         {
             // Tenths are enough; the text changes only when they do.
@@ -47,6 +57,22 @@ public sealed class PlayMood : Component
                 _feverTime.Text = tenths.ToString("0.0", CultureInfo.InvariantCulture) + "s";
             }
         }
+    }
+
+    /// <summary>A normal level that was being played and is now cleared gets its moment.</summary>
+    private void ShowClearBurst(TerrainMgr? terrain)
+    {
+        var playing = terrain is { IsPassLevel: false, isInRewardLevel: false };
+        if (_wasPlaying && terrain is { IsPassLevel: true, isInRewardLevel: false })
+        {
+            _burstLeft = clearSeconds;
+            // Shown anew, so its twinkle starts over.
+            Show(_clearBurst, false);
+        }
+
+        _wasPlaying = playing;
+        _burstLeft = Math.Max(0f, _burstLeft - Runtime.Time.DeltaTime);
+        Show(_clearBurst, _burstLeft > 0f);
     }
 
     private static void Show(GameObject? node, bool shown)
