@@ -21,7 +21,6 @@ public static partial class ServerConfigCalc
             return null;
         }
 
-        var para = DollarPara(init.dollarPara, "dollarPara", dollar);
         var sectors = new List<WheelSector>(entries.Count);
         for (var i = 0; i < entries.Count; i++)
         {
@@ -30,17 +29,33 @@ public static partial class ServerConfigCalc
             var num = entry.TryGetValue("num", out var n) ? n : "0";
             var key = $"slot_reward_list[\"{tier}\"][{i}].weight";
             var weight = ConfigNumber.Float(key, entry.TryGetValue("weight", out var w) ? w : null, 0f);
-            weight = type switch
+            sectors.Add(new WheelSector(type, num, weight) { ConfigWeight = weight });
+        }
+
+        return TurnTableWeighed(init, dollar, sectors);
+    }
+
+    /// <summary>The sectors shown before, weighed again for the current dollar balance (their tier may be behind it).</summary>
+    public static List<WheelSector> WeighTurnTableSectors(IReadOnlyList<WheelSector> sectors) => TurnTableWeighed(Config, WalletDollar(), sectors);
+
+    /// <summary>Gold weights as configured; dollar weights times the balance's multiplier, 0 when it has none.</summary>
+    internal static List<WheelSector> TurnTableWeighed(Init init, float dollar, IReadOnlyList<WheelSector> sectors)
+    {
+        var para = DollarPara(init.dollarPara, "dollarPara", dollar);
+        var weighed = new List<WheelSector>(sectors.Count);
+        foreach (var sector in sectors)
+        {
+            var weight = sector.Type switch
             {
-                WheelSector.Gold => weight,
-                WheelSector.Dollar => para == -1f ? 0f : para * weight,
+                WheelSector.Gold => sector.ConfigWeight,
+                WheelSector.Dollar => para == -1f ? 0f : para * sector.ConfigWeight,
                 // An unknown kind keeps its place with no chance, so the weights stay lined up with the sectors.
                 _ => 0f,
             };
-            sectors.Add(new WheelSector(type, num, Math.Max(0f, weight)));
+            weighed.Add(sector with { Weight = Math.Max(0f, weight) });
         }
 
-        return sectors;
+        return weighed;
     }
 
     internal static int TurnTableDraw(IReadOnlyList<WheelSector> sectors, GameRandom random)

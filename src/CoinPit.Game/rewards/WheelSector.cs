@@ -8,6 +8,9 @@ namespace CoinPit.Game.Rewards;
 /// </summary>
 public sealed record WheelSector(string Type, string Num, float Weight)
 {
+    /// <summary>The weight as configured, before the dollar multiplier of the balance.</summary>
+    public float ConfigWeight { get; init; } = Weight;
+
     public const string Gold = "gold";
     public const string Dollar = "dollar";
 

@@ -34,6 +34,21 @@ public class TurnTableRulesTests
     }
 
     [Theory]
+    // The tier shown last, weighed for a balance its multiplier still covers, and for one above it.
+    [InlineData(40f, 10f, 5f)]
+    [InlineData(99f, 10f, 2.5f)]
+    [InlineData(150f, 10f, 0f)]
+    public void KeptSectors_AreWeighedForTheBalanceOfTheMoment(float dollar, float goldWeight, float dollarWeight)
+    {
+        var init = ConfigText.InitFrom("{'dollarPara': {'50': '1', '100': '0.5'}}");
+        var kept = new List<WheelSector> { new("gold", "100", 10f), new("dollar", "5", 5f) };
+        var weighed = ServerConfigCalc.TurnTableWeighed(init, dollar, kept);
+        Assert.Equal(goldWeight, weighed[0].Weight);
+        Assert.Equal(dollarWeight, weighed[1].Weight, 3);
+        Assert.Equal(5f, weighed[1].ConfigWeight);
+    }
+
+    [Theory]
     [InlineData("gold", "500", "500", "500")]
     [InlineData("dollar", "050", "50", "0.5")]
     [InlineData("dollar", "25", "25", "0.25")]

@@ -133,13 +133,10 @@ public sealed partial class TurnTablePanel : BaseUIForms
         }
     }
 
-    /// <summary>Fills the sectors for the dollar balance; above every tier they keep what they showed.</summary>
+    /// <summary>Fills the sectors for the dollar balance; above every tier they keep what they showed, weighed anew.</summary>
     public void ShowTurnTable()
     {
-        if (ServerConfigCalc.GetTurnTableSectors() is { } tier)
-        {
-            DicList = tier;
-        }
+        DicList = ServerConfigCalc.GetTurnTableSectors() ?? ServerConfigCalc.WeighTurnTableSectors(DicList);
 
         TurnTableWeightList.Clear();
         for (var i = 0; i < DicList.Count; i++)
