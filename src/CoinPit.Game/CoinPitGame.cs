@@ -278,7 +278,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["lost"] = ledger?.LostPrizes.ToArray() ?? Array.Empty<string>(),
     };
 
-    /// <summary>Store purchases handed out in this run, by kind.</summary>
+    /// <summary>Store purchases handed out in this run, by kind, and those an earlier run left uncollected.</summary>
     private static Dictionary<string, int> StorePurchases()
     {
         var result = UIManger.PeekInstance() is { } forms && forms._DicALLUIForms.TryGetValue(ExchangeShopEndPanel.FormName, out var form)
@@ -288,6 +288,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         {
             ["money"] = result?.MoneyPurchases ?? 0,
             ["fragment"] = result?.FragmentPurchases ?? 0,
+            ["carriedOver"] = DataMgr.PeekInstance()?.StorePurchasesCarriedOver ?? 0,
         };
     }
 

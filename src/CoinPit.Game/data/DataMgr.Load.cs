@@ -57,6 +57,9 @@ public sealed partial class DataMgr
 
         LoadFragments();
 
+        // After the collections and the fragment window, so a fragment purchase has somewhere to go.
+        HandOverHeldStorePurchase("the last run ended before a store purchase was collected");
+
         IsReadLocalData = true;
 
         var timers = SwitchBackgroundMgr.GetInstance();

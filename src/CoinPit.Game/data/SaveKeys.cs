@@ -9,4 +9,7 @@ public static class SaveKeys
     public const string SignDayCount = "SignDayCount";
     public const string LastOpenSpecialStoreTime = "LastOpenSpecialStoreTime";
     public const string LastEchangeState = "LastEchangeState";
+
+    /// <summary>A store purchase paid for and not yet collected (<see cref="StorePurchase"/> text); empty when none.</summary>
+    public const string PendingExchangePurchase = "PendingExchangePurchase";
 }

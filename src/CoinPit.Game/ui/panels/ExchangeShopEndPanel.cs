@@ -12,7 +12,8 @@ namespace CoinPit.Game.UI.Panels;
 
 /// <summary>
 /// What a store purchase bought: a dollar amount or a drawn prize fragment. The collect tap credits it, written
-/// through at once (the dollars' fly-in is only the picture), then a video with nothing riding on it follows.
+/// through at once (the dollars' fly-in is only the picture), and releases the copy the save store kept since the
+/// shop tap; then a video with nothing riding on it follows.
 /// </summary>
 public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
 {
@@ -38,6 +39,8 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
     public int MoneyPurchases { get; private set; }
 
     public int FragmentPurchases { get; private set; }
+
+    public StorePurchase Purchase => type <= 0 ? StorePurchase.Dollars(MoneyValue) : StorePurchase.Fragment(Fragment.type, Fragment.count);
 
     protected override string PanelName => FormName;
 
@@ -107,22 +110,19 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
             return;
         }
 
-        var money = type <= 0;
-        var dollars = MoneyValue;
-        var fragment = Fragment;
+        var purchase = Purchase;
         var from = GetBtn?.Transform;
-        CreditThenVideo(money ? MoneyVideoCode : FragmentVideoCode, () =>
+        CreditThenVideo(purchase.IsFragment ? FragmentVideoCode : MoneyVideoCode, () =>
         {
-            if (money)
+            DataMgr.GetInstance().CollectStorePurchase(purchase);
+            if (purchase.IsFragment)
             {
-                DataMgr.GetInstance().SetPlayerDollar(dollars);
-                RewardFlight.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, static () => { });
-                MoneyPurchases++;
+                FragmentPurchases++;
             }
             else
             {
-                GrantFragment(fragment);
-                FragmentPurchases++;
+                RewardFlight.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, static () => { });
+                MoneyPurchases++;
             }
         });
     }
@@ -134,20 +134,6 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
         {
             Runtime.Log.Info($"{FormName}: the store closes; the purchase on screen is handed out first");
             Collect();
-        }
-    }
-
-    private static void GrantFragment(FragmentItemInfo fragment)
-    {
-        var wallet = DataMgr.GetInstance();
-        if (wallet.GetFragmentPrize(fragment.type) is { } collection)
-        {
-            wallet.SetSingleFragmentPrize(collection, fragment.count);
-            ServerConfigCalc.SetTodayFragmentCount(fragment.count);
-        }
-        else
-        {
-            Engine.Runtime.Current?.Log.Warn($"{FormName}: no collection takes {fragment.type}; nothing granted");
         }
     }
 

@@ -14,7 +14,7 @@ namespace CoinPit.Game.UI.Panels;
 /// <summary>
 /// The timed exchange store: gold buys a dollar amount or a prize fragment, each a limited number of times,
 /// while the HUD's store clock runs. A purchase takes the gold and counts the time at the tap; the result
-/// panel above hands out what it bought.
+/// panel above hands out what it bought, and until then the save store holds it.
 /// </summary>
 public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
 {
@@ -120,7 +120,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
             return;
         }
 
-        if (OpenUIForm(ResultPanelName) is null)
+        if (OpenUIForm(ResultPanelName) is not IExchangeStoreResult result)
         {
             // Nothing is charged for a purchase that cannot be shown and handed out.
             Runtime.Log.Warn($"{FormName}: the result panel could not be shown; nothing bought");
@@ -137,6 +137,8 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
         }
 
         MessageCenterLogic.GetInstance().Send(ConstConfig.OpenExchangeStoreEndPanel, new MessageData(fragment ? 1 : 0));
+        // Kept with the charge until the collect tap, so a run that ends in between still delivers it.
+        wallet.HoldStorePurchase(result.Purchase);
         wallet.SetPlayerGold(-price!.Value);
     }
 
