@@ -52,6 +52,8 @@ internal sealed class BenchGame : IGame, IDisposable
     public void Load(Runtime runtime)
     {
         _runtime = runtime;
+        // Every line to the benchmark's log (the window itself shows only warnings), long frames included.
+        runtime.Log.Sink = static line => Console.Error.WriteLine(line);
         _game.Load(runtime);
         var text = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
         var net = NetInfoMgr.GetInstance();
