@@ -34,6 +34,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw(UiDrawList list, RaylibFrame frame)
     {
+        _textures.PreloadStep();
         LastCommands = list.Count;
         if (list.Count == 0)
         {

@@ -5,12 +5,20 @@ using RL = Raylib_cs.Raylib;
 
 namespace CoinPit.Raylib;
 
-/// <summary>UI sprites by resource path ("UI/Icons/Coin" is assets/UI/Icons/Coin.png), loaded once and kept.</summary>
+/// <summary>
+/// UI sprites by resource path ("UI/Icons/Coin" is assets/UI/Icons/Coin.png), loaded once and kept. Every picture
+/// of the assets folder is also loaded ahead of use, a little each frame: on a software GL driver one load with its
+/// mipmaps takes 6-8 ms (the first near 60 ms), which landed as a hitch in play the first time a picture showed.
+/// </summary>
 internal sealed class UiTextures : IDisposable
 {
+    /// <summary>A frame starts no further preload once this much of it went into preloading.</summary>
+    private static readonly TimeSpan PreloadBudget = TimeSpan.FromMilliseconds(2);
+
     private readonly ResourceLibrary _resources;
     private readonly Log _log;
     private readonly Dictionary<string, Texture2D?> _loaded = new(StringComparer.Ordinal);
+    private Queue<string>? _preload;
 
     public UiTextures(ResourceLibrary resources, Log log)
     {
@@ -50,6 +58,48 @@ internal sealed class UiTextures : IDisposable
         _loaded[path] = texture;
         return texture;
     }
+
+    /// <summary>Loads pictures not yet used, until the frame's preload budget is spent.</summary>
+    public void PreloadStep()
+    {
+        _preload ??= PicturesToPreload();
+        if (_preload.Count == 0)
+        {
+            return;
+        }
+
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        while (_preload.Count > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(started) < PreloadBudget)
+        {
+            Get(_preload.Dequeue());
+        }
+    }
+
+    private Queue<string> PicturesToPreload()
+    {
+        var root = _resources.AssetsRoot;
+        var paths = new List<string>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(root, "*.png", SearchOption.AllDirectories))
+            {
+                var relative = Path.GetRelativePath(root, file);
+                paths.Add(Path.ChangeExtension(relative, null).Replace(Path.DirectorySeparatorChar, '/'));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"UI pictures are loaded on first use: the assets folder could not be listed ({e.Message})");
+        }
+
+        // The HUD's pictures first: they show from the start cover on.
+        paths.Sort(StringComparer.Ordinal);
+        paths.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
+        return new Queue<string>(paths.Where(p => !_loaded.ContainsKey(p)));
+    }
+
+    private static int Rank(string path) =>
+        path.StartsWith("UI/", StringComparison.Ordinal) ? 0 : path.StartsWith("UIPhoneFragment/", StringComparison.Ordinal) ? 1 : 2;
 
     public void Dispose()
     {
