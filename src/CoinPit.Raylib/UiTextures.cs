@@ -93,9 +93,7 @@ internal sealed class UiTextures : IDisposable
         }
 
         // The HUD's pictures first: they show from the start cover on.
-        paths.Sort(StringComparer.Ordinal);
-        paths.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
-        return new Queue<string>(paths.Where(p => !_loaded.ContainsKey(p)));
+        return new Queue<string>(paths.Where(p => !_loaded.ContainsKey(p)).OrderBy(Rank).ThenBy(p => p, StringComparer.Ordinal));
     }
 
     private static int Rank(string path) =>
