@@ -96,8 +96,7 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
     public override void Display()
     {
         base.Display();
-        PanelButtons.SetActive(ParticleObj2, true);
-        MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
+        PanelButtons.Fanfare(ParticleObj2);
     }
 
     protected override void OnEntranceFinished() => PanelButtons.SetActive(ParticleObj, true);
@@ -121,7 +120,7 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
             }
             else
             {
-                RewardFlight.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, static () => { });
+                RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, static () => { }, FlyInRate);
                 MoneyPurchases++;
             }
         });

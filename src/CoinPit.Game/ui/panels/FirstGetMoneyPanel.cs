@@ -74,7 +74,7 @@ public sealed class FirstGetMoneyPanel : RewardPanelBase
         CreditNow(() =>
         {
             // The balance and the install's flag change at the tap; the icons are only the picture of it.
-            RewardFlight.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, static () => { });
+            RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, static () => { }, FlyInRate);
             DataMgr.GetInstance().SetPlayerDollar(amount);
             SaveDataManger.SetInt(GameMgr.ShowFirstGetMoneyPanelKey, 1);
         });

@@ -104,8 +104,7 @@ public sealed partial class FlyRewardPanel : RewardPanelBase
     /// <summary>What every showing does: the fanfare, the glow, the pulse and the event.</summary>
     private void Welcome()
     {
-        MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
-        PanelButtons.SetActive(ParticleObj2, true);
+        PanelButtons.Fanfare(ParticleObj2);
         PanelButtons.RestartPulse(DoubleBtn, BtnTween);
 
         PostEventScript.Instance?.SendNoParaEvent(ShowEvent);

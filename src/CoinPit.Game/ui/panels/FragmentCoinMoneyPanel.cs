@@ -117,8 +117,7 @@ public sealed class FragmentCoinMoneyPanel : RewardPanelBase
     public override void Display()
     {
         base.Display();
-        PanelButtons.SetActive(ParticleObj2, true);
-        MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
+        PanelButtons.Fanfare(ParticleObj2);
     }
 
     protected override void OnEntranceFinished() => PanelButtons.SetActive(ParticleObj, true);

@@ -121,9 +121,8 @@ public sealed class GetFragmentPanel : RewardPanelBase, IGetFragmentPanel
     {
         base.Display();
         GameMgr.GetInstance().Haptics.Play(HapticType.Success);
-        MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
         IsFly = false;
-        PanelButtons.SetActive(ParticleObj, true);
+        PanelButtons.Fanfare(ParticleObj);
     }
 
     protected override void OnEntranceFinished() => PanelButtons.RestartPulse(GetBtn, BtnTween);

@@ -1,6 +1,7 @@
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.Tweening;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Audio;
 using CoinPit.Game.Net;
 
 namespace CoinPit.Game.UI.Panels;
@@ -19,6 +20,13 @@ internal static class PanelButtons
         where T : Component => root.Find(path)?.GameObject.GetComponent<T>();
 
     public static void SetActive(Transform? node, bool active) => node?.GameObject.SetActive(active);
+
+    /// <summary>A prize panel's fanfare: the reward sound and <paramref name="glow"/> lit.</summary>
+    public static void Fanfare(Transform? glow)
+    {
+        MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
+        SetActive(glow, true);
+    }
 
     /// <summary>
     /// A claim button's endless pulse, created paused. It runs on the button's "Pulse" child when there is one,

@@ -131,12 +131,12 @@ public sealed partial class ScratchManager_syt
         var wallet = Wallet;
         if (prize.IsGold)
         {
-            RewardFlight.Fly(FormName, UIEffectPanel.GoldType, from, FlyInRate, () => { wallet.SetPlayerGold(prize.Gold); paid(); });
+            RewardFlyIn.Balance(FormName, UIEffectPanel.GoldType, from, () => { wallet.SetPlayerGold(prize.Gold); paid(); }, FlyInRate);
         }
         else
         {
             var cents = prize.Cents;
-            RewardFlight.Fly(FormName, UIEffectPanel.DollarType, from, FlyInRate, () => { wallet.SetPlayerDollar(cents / 100f); paid(); });
+            RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, () => { wallet.SetPlayerDollar(cents / 100f); paid(); }, FlyInRate);
         }
     }
 

@@ -138,8 +138,7 @@ public abstract partial class SettlementPanelBase : RewardPanelBase
 
     protected override void OnEntranceFinished()
     {
-        MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
-        PanelButtons.SetActive(ParticleObj, true);
+        PanelButtons.Fanfare(ParticleObj);
         if (PanelButtons.NoThanksSwitchOn)
         {
             RevealLater(NoThankBtn, PanelButtons.NoThanksDelay);

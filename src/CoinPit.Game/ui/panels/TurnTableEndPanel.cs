@@ -122,8 +122,7 @@ public sealed class TurnTableEndPanel : RewardPanelBase
     {
         base.Display();
         GameMgr.GetInstance().Haptics.Play(HapticType.Success);
-        MusicMgr.PeekInstance()?.PlayEffect(MusicType.UIMusic.Reward);
-        PanelButtons.SetActive(ParticleObj2, true);
+        PanelButtons.Fanfare(ParticleObj2);
         PanelButtons.SetActive(GetBtn, false);
         StartPulse();
         (Events ?? PostEventScript.Instance)?.SendEvent(ShownEvent, null);
@@ -180,10 +179,10 @@ public sealed class TurnTableEndPanel : RewardPanelBase
         switch (type)
         {
             case UIEffectPanel.DollarType when ConfigNumber.TryFloat(value, out var dollars):
-                RewardFlight.Fly(FormName, type, from, FlyInRate, () => DataMgr.GetInstance().SetPlayerDollar(dollars * rate));
+                RewardFlyIn.Balance(FormName, type, from, () => DataMgr.GetInstance().SetPlayerDollar(dollars * rate), FlyInRate);
                 break;
             case UIEffectPanel.GoldType when ConfigNumber.TryBigInteger(value, out var gold):
-                RewardFlight.Fly(FormName, type, from, FlyInRate, () => DataMgr.GetInstance().SetPlayerGold(gold * rate));
+                RewardFlyIn.Balance(FormName, type, from, () => DataMgr.GetInstance().SetPlayerGold(gold * rate), FlyInRate);
                 break;
             default:
                 Runtime.Log.Warn($"{FormName}: prize {type} \"{value.ToString(CultureInfo.InvariantCulture)}\" cannot be credited");
