@@ -347,7 +347,6 @@ internal sealed unsafe class Renderer : IDisposable
             s.Set(s.BoundsCenter, mesh.BoundsCenter);
             s.Set(s.BoundsHalf, mesh.BoundsHalf);
         }
-
     }
 
     /// <summary>Frustum planes of a row-vector view-projection with depth 0..1 (System.Numerics).</summary>

@@ -20,6 +20,9 @@ internal sealed class ScratchCovers : IDisposable
     private readonly Log _log;
     private readonly Dictionary<ScratchMask, Cover> _covers = new(ReferenceEqualityComparer.Instance);
 
+    // Pixels of the rectangle being rewritten, kept between strokes: a drag rewrites a little every frame.
+    private Color[] _pixels = [];
+
     public ScratchCovers(ResourceLibrary resources, Log log)
     {
         _resources = resources;
@@ -105,7 +108,7 @@ internal sealed class ScratchCovers : IDisposable
     }
 
     /// <summary>Rewrites the pixels of cells x0..x1, y0..y1 and the soft edge around them.</summary>
-    private static void Write(Cover cover, ScratchMask mask, int x0, int y0, int x1, int y1)
+    private void Write(Cover cover, ScratchMask mask, int x0, int y0, int x1, int y1)
     {
         // A 3x3 average spreads each change one cell further, and the bilinear sample one more.
         x0 = Math.Max(0, x0 - 2);
@@ -115,7 +118,12 @@ internal sealed class ScratchCovers : IDisposable
         var cells = mask.Cells;
         var pw = (x1 - x0 + 1) * PixelsPerCell;
         var ph = (y1 - y0 + 1) * PixelsPerCell;
-        var pixels = new Color[pw * ph];
+        if (_pixels.Length < pw * ph)
+        {
+            _pixels = new Color[pw * ph];
+        }
+
+        var pixels = _pixels;
         for (var py = 0; py < ph; py++)
         {
             var gy = (y0 * PixelsPerCell) + py;

@@ -23,6 +23,12 @@ internal sealed class UiRenderer : IDisposable
     private readonly ScratchCovers _covers;
     private readonly Stack<UiScreenRect> _clips = new();
 
+    // Lists reused by every command of every frame, so drawing allocates no working storage of its own.
+    private readonly List<float> _angles = new();
+    private readonly List<string> _lines = new();
+    private readonly List<(float Width, int RunEnd)> _lineSpans = new();
+    private readonly List<(string Run, Font Font, float Width)> _runs = new();
+
     public UiRenderer(ResourceLibrary resources, Log log)
     {
         _textures = new UiTextures(resources, log);
@@ -112,7 +118,7 @@ internal sealed class UiRenderer : IDisposable
 
     private static Color Rl(EngineColor c) => RaylibConvert.ToRaylib(c);
 
-    private static void DrawRect(in UiDrawCommand c, RaylibFrame frame)
+    private void DrawRect(in UiDrawCommand c, RaylibFrame frame)
     {
         if (c.Fill == FillMethod.Radial360)
         {
@@ -282,7 +288,7 @@ internal sealed class UiRenderer : IDisposable
     }
 
     /// <summary>A pie cut of the rectangle from 12 o'clock, as a triangle fan reaching the rectangle's edge.</summary>
-    private static void DrawRadial(Texture2D? texture, UiScreenRect rect, UiScreenRect uv, in UiDrawCommand c, RaylibFrame frame)
+    private void DrawRadial(Texture2D? texture, UiScreenRect rect, UiScreenRect uv, in UiDrawCommand c, RaylibFrame frame)
     {
         var sweep = Math.Clamp(c.RadialSweepDegrees, -360f, 360f);
         if (MathF.Abs(sweep) < 0.01f)
@@ -290,7 +296,8 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
-        var angles = new List<float>();
+        var angles = _angles;
+        angles.Clear();
         var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / RadialStepDegrees));
         for (var i = 0; i <= steps; i++)
         {
@@ -302,16 +309,20 @@ internal sealed class UiRenderer : IDisposable
         var round = texture is null && c.CornerRadius * 2f >= MathF.Min(rect.Width, rect.Height) - 0.5f;
         // Corners exactly, so the edges stay straight.
         var cornerAngle = MathF.Atan2(half.X, half.Y) * 180f / MathF.PI;
-        foreach (var corner in round ? [] : new[] { cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle })
+        if (!round)
         {
-            for (var k = -1; k <= 1; k++)
+            var lo = Math.Min(c.RadialStartDegrees, c.RadialStartDegrees + sweep);
+            var hi = Math.Max(c.RadialStartDegrees, c.RadialStartDegrees + sweep);
+            ReadOnlySpan<float> corners = [cornerAngle, 180f - cornerAngle, 180f + cornerAngle, 360f - cornerAngle];
+            foreach (var corner in corners)
             {
-                var a = corner + (360f * k);
-                var lo = Math.Min(c.RadialStartDegrees, c.RadialStartDegrees + sweep);
-                var hi = Math.Max(c.RadialStartDegrees, c.RadialStartDegrees + sweep);
-                if (a > lo && a < hi)
+                for (var k = -1; k <= 1; k++)
                 {
-                    angles.Add(a);
+                    var a = corner + (360f * k);
+                    if (a > lo && a < hi)
+                    {
+                        angles.Add(a);
+                    }
                 }
             }
         }
@@ -359,17 +370,36 @@ internal sealed class UiRenderer : IDisposable
     private void DrawText(in UiDrawCommand c, RaylibFrame frame)
     {
         var size = c.FontSize * frame.Scale;
-        var lines = c.Text!.Split('\n');
-        var widths = new float[lines.Length];
-        var blockWidth = 0f;
-        for (var i = 0; i < lines.Length; i++)
+        var text = c.Text!;
+        _lines.Clear();
+        if (text.Contains('\n', StringComparison.Ordinal))
         {
-            widths[i] = Measure(lines[i], c.Bold, size);
-            blockWidth = Math.Max(blockWidth, widths[i]);
+            _lines.AddRange(text.Split('\n'));
+        }
+        else
+        {
+            _lines.Add(text);
         }
 
+        // Each line is split into runs and measured once; the shadow, outline and fill passes reuse them.
+        _runs.Clear();
+        _lineSpans.Clear();
+        foreach (var line in _lines)
+        {
+            var width = 0f;
+            foreach (var (run, font) in _fonts.Runs(line, c.Bold))
+            {
+                var w = RL.MeasureTextEx(font, run, size, 0f).X;
+                _runs.Add((run, font, w));
+                width += w;
+            }
+
+            _lineSpans.Add((width, _runs.Count));
+        }
+
+        var lineCount = _lines.Count;
         var lineHeight = size * LineHeight;
-        var blockHeight = (lineHeight * (lines.Length - 1)) + size;
+        var blockHeight = (lineHeight * (lineCount - 1)) + size;
         var box = ToWindow(c.Rect, frame);
         var column = (int)c.Alignment % 3;
         var row = (int)c.Alignment / 3;
@@ -380,18 +410,20 @@ internal sealed class UiRenderer : IDisposable
             _ => box.Y + box.Height - blockHeight,
         };
 
-        for (var i = 0; i < lines.Length; i++)
+        var runStart = 0;
+        for (var i = 0; i < lineCount; i++)
         {
+            var (lineWidth, runEnd) = _lineSpans[i];
             var x = column switch
             {
                 0 => box.X,
-                1 => box.X + ((box.Width - widths[i]) / 2f),
-                _ => box.X + box.Width - widths[i],
+                1 => box.X + ((box.Width - lineWidth) / 2f),
+                _ => box.X + box.Width - lineWidth,
             };
             var at = c.Rotation == 0f ? new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight))) : new Vector2(x, top + (i * lineHeight));
             if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0f)
             {
-                DrawLine(lines[i], c.Bold, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor), c, frame);
+                DrawLine(runStart, runEnd, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor), c, frame);
             }
 
             if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
@@ -400,32 +432,23 @@ internal sealed class UiRenderer : IDisposable
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    DrawLine(lines[i], c.Bold, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor), c, frame);
+                    DrawLine(runStart, runEnd, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor), c, frame);
                 }
             }
 
-            DrawLine(lines[i], c.Bold, at, size, Rl(c.Color), c, frame);
+            DrawLine(runStart, runEnd, at, size, Rl(c.Color), c, frame);
+            runStart = runEnd;
         }
     }
 
-    private float Measure(string line, bool bold, float size)
-    {
-        var width = 0f;
-        foreach (var (run, font) in _fonts.Runs(line, bold))
-        {
-            width += RL.MeasureTextEx(font, run, size, 0f).X;
-        }
-
-        return width;
-    }
-
-    /// <summary>One line from its top-left corner in window pixels; a turned command turns it about its pivot.</summary>
-    private void DrawLine(string line, bool bold, Vector2 at, float size, Color color, in UiDrawCommand c, RaylibFrame frame)
+    /// <summary>One line (its runs runStart..runEnd-1) from its top-left corner in window pixels; a turned command turns it about its pivot.</summary>
+    private void DrawLine(int runStart, int runEnd, Vector2 at, float size, Color color, in UiDrawCommand c, RaylibFrame frame)
     {
         var x = at.X;
         var pivot = c.Rotation == 0f ? Vector2.Zero : frame.ToWindow(c.Pivot);
-        foreach (var (run, font) in _fonts.Runs(line, bold))
+        for (var r = runStart; r < runEnd; r++)
         {
+            var (run, font, width) = _runs[r];
             if (c.Rotation == 0f)
             {
                 RL.DrawTextEx(font, run, new Vector2(x, at.Y), size, 0f, color);
@@ -436,7 +459,7 @@ internal sealed class UiRenderer : IDisposable
                 RL.DrawTextPro(font, run, start, Vector2.Zero, c.Rotation, size, 0f, color);
             }
 
-            x += RL.MeasureTextEx(font, run, size, 0f).X;
+            x += width;
         }
     }
 }
