@@ -22,8 +22,8 @@ internal static class ConfigJson
             ReadCommentHandling = JsonCommentHandling.Skip,
         };
         options.Converters.Add(new ConfigTextConverter());
-        options.Converters.Add(new ConfigMapConverterFactory());
-        options.Converters.Add(new ConfigListConverterFactory());
+        options.Converters.Add(new CollectionConverterFactory(typeof(ConfigMap<>), typeof(ConfigMapConverter<>)));
+        options.Converters.Add(new CollectionConverterFactory(typeof(List<>), typeof(ConfigListConverter<>)));
         options.MakeReadOnly(populateMissingResolver: true);
         return options;
     }
@@ -50,13 +50,14 @@ internal static class ConfigJson
         public override void Write(Utf8JsonWriter writer, string value, JsonSerializerOptions options) => writer.WriteStringValue(value);
     }
 
-    private sealed class ConfigMapConverterFactory : JsonConverterFactory
+    /// <summary>Makes <paramref name="converter"/>'s closed form for each closed form of <paramref name="collection"/>.</summary>
+    private sealed class CollectionConverterFactory(Type collection, Type converter) : JsonConverterFactory
     {
         public override bool CanConvert(Type typeToConvert) =>
-            typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(ConfigMap<>);
+            typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == collection;
 
         public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-            (JsonConverter)Activator.CreateInstance(typeof(ConfigMapConverter<>).MakeGenericType(typeToConvert.GetGenericArguments()[0]))!;
+            (JsonConverter)Activator.CreateInstance(converter.MakeGenericType(typeToConvert.GetGenericArguments()[0]))!;
     }
 
     private sealed class ConfigMapConverter<TValue> : JsonConverter<ConfigMap<TValue>>
@@ -98,15 +99,6 @@ internal static class ConfigJson
 
             writer.WriteEndObject();
         }
-    }
-
-    private sealed class ConfigListConverterFactory : JsonConverterFactory
-    {
-        public override bool CanConvert(Type typeToConvert) =>
-            typeToConvert.IsGenericType && typeToConvert.GetGenericTypeDefinition() == typeof(List<>);
-
-        public override JsonConverter CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-            (JsonConverter)Activator.CreateInstance(typeof(ConfigListConverter<>).MakeGenericType(typeToConvert.GetGenericArguments()[0]))!;
     }
 
     private sealed class ConfigListConverter<TValue> : JsonConverter<List<TValue>>

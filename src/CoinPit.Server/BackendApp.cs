@@ -86,7 +86,7 @@ internal static class BackendApp
             if (context.Request.Path.StartsWithSegments("/api/client", StringComparison.Ordinal)
                 && !limits.Address.TryTake(ClientLimits.AddressOf(context), out var wait))
             {
-                context.Response.Headers.RetryAfter = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                ClientLimits.SetRetryAfter(context, wait);
                 return ApiResults.WriteErrorAsync(context, StatusCodes.Status429TooManyRequests, "too many requests from this address");
             }
 

@@ -37,7 +37,7 @@ internal static class BodyLimits
         return ApiResults.Error(StatusCodes.Status413PayloadTooLarge, Describe(limit));
     }
 
-    /// <summary>The declared charset when it is one we do not read (only UTF-8 and its ASCII subset are); else null.</summary>
+    /// <summary>Form reader limits, one set per body limit, made once.</summary>
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<long, FormOptions> Options = new();
 
     private static FormOptions FormOptionsFor(long limit) => Options.GetOrAdd(limit, l => new FormOptions
@@ -49,6 +49,7 @@ internal static class BodyLimits
         MultipartHeadersCountLimit = 8,
     });
 
+    /// <summary>The declared charset when it is one we do not read (only UTF-8 and its ASCII subset are); else null.</summary>
     private static string? UnsupportedCharset(string? contentType)
     {
         // The game's own form, the common case, needs no parsing.

@@ -46,8 +46,15 @@ internal sealed class ClientLimits
 
     public static IResult TooMany(HttpContext context, TimeSpan wait)
     {
+        var seconds = SetRetryAfter(context, wait);
+        return ApiResults.Error(StatusCodes.Status429TooManyRequests, $"too many requests, retry after {seconds.ToString(CultureInfo.InvariantCulture)} s");
+    }
+
+    /// <summary>Sets Retry-After to the wait in whole seconds (at least one) and returns that figure.</summary>
+    public static long SetRetryAfter(HttpContext context, TimeSpan wait)
+    {
         var seconds = Math.Max(1, (long)Math.Ceiling(wait.TotalSeconds));
         context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-        return ApiResults.Error(StatusCodes.Status429TooManyRequests, $"too many requests, retry after {seconds.ToString(CultureInfo.InvariantCulture)} s");
+        return seconds;
     }
 }
