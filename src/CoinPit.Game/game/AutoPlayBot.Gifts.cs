@@ -92,16 +92,6 @@ public sealed partial class AutoPlayBot
         return true;
     }
 
-    private void TapWhenVisible(InputFeed feed, Transform? button, double now)
-    {
-        if (now - _lastClaimAt >= RetrySeconds && Visible(button) is { } target)
-        {
-            StartTap(feed, target);
-            _lastClaimAt = now;
-            Claims++;
-        }
-    }
-
     /// <summary>The named form on top of the pop-up stack, or an exclusive one of them that is shown.</summary>
     private static BaseUIForms? TopScreen(string[] names)
     {

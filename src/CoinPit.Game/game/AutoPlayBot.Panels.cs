@@ -137,26 +137,15 @@ public sealed partial class AutoPlayBot
             return true;
         }
 
-        if (now - _lastClaimAt >= RetrySeconds && Visible(content.Find(answer.Claim)) is { } claim)
-        {
-            StartTap(feed, claim);
-            _lastClaimAt = now;
-            Claims++;
-        }
-
+        TapWhenVisible(feed, content.Find(answer.Claim), now);
         return true;
     }
 
     private static (BaseUIForms? Form, OfferAnswer? Answer) OpenOffer()
     {
-        if (UIManger.PeekInstance() is not { } forms)
-        {
-            return (null, null);
-        }
-
         foreach (var answer in OfferPanels)
         {
-            if (forms._DicALLUIForms.TryGetValue(answer.Form, out var form) && form.GameObject.ActiveInHierarchy)
+            if (ShownForm<BaseUIForms>(answer.Form) is { } form)
             {
                 return (form, answer);
             }
@@ -172,6 +161,11 @@ public sealed partial class AutoPlayBot
     /// <summary>How the bot answers one offer panel: <paramref name="Claimed"/> claims in every <paramref name="Round"/>, the rest declined.</summary>
     private sealed record OfferAnswer(string Form, string Claim, string Decline, int Round, int Claimed);
 
+    /// <summary>The named form when it is built and shown; none otherwise.</summary>
+    private static T? ShownForm<T>(string name)
+        where T : BaseUIForms =>
+        UIManger.PeekInstance()?._DicALLUIForms.GetValueOrDefault(name) is T { GameObject.ActiveInHierarchy: true } form ? form : null;
+
     private static Transform? Visible(Transform? node) =>
         node is { GameObject.ActiveInHierarchy: true } && node.GameObject.GetComponent<Button>() is { interactable: true } ? node : null;
 
@@ -183,6 +177,17 @@ public sealed partial class AutoPlayBot
         }
 
         _regrip = true;
+    }
+
+    /// <summary>A claim: taps <paramref name="button"/> once it shows, no sooner than a retry pause after the last claim.</summary>
+    private void TapWhenVisible(InputFeed feed, Transform? button, double now)
+    {
+        if (now - _lastClaimAt >= RetrySeconds && Visible(button) is { } target)
+        {
+            StartTap(feed, target);
+            _lastClaimAt = now;
+            Claims++;
+        }
     }
 
     private void StartTap(InputFeed feed, Transform target)

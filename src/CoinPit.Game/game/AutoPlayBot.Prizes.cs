@@ -28,8 +28,7 @@ public sealed partial class AutoPlayBot
     private bool PlayBigPrizes(Runtime runtime, InputFeed feed)
     {
         var now = runtime.Time.Time;
-        if (UIManger.PeekInstance()?._DicALLUIForms.GetValueOrDefault(WinBigPrizesPanel.FormName) is WinBigPrizesPanel { GameObject.ActiveInHierarchy: true } panel
-            && IsFrontPopUp(panel))
+        if (ShownForm<WinBigPrizesPanel>(WinBigPrizesPanel.FormName) is { } panel && IsFrontPopUp(panel))
         {
             LiftForUi(feed);
             _lastPrizesVisit = now;

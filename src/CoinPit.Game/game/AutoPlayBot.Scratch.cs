@@ -40,16 +40,15 @@ public sealed partial class AutoPlayBot
     private bool PlayScratch(Runtime runtime, InputFeed feed)
     {
         var now = runtime.Time.Time;
-        var forms = UIManger.PeekInstance();
-        var panel = forms is not null && forms._DicALLUIForms.TryGetValue(ScratchManager_syt.FormName, out var p) && p.GameObject.ActiveInHierarchy ? p : null;
-        var offer = forms is not null && forms._DicALLUIForms.TryGetValue(ViewVideoPanel.FormName, out var o) && o.GameObject.ActiveInHierarchy ? (ViewVideoPanel)o : null;
-        if (panel is null && offer is null)
+        var panel = ShownForm<BaseUIForms>(ScratchManager_syt.FormName);
+        var offerOpen = ShownForm<BaseUIForms>(ViewVideoPanel.FormName) is not null;
+        if (panel is null && !offerOpen)
         {
             EndStroke(feed);
             return OpenScratch(runtime, feed, now);
         }
 
-        if (offer is not null)
+        if (offerOpen)
         {
             // Answered by AnswerVideoOffer before anything under it.
             return true;
@@ -113,8 +112,7 @@ public sealed partial class AutoPlayBot
     /// </summary>
     private bool AnswerVideoOffer(Runtime runtime, InputFeed feed)
     {
-        var forms = UIManger.PeekInstance();
-        if (forms is null || !forms._DicALLUIForms.TryGetValue(ViewVideoPanel.FormName, out var o) || o is not ViewVideoPanel { GameObject.ActiveInHierarchy: true } offer)
+        if (ShownForm<ViewVideoPanel>(ViewVideoPanel.FormName) is not { } offer)
         {
             return false;
         }

@@ -27,26 +27,24 @@ public sealed partial class AutoPlayBot
     /// <summary>Taps for the wheel and its result; true while the bot works on them.</summary>
     private bool PlayWheel(Runtime runtime, InputFeed feed)
     {
-        if (UIManger.PeekInstance() is not { } forms)
+        if (UIManger.PeekInstance() is null)
         {
             return false;
         }
 
         var now = runtime.Time.Time;
-        if (forms._DicALLUIForms.GetValueOrDefault(TurnTableEndPanel.FormName) is TurnTableEndPanel { GameObject.ActiveInHierarchy: true } end && IsFrontPopUp(end))
+        if (ShownForm<TurnTableEndPanel>(TurnTableEndPanel.FormName) is { } end && IsFrontPopUp(end))
         {
             LiftForUi(feed);
-            if (end.AniFinish && now - _lastClaimAt >= RetrySeconds && Visible(end.DoubleBtn?.Transform) is { } claim)
+            if (end.AniFinish)
             {
-                StartTap(feed, claim);
-                _lastClaimAt = now;
-                Claims++;
+                TapWhenVisible(feed, end.DoubleBtn?.Transform, now);
             }
 
             return true;
         }
 
-        if (forms._DicALLUIForms.GetValueOrDefault(TurnTablePanel.FormName) is TurnTablePanel { GameObject.ActiveInHierarchy: true } wheel && IsFrontPopUp(wheel))
+        if (ShownForm<TurnTablePanel>(TurnTablePanel.FormName) is { } wheel && IsFrontPopUp(wheel))
         {
             LiftForUi(feed);
             _lastWheelVisit = now;
