@@ -103,8 +103,11 @@ public sealed class MeshCollider : Collider
         return _stillShapes.ToArray();
     }
 
-    /// <summary>True when a contact at this world point lies on ground the mesh covers.</summary>
-    internal bool CoversWorldPoint(Vector3 world)
+    /// <summary>
+    /// True when a contact at this world point lies on ground the mesh covers: what rests there is held up, what
+    /// stands over an opening is not. Meaningful for a flat mesh (<see cref="IsPlanar"/>) only.
+    /// </summary>
+    public bool CoversWorldPoint(Vector3 world)
     {
         Matrix4x4.Invert(Transform.LocalToWorldMatrix, out var toLocal);
         var local = Vector3.Transform(world, toLocal);

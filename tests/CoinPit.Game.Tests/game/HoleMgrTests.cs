@@ -1,6 +1,7 @@
 using System.Numerics;
 using CoinPit.Engine.Physics;
 using CoinPit.Engine.Rendering;
+using CoinPit.Engine.Scene;
 using CoinPit.Game.Play;
 
 namespace CoinPit.Game.Tests.Play;
@@ -206,30 +207,39 @@ public class HoleMgrTests
         scene.Hole.HoleMove(0.01f, 0);
     }
 
-    [Fact]
-    public void HazardPiece_OnCarrier_IsMovedToItsGrandparent_AndReleased()
+    /// <summary>A kinematic piece on a standing carrier under a "Hazard" node, at an offset from the hole.</summary>
+    private static (GameObject Grand, GameObject Carrier, GameObject Piece) PieceOnCarrier(GameSceneFixture scene, Vector3 fromHole)
     {
-        using var scene = new GameSceneFixture();
         var s = scene.Runtime.Scene;
         var grand = s.CreateObject("Hazard");
-        grand.Transform.Position = new Vector3(0.5f, 0, 0.5f);
-        var carrier = s.CreateObject("Carrier", grand.Transform);
-        carrier.AddComponent<DeadItmeAnimation>();
+        grand.Transform.Position = scene.Hole.Position + fromHole - new Vector3(0.2f, 0, 0);
+        var carrier = s.CreateInactiveObject("Carrier", grand.Transform);
         carrier.Transform.LocalPosition = new Vector3(0.2f, 0, 0);
-        var piece = s.CreateInactiveObject("Piece", carrier.Transform);
+        var motion = carrier.AddComponent<DeadItmeAnimation>();
+        motion.pos_x1 = motion.pos_x2 = carrier.Transform.Position.X;
+        var piece = s.CreateObject("Piece", carrier.Transform);
         piece.Layer = HoleMgr.HazardLayer;
-        piece.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
-        piece.AddComponent<BoxCollider>();
-        var rb = piece.AddComponent<Rigidbody>();
-        rb.isKinematic = true;
-        piece.SetActive(true);
+        piece.Transform.LocalPosition = new Vector3(0, 0.15f, 0);
+        piece.Transform.LocalScale = new Vector3(0.3f);
+        piece.AddComponent<SphereCollider>();
+        piece.AddComponent<Rigidbody>().isKinematic = true;
+        carrier.SetActive(true);
+        return (grand, carrier, piece);
+    }
+
+    [Fact]
+    public void HazardPiece_OnCarrier_OverTheOpening_IsMovedToItsGrandparent_AndReleased()
+    {
+        using var scene = new GameSceneFixture();
+        var (grand, _, piece) = PieceOnCarrier(scene, Vector3.Zero);
         var world = piece.Transform.Position;
 
-        GameSceneFixture.Enter(scene.Hole, piece.GetComponent<BoxCollider>()!);
+        GameSceneFixture.Enter(scene.Hole, piece.GetComponent<Collider>()!);
 
         Assert.Same(grand.Transform, piece.Transform.Parent);
         TestWorld.AssertNear(world, piece.Transform.Position);
-        Assert.False(rb.IsKinematic);
+        Assert.False(piece.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.Empty(scene.Hole.HazardsInReach);
     }
 
     [Fact]
@@ -237,6 +247,7 @@ public class HoleMgrTests
     {
         using var scene = new GameSceneFixture();
         var parent = scene.Runtime.Scene.CreateObject("Stand");
+        parent.Transform.Position = scene.Hole.Position;
         var piece = scene.Runtime.Scene.CreateInactiveObject("Piece", parent.Transform);
         piece.Layer = HoleMgr.HazardLayer;
         piece.AddComponent<BoxCollider>();
@@ -247,6 +258,47 @@ public class HoleMgrTests
 
         Assert.Same(parent.Transform, piece.Transform.Parent);
         Assert.False(piece.GetComponent<Rigidbody>()!.IsKinematic);
+    }
+
+    /// <summary>
+    /// The trigger reaches a piece's radius past the opening: a piece it touches there still stands on ground, so
+    /// it rides on until the opening comes under it, and a piece that leaves the reach is forgotten.
+    /// </summary>
+    [Fact]
+    public void HazardPiece_BesideTheOpening_RidesOn_UntilTheOpeningComesUnderIt()
+    {
+        using var scene = new GameSceneFixture();
+        var (_, carrier, piece) = PieceOnCarrier(scene, new Vector3(0.6f, 0, 0));
+        var body = piece.GetComponent<Rigidbody>()!;
+
+        scene.World.Step(10);
+
+        Assert.Same(carrier.Transform, piece.Transform.Parent);
+        Assert.True(body.IsKinematic);
+        Assert.Equal([piece.GetComponent<Collider>()!], scene.Hole.HazardsInReach);
+
+        scene.Hole.HoleMove(0.6f, 0);
+        scene.World.Step();
+
+        Assert.NotSame(carrier.Transform, piece.Transform.Parent);
+        Assert.False(body.IsKinematic);
+        Assert.Empty(scene.Hole.HazardsInReach);
+    }
+
+    [Fact]
+    public void HazardPiece_LeavingTheReach_IsForgotten()
+    {
+        using var scene = new GameSceneFixture();
+        var (_, carrier, piece) = PieceOnCarrier(scene, new Vector3(0.6f, 0, 0));
+        scene.World.Step();
+        Assert.NotEmpty(scene.Hole.HazardsInReach);
+
+        scene.Hole.HoleMove(-1f, 0);
+        scene.World.Step();
+
+        Assert.Empty(scene.Hole.HazardsInReach);
+        Assert.Same(carrier.Transform, piece.Transform.Parent);
+        Assert.True(piece.GetComponent<Rigidbody>()!.IsKinematic);
     }
 
     [Fact]
