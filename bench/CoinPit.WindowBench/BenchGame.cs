@@ -27,6 +27,8 @@ internal sealed class BenchGame : IGame, IDisposable
     private long _setAtFrame = -1;
     private long _lastFrameEnd;
     private Runtime? _runtime;
+    private ThreadCpu? _cpuStart;
+    private ThreadCpu? _cpuEnd;
 
     public BenchGame(WindowScene scene, int frames)
     {
@@ -39,6 +41,9 @@ internal sealed class BenchGame : IGame, IDisposable
 
     /// <summary>Wall seconds from one frame's end to the next, over the recorded frames.</summary>
     public List<double> Intervals { get; } = new();
+
+    /// <summary>Thread processor times when the recording started and when it ended (null off Linux).</summary>
+    public (ThreadCpu Start, ThreadCpu End)? Cpu => _cpuStart is { } a && _cpuEnd is { } b ? (a, b) : null;
 
     /// <summary>Frames the recording waited for play to start and the scene to be set.</summary>
     public long FramesToSet => _setAtFrame;
@@ -88,8 +93,13 @@ internal sealed class BenchGame : IGame, IDisposable
         var now = Stopwatch.GetTimestamp();
         if (Recording)
         {
+            _cpuStart ??= ThreadCpu.Read();
             Work.Add(work);
             Intervals.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalSeconds);
+            if (Work.Count == _frames)
+            {
+                _cpuEnd = ThreadCpu.Read();
+            }
         }
 
         _lastFrameEnd = now;

@@ -68,6 +68,14 @@ foreach (var scene in scenes)
     Console.WriteLine($"  scene+shadow+UI    {Percentiles.Of(w.Select(f => f.Scene + f.Shadow + f.Ui))}");
     Console.WriteLine($"  draw incl. swap    {Percentiles.Of(w.Select(f => f.Draw))}");
     Console.WriteLine($"  frame interval     {Percentiles.Of(game.Intervals)}");
+    if (game.Cpu is { } cpu)
+    {
+        // Frames between the two readings: the first recorded frame's own work came before the first.
+        var (start, end) = cpu;
+        var n = Math.Max(1, w.Count - 1);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  processor time     rasteriser {(end.Rasteriser - start.Rasteriser) * 1000 / n:0.00} ms a frame over {end.RasteriserThreads} threads, main thread {(end.Main - start.Main) * 1000 / n:0.00}"));
+    }
 }
 
 return failed ? 1 : 0;
