@@ -1,19 +1,32 @@
 #version 330
 
+// Compiled once per variant, with these set in front of the source by the renderer: a software rasteriser
+// runs both sides of a branch on a uniform for every pixel, so each variant carries only its own code.
+//   SHADING_MODE  0 lit, 1 unlit, 2 checker
+//   BEVEL_KIND    0 none, 1 box, 2 cylinder (lit only)
+#ifndef SHADING_MODE
+#define SHADING_MODE 0
+#endif
+#ifndef BEVEL_KIND
+#define BEVEL_KIND 0
+#endif
+
 in vec3 fragWorldPos;
 in vec3 fragLocalPos;
-in vec3 fragLocalNormal;
 in vec4 fragColor;
-in vec4 fragTint;
-in vec3 fragScale;
-in mat3 fragNormalMatrix;
+flat in vec4 fragTint;
+flat in vec3 fragScale;
+flat in mat3 fragNormalMatrix;
+#if SHADING_MODE == 0
+in vec3 fragLocalNormal;
+#elif SHADING_MODE == 2
+in vec3 fragNormal;
+#endif
 
 uniform vec4 colDiffuse;
 
 // Per draw.
 uniform vec4 color2;
-uniform int shadingMode;        // 0 lit, 1 unlit, 2 checker
-uniform int bevelKind;          // 0 none, 1 box, 2 cylinder
 uniform vec3 boundsCenter;
 uniform vec3 boundsHalf;
 
@@ -28,51 +41,54 @@ uniform float checkerSize;
 
 out vec4 finalColor;
 
+#if SHADING_MODE == 0
 // Bends the flat face normal towards the neighbouring face near edges, so boxes and cylinders read rounded.
 vec3 bevelNormal(vec3 n, out float edge)
 {
     edge = 0.0;
-    if (bevelKind == 0) return n;
+#if BEVEL_KIND == 0
+    return n;
+#else
     vec3 p = fragLocalPos - boundsCenter;
     vec3 s = fragScale;
     vec3 size = boundsHalf * s;
     float width = clamp(min(size.x, min(size.y, size.z)) * 0.45, 0.0, 0.09);
     vec3 bent = n;
-    if (bevelKind == 1)
+#if BEVEL_KIND == 1
+    vec3 d = (boundsHalf - abs(p)) * s;
+    vec3 an = abs(n);
+    for (int i = 0; i < 3; i++)
     {
-        vec3 d = (boundsHalf - abs(p)) * s;
-        vec3 an = abs(n);
-        for (int i = 0; i < 3; i++)
+        if (an[i] < 0.5)
         {
-            if (an[i] < 0.5)
-            {
-                float e = 1.0 - smoothstep(0.0, width, d[i]);
-                vec3 axis = vec3(0.0);
-                axis[i] = sign(p[i]);
-                bent += axis * e * 0.9;
-                edge = max(edge, e);
-            }
+            float e = 1.0 - smoothstep(0.0, width, d[i]);
+            vec3 axis = vec3(0.0);
+            axis[i] = sign(p[i]);
+            bent += axis * e * 0.9;
+            edge = max(edge, e);
         }
+    }
+#else
+    float r = length(p.xz);
+    if (abs(n.y) > 0.5)
+    {
+        float e = 1.0 - smoothstep(0.0, width, (max(boundsHalf.x, boundsHalf.z) - r) * max(s.x, s.z));
+        bent += vec3(p.x, 0.0, p.z) / max(r, 1e-4) * e * 0.9;
+        edge = e;
     }
     else
     {
-        float r = length(p.xz);
-        if (abs(n.y) > 0.5)
-        {
-            float e = 1.0 - smoothstep(0.0, width, (max(boundsHalf.x, boundsHalf.z) - r) * max(s.x, s.z));
-            bent += vec3(p.x, 0.0, p.z) / max(r, 1e-4) * e * 0.9;
-            edge = e;
-        }
-        else
-        {
-            float e = 1.0 - smoothstep(0.0, width, (boundsHalf.y - abs(p.y)) * s.y);
-            bent += vec3(0.0, sign(p.y), 0.0) * e * 0.9;
-            edge = e;
-        }
+        float e = 1.0 - smoothstep(0.0, width, (boundsHalf.y - abs(p.y)) * s.y);
+        bent += vec3(0.0, sign(p.y), 0.0) * e * 0.9;
+        edge = e;
     }
+#endif
     return normalize(bent);
+#endif
 }
+#endif
 
+#if SHADING_MODE == 2
 vec3 checkerBase()
 {
     vec2 uv = fragWorldPos.xz / checkerSize;
@@ -88,6 +104,7 @@ vec3 checkerBase()
     float line = 1.0 - min(smoothstep(0.0, lw.x, dist.x), smoothstep(0.0, lw.y, dist.y));
     return base * (1.0 - line * 0.07 * (1.0 - far));
 }
+#endif
 
 void main()
 {
@@ -98,16 +115,16 @@ void main()
     float dist = length(viewPos - fragWorldPos);
     float fog = smoothstep(fogRange.x, fogRange.y, dist) * 0.85;
 
-    if (shadingMode == 1)
-    {
-        finalColor = vec4(mix(base, fogColor, fog), alpha);
-        return;
-    }
-
+#if SHADING_MODE == 1
+    finalColor = vec4(mix(base, fogColor, fog), alpha);
+#else
     float edge = 0.0;
-    vec3 ln = normalize(fragLocalNormal);
-    vec3 N = normalize(fragNormalMatrix * (shadingMode == 2 ? ln : bevelNormal(ln, edge)));
-    if (shadingMode == 2) base = checkerBase() * vcol.rgb;
+#if SHADING_MODE == 2
+    vec3 N = fragNormal;
+    base = checkerBase() * vcol.rgb;
+#else
+    vec3 N = normalize(fragNormalMatrix * bevelNormal(normalize(fragLocalNormal), edge));
+#endif
 
     vec3 L = normalize(-lightDir);
     float ndl = dot(N, L);
@@ -124,11 +141,21 @@ void main()
 
     // Soft highlight and a little rim so shapes separate from the ground.
     vec3 H = normalize(L + V);
-    float specular = pow(max(dot(N, H), 0.0), 28.0) * 0.10;
-    float rim = pow(1.0 - clamp(dot(N, V), 0.0, 1.0), 3.0) * 0.16;
+    // Whole powers by multiplying: pow() is a log and an exp per pixel on a software rasteriser.
+    float h = max(dot(N, H), 0.0);
+    float h4 = (h * h) * (h * h);
+    float h8 = h4 * h4;
+    float specular = h8 * h8 * h8 * h4 * 0.10;
+    float v = 1.0 - clamp(dot(N, V), 0.0, 1.0);
+    float rim = v * v * v * 0.16;
     color += lightColor * specular;
-    color += (ambientColor * 0.5 + 0.5) * rim * (shadingMode == 2 ? 0.3 : 1.0);
+#if SHADING_MODE == 2
+    color += (ambientColor * 0.5 + 0.5) * rim * 0.3;
+#else
+    color += (ambientColor * 0.5 + 0.5) * rim;
     color += edge * 0.07;
+#endif
 
     finalColor = vec4(mix(color, fogColor, fog), alpha);
+#endif
 }

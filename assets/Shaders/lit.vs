@@ -1,5 +1,6 @@
 #version 330
 
+// Compiled once per variant (see lit.fs): SHADING_MODE 0 lit, 1 unlit, 2 checker.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -13,11 +14,16 @@ uniform mat4 mvp;
 
 out vec3 fragWorldPos;
 out vec3 fragLocalPos;
-out vec3 fragLocalNormal;
 out vec4 fragColor;
-out vec4 fragTint;
-out vec3 fragScale;
-out mat3 fragNormalMatrix;
+// The same for every vertex of an instance: flat, so the rasteriser does not interpolate them per pixel.
+flat out vec4 fragTint;
+flat out vec3 fragScale;
+flat out mat3 fragNormalMatrix;
+#if SHADING_MODE == 0
+out vec3 fragLocalNormal;
+#elif SHADING_MODE == 2
+out vec3 fragNormal;            // world normal, per vertex: the checker ground is flat
+#endif
 
 void main()
 {
@@ -30,7 +36,6 @@ void main()
     vec4 world = model * vec4(vertexPosition, 1.0);
     fragWorldPos = world.xyz;
     fragLocalPos = vertexPosition;
-    fragLocalNormal = vertexNormal;
     fragColor = vertexColor;
     fragTint = tint;
     // World size of one local unit per axis, for bevel widths in world units.
@@ -38,5 +43,10 @@ void main()
     // The cofactor matrix: the inverse transpose up to a scale, which the fragment shader normalises away.
     mat3 m = mat3(model);
     fragNormalMatrix = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+#if SHADING_MODE == 0
+    fragLocalNormal = vertexNormal;
+#elif SHADING_MODE == 2
+    fragNormal = normalize(fragNormalMatrix * normalize(vertexNormal));
+#endif
     gl_Position = mvp * world;
 }

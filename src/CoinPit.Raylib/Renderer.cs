@@ -32,7 +32,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly MeshCache _meshes;
     private readonly ParticleRenderer _particles;
     private readonly BlobShadows? _shadows;
-    private readonly Material _lit;
+    private Material _lit;
     private readonly List<DrawItem> _opaque = new(256);
     private readonly List<DrawItem> _transparent = new(64);
     private readonly Dictionary<BatchKey, RenderBatch> _batches = new();
@@ -46,14 +46,16 @@ internal sealed unsafe class Renderer : IDisposable
         _meshes = new MeshCache(log);
         _particles = new ParticleRenderer();
         _lit = RL.LoadMaterialDefault();
-        _lit.Shader = _shaders.Lit;
         if (_shaders.HasBlob)
         {
             _shadows = new BlobShadows(_shaders.Blob);
             _shaders.SetShadowColor(ShadowColor);
         }
 
-        _shaders.Set(_shaders.CheckerSize, CheckerSize);
+        foreach (var shader in _shaders.SceneShaders)
+        {
+            shader.Set(shader.CheckerSize, CheckerSize);
+        }
     }
 
     /// <summary>Ground shadows on or off (the harness measures both).</summary>
@@ -317,32 +319,33 @@ internal sealed unsafe class Renderer : IDisposable
 
     private void SetFrameUniforms(Light? light, Vector3 lightDir, Vector3 eye, Vector3 forward, EngineColor clear)
     {
-        var s = _shaders;
         var lightColor = light is null ? new Vector3(1f, 0.95f, 0.86f) : RaylibConvert.Rgb(light.color) * light.intensity;
         var ambient = light is null ? new Vector3(0.56f, 0.65f, 0.78f) : RaylibConvert.Rgb(light.ambient);
-        s.Set(s.LightDir, lightDir);
-        s.Set(s.LightColor, lightColor);
-        s.Set(s.AmbientColor, ambient);
-        s.Set(s.ViewPos, eye);
-        s.Set(s.FogColor, RaylibConvert.Rgb(clear));
         // Fog starts well past the point the camera looks at, so only the far ground softens into the sky.
         var focus = forward.Y < -0.05f ? Math.Clamp(-eye.Y / forward.Y, 2f, 80f) : 30f;
-        s.Set(s.FogRange, new Vector2(focus * 1.6f, focus * 4f));
+        foreach (var s in _shaders.SceneShaders)
+        {
+            s.Set(s.LightDir, lightDir);
+            s.Set(s.LightColor, lightColor);
+            s.Set(s.AmbientColor, ambient);
+            s.Set(s.ViewPos, eye);
+            s.Set(s.FogColor, RaylibConvert.Rgb(clear));
+            s.Set(s.FogRange, new Vector2(focus * 1.6f, focus * 4f));
+        }
+
         _lit.Maps[0].Color = Raylib_cs.Color.White;
     }
 
+    /// <summary>Puts the variant for this draw into the material and sets its per-draw uniforms.</summary>
     private void SetBatchUniforms(ShadingMode shading, EngineColor color2, GpuMesh mesh)
     {
-        var s = _shaders;
-        s.Set(s.ShadingMode, (int)shading);
+        var s = _shaders.Scene(shading, mesh.Bevel);
+        _lit.Shader = s.Shader;
         if (shading == ShadingMode.Checker)
         {
             s.Set(s.Color2, RaylibConvert.Rgba(color2));
         }
-
-        var bevel = shading == ShadingMode.Lit ? (int)mesh.Bevel : 0;
-        s.Set(s.BevelKind, bevel);
-        if (bevel != 0)
+        else if (shading == ShadingMode.Lit && mesh.Bevel != BevelKind.None)
         {
             s.Set(s.BoundsCenter, mesh.BoundsCenter);
             s.Set(s.BoundsHalf, mesh.BoundsHalf);

@@ -1,32 +1,32 @@
 using System.Numerics;
 using CoinPit.Engine.Core;
+using CoinPit.Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace CoinPit.Raylib;
 
 /// <summary>
-/// The scene shaders from assets/Shaders with their uniform locations. A shader that is missing or fails to
-/// compile is replaced by raylib's default one (flat colour), so the game still draws.
+/// The scene shaders from assets/Shaders with their uniform locations. The scene shader is compiled once per
+/// shading mode (and, lit, per bevel kind) from one source, so no pixel runs another mode's code. A shader that
+/// is missing or fails to compile is replaced by raylib's default one (flat colour), so the game still draws.
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
 {
     // Every instanced shader declares instanceTransform at this attribute location (see lit.vs).
     private const int InstanceLocation = 4;
 
+    private static readonly BevelKind[] Bevels = [BevelKind.None, BevelKind.Box, BevelKind.Cylinder];
+
+    // Lit by bevel kind, then unlit, then checker.
+    private readonly SceneShader[] _scene = [];
+
     public ShaderLibrary(string assetsRoot, Log log)
     {
         var dir = Path.Combine(assetsRoot, "Shaders");
-        Lit = Load(dir, "lit", log, out var litOk);
-        Blob = Load(dir, "blob", log, out var blobOk);
-        HasLit = litOk && BindInstancing(Lit, "lit", log);
+        HasLit = LoadScene(dir, log, out _scene);
+        Blob = Load(dir, "blob", string.Empty, log, out var blobOk);
         HasBlob = blobOk && BindInstancing(Blob, "blob", log);
-        if (!HasLit && litOk)
-        {
-            RL.UnloadShader(Lit);
-            Lit = DefaultShader();
-        }
-
         if (!HasBlob && blobOk)
         {
             RL.UnloadShader(Blob);
@@ -34,27 +34,15 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
 
         ShadowColor = HasBlob ? RL.GetShaderLocation(Blob, "shadowColor") : -1;
-
-        Color2 = Loc("color2");
-        ShadingMode = Loc("shadingMode");
-        BevelKind = Loc("bevelKind");
-        BoundsCenter = Loc("boundsCenter");
-        BoundsHalf = Loc("boundsHalf");
-        LightDir = Loc("lightDir");
-        LightColor = Loc("lightColor");
-        AmbientColor = Loc("ambientColor");
-        ViewPos = Loc("viewPos");
-        FogColor = Loc("fogColor");
-        FogRange = Loc("fogRange");
-        CheckerSize = Loc("checkerSize");
     }
 
-    public Shader Lit { get; }
+    /// <summary>Every variant of the scene shader (empty when it fell back to raylib's default).</summary>
+    public IReadOnlyList<SceneShader> SceneShaders => _scene;
 
     /// <summary>The ground shadows under props (see <see cref="BlobShadows"/>).</summary>
     public Shader Blob { get; }
 
-    /// <summary>False when the lit shader fell back to raylib's default.</summary>
+    /// <summary>False when the scene shader fell back to raylib's default.</summary>
     public bool HasLit { get; }
 
     public bool HasBlob { get; }
@@ -62,69 +50,13 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Location of the blob shader's shadow colour.</summary>
     public int ShadowColor { get; }
 
-    public int Color2 { get; }
-
-    public int ShadingMode { get; }
-
-    public int BevelKind { get; }
-
-    public int BoundsCenter { get; }
-
-    public int BoundsHalf { get; }
-
-    public int LightDir { get; }
-
-    public int LightColor { get; }
-
-    public int AmbientColor { get; }
-
-    public int ViewPos { get; }
-
-    public int FogColor { get; }
-
-    public int FogRange { get; }
-
-    public int CheckerSize { get; }
-
-    public void Set(int loc, float value)
+    /// <summary>The variant for a shading mode; the bevel kind counts for lit meshes only. Needs <see cref="HasLit"/>.</summary>
+    public SceneShader Scene(ShadingMode shading, BevelKind bevel) => shading switch
     {
-        if (loc >= 0)
-        {
-            RL.SetShaderValue(Lit, loc, value, ShaderUniformDataType.Float);
-        }
-    }
-
-    public void Set(int loc, int value)
-    {
-        if (loc >= 0)
-        {
-            RL.SetShaderValue(Lit, loc, value, ShaderUniformDataType.Int);
-        }
-    }
-
-    public void Set(int loc, Vector2 value)
-    {
-        if (loc >= 0)
-        {
-            RL.SetShaderValue(Lit, loc, value, ShaderUniformDataType.Vec2);
-        }
-    }
-
-    public void Set(int loc, Vector3 value)
-    {
-        if (loc >= 0)
-        {
-            RL.SetShaderValue(Lit, loc, value, ShaderUniformDataType.Vec3);
-        }
-    }
-
-    public void Set(int loc, Vector4 value)
-    {
-        if (loc >= 0)
-        {
-            RL.SetShaderValue(Lit, loc, value, ShaderUniformDataType.Vec4);
-        }
-    }
+        ShadingMode.Unlit => _scene[Bevels.Length],
+        ShadingMode.Checker => _scene[Bevels.Length + 1],
+        _ => _scene[(int)bevel],
+    };
 
     /// <summary>Colour of the ground shadows (before their own softness).</summary>
     public void SetShadowColor(Vector3 color)
@@ -137,9 +69,9 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     public void Dispose()
     {
-        if (HasLit)
+        foreach (var s in _scene)
         {
-            RL.UnloadShader(Lit);
+            RL.UnloadShader(s.Shader);
         }
 
         if (HasBlob)
@@ -148,7 +80,44 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         }
     }
 
-    private static Shader Load(string dir, string name, Log log, out bool ok)
+    private static bool LoadScene(string dir, Log log, out SceneShader[] variants)
+    {
+        variants = [];
+        var defines = new List<string>();
+        foreach (var bevel in Bevels)
+        {
+            defines.Add($"#define SHADING_MODE {(int)ShadingMode.Lit}\n#define BEVEL_KIND {(int)bevel}\n");
+        }
+
+        defines.Add($"#define SHADING_MODE {(int)ShadingMode.Unlit}\n");
+        defines.Add($"#define SHADING_MODE {(int)ShadingMode.Checker}\n");
+        var loaded = new List<Shader>();
+        foreach (var define in defines)
+        {
+            var shader = Load(dir, "lit", define, log, out var ok);
+            if (!ok || !BindInstancing(shader, "lit", log))
+            {
+                if (ok)
+                {
+                    RL.UnloadShader(shader);
+                }
+
+                foreach (var s in loaded)
+                {
+                    RL.UnloadShader(s);
+                }
+
+                return false;
+            }
+
+            loaded.Add(shader);
+        }
+
+        variants = loaded.Select(s => new SceneShader(s)).ToArray();
+        return true;
+    }
+
+    private static Shader Load(string dir, string name, string defines, Log log, out bool ok)
     {
         var vs = Path.Combine(dir, name + ".vs");
         var fs = Path.Combine(dir, name + ".fs");
@@ -159,7 +128,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
             return DefaultShader();
         }
 
-        var shader = RL.LoadShaderFromMemory(File.ReadAllText(vs), File.ReadAllText(fs));
+        var shader = RL.LoadShaderFromMemory(WithDefines(File.ReadAllText(vs), defines), WithDefines(File.ReadAllText(fs), defines));
         if (!RL.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
         {
             log.Error($"shader '{name}' failed to compile; drawing with the default shader");
@@ -168,6 +137,18 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
         ok = true;
         return shader;
+    }
+
+    /// <summary>The source with the defines placed after its #version line (which must come first).</summary>
+    private static string WithDefines(string source, string defines)
+    {
+        if (defines.Length == 0)
+        {
+            return source;
+        }
+
+        var start = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n', StringComparison.Ordinal) + 1 : 0;
+        return start <= 0 ? defines + source : source[..start] + defines + source[start..];
     }
 
     /// <summary>DrawMeshInstanced feeds the per-instance matrix to the attribute in the model-matrix slot.</summary>
@@ -185,6 +166,4 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     }
 
     private static Shader DefaultShader() => new() { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-
-    private int Loc(string name) => HasLit ? RL.GetShaderLocation(Lit, name) : -1;
 }
