@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using CoinPit.Benchmarks;
 using CoinPit.Engine.Resources;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
@@ -7,27 +9,38 @@ using CoinPit.Game.Play;
 namespace CoinPit.Bench;
 
 /// <summary>
-/// Frame times through a fever of 300 coins on the default configuration, first level loaded: BenchmarkDotNet
-/// reports means, but the target here is the longest frame, so this probe times every frame itself.
-/// Run: dotnet run -c Release --project bench/CoinPit.Bench -- fever
+/// Frame times through a fever of 300 coins on the default configuration, on the level the window benchmark's
+/// fever plays (or the one named): BenchmarkDotNet reports means, but the target here is the longest frame, so
+/// this probe times every frame itself, and splits the last run's ticks by stage.
+/// Run: dotnet run -c Release --project bench/CoinPit.Bench -- fever [LEVEL]
 /// </summary>
 public static class FeverFrameProbe
 {
-    public static void Run()
+    /// <returns>The exit code: 0, or 2 for a level that does not exist.</returns>
+    public static int Run(string level)
     {
+        if (!File.Exists(Path.Combine(ResourceLibrary.FindAssetsRoot(), "LevelArea", level + ".prefab.json")))
+        {
+            Console.Error.WriteLine($"fever: no level '{level}' under assets/LevelArea");
+            return 2;
+        }
+
         var times = new List<double>();
+        TickSplit? split = null;
         // As the hosts do before the game loads.
         CoinPit.Engine.Physics.PhysicsWarmUp.Run();
         for (var round = 0; round < 3; round++)
         {
             using var world = new BenchWorld(fieldObjects: 0);
+            split = round == 2 ? new TickSplit(world.Runtime) : null;
+            GameMgr.GetInstance().LevelArea = [level];
             var text = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
             NetInfoMgr.GetInstance().InstallConfig(ConfigReader.Read(text));
             var init = NetInfoMgr.GetInstance().InitData;
             var big = new ConfigMap<string>();
             big.Add("type", "gold");
             big.Add("weight", "1");
-            big.Add("num", "300");
+            big.Add("num", FeverScene.Coins.ToString(CultureInfo.InvariantCulture));
             init.slot_weight_list.Insert(0, big);
             DataMgr.GetInstance().StartReadData();
             for (var i = 0; i < 60; i++)
@@ -43,6 +56,7 @@ public static class FeverFrameProbe
                 world.Step();
                 var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 times.Add(ms);
+                split?.KeepLast();
                 if (ms > 8 && Environment.GetEnvironmentVariable("FEVER_TRACE") is not null)
                 {
                     Console.WriteLine($"round {round} frame {i}: {ms:F1} ms, bodies {world.Runtime.Physics.BodyCount}, gen0 {GC.CollectionCount(0)} gen2 {GC.CollectionCount(2)}");
@@ -51,7 +65,10 @@ public static class FeverFrameProbe
         }
 
         times.Sort();
-        Console.WriteLine($"fever of 300 coins, {times.Count} frames over 3 runs: median {times[times.Count / 2]:F2} ms, " +
+        Console.WriteLine($"fever of {FeverScene.Coins} coins on {level}, {times.Count} frames over 3 runs: median {times[times.Count / 2]:F2} ms, " +
             $"p99 {times[(int)(times.Count * 0.99)]:F2} ms, max {times[^1]:F2} ms");
+        Console.WriteLine("last run:");
+        Console.WriteLine(split?.Report());
+        return 0;
     }
 }

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 
-if (args is ["fever"])
+if (args is ["fever", ..] && args.Length <= 2)
 {
-    CoinPit.Bench.FeverFrameProbe.Run();
+    Environment.ExitCode = CoinPit.Bench.FeverFrameProbe.Run(args.Length == 2 ? args[1] : CoinPit.Benchmarks.FeverScene.Level);
     return;
 }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CoinPit.Benchmarks;
 using CoinPit.Config;
 using CoinPit.Engine;
 using CoinPit.Engine.Hosting;
@@ -29,6 +30,8 @@ internal sealed class BenchGame : IGame, IDisposable
     private Runtime? _runtime;
     private ThreadCpu? _cpuStart;
     private ThreadCpu? _cpuEnd;
+    private long _allocatedAtFrameEnd;
+    private int[]? _collectionsAtStart;
 
     public BenchGame(WindowScene scene, int frames)
     {
@@ -45,6 +48,16 @@ internal sealed class BenchGame : IGame, IDisposable
     /// <summary>Thread processor times when the recording started and when it ended (null off Linux).</summary>
     public (ThreadCpu Start, ThreadCpu End)? Cpu => _cpuStart is { } a && _cpuEnd is { } b ? (a, b) : null;
 
+    /// <summary>The tick of each recorded frame by stage.</summary>
+    public TickSplit? Split { get; private set; }
+
+    /// <summary>Bytes the main thread allocated in each recorded frame (tick, drawing and the host's own work).</summary>
+    public List<long> FrameBytes { get; } = new();
+
+    /// <summary>Collections of each generation while recording.</summary>
+    public int[] Collections => _collectionsAtStart is null ? [0, 0, 0]
+        : Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - _collectionsAtStart[g]).ToArray();
+
     /// <summary>Frames the recording waited for play to start and the scene to be set.</summary>
     public long FramesToSet => _setAtFrame;
 
@@ -59,7 +72,13 @@ internal sealed class BenchGame : IGame, IDisposable
         _runtime = runtime;
         // Every line to the benchmark's log (the window itself shows only warnings), long frames included.
         runtime.Log.Sink = static line => Console.Error.WriteLine(line);
+        Split = new TickSplit(runtime);
         _game.Load(runtime);
+        if (_scene.Level is { } level)
+        {
+            GameMgr.GetInstance().LevelArea = [level];
+        }
+
         var text = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
         var net = NetInfoMgr.GetInstance();
         if (!net.InstallConfig(ConfigReader.Read(text)))
@@ -91,11 +110,15 @@ internal sealed class BenchGame : IGame, IDisposable
     public void Measured(FrameWork work)
     {
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (Recording)
         {
             _cpuStart ??= ThreadCpu.Read();
+            _collectionsAtStart ??= [GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2)];
             Work.Add(work);
             Intervals.Add(Stopwatch.GetElapsedTime(_lastFrameEnd, now).TotalSeconds);
+            FrameBytes.Add(allocated - _allocatedAtFrameEnd);
+            Split?.KeepLast();
             if (Work.Count == _frames)
             {
                 _cpuEnd = ThreadCpu.Read();
@@ -103,6 +126,7 @@ internal sealed class BenchGame : IGame, IDisposable
         }
 
         _lastFrameEnd = now;
+        _allocatedAtFrameEnd = allocated;
     }
 
     public void Dispose() => _game.Dispose();

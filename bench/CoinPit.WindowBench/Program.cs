@@ -74,7 +74,15 @@ foreach (var scene in scenes)
         var (start, end) = cpu;
         var n = Math.Max(1, w.Count - 1);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  processor time     rasteriser {(end.Rasteriser - start.Rasteriser) * 1000 / n:0.00} ms a frame over {end.RasteriserThreads} threads, main thread {(end.Main - start.Main) * 1000 / n:0.00}"));
+            $"  processor time     rasteriser {(end.Rasteriser - start.Rasteriser) * 1000 / n:0.00} ms a frame over {end.RasteriserThreads} threads, main thread {(end.Main - start.Main) * 1000 / n:0.00}, other threads {(end.Other - start.Other) * 1000 / n:0.00}"));
+    }
+
+    var gc = game.Collections;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  allocated per frame {game.FrameBytes.Average():0} B mean, {game.FrameBytes.Max()} max; collections gen0 {gc[0]}, gen1 {gc[1]}, gen2 {gc[2]}"));
+    if (game.Split is { } split)
+    {
+        Console.WriteLine(split.Report());
     }
 }
 

@@ -4,10 +4,10 @@ namespace CoinPit.WindowBench;
 
 /// <summary>
 /// Processor time of this process's threads, from /proc (Linux): the GL driver's rasteriser threads
-/// ("llvmpipe-N") and the main thread. Unlike wall time it hardly moves when other work shares the machine,
+/// ("llvmpipe-N"), the main thread and the rest (the physics workers, the runtime's own). Unlike wall time it hardly moves when other work shares the machine,
 /// so it compares two builds of the drawing even on a busy machine.
 /// </summary>
-internal readonly record struct ThreadCpu(double Rasteriser, double Main, int RasteriserThreads)
+internal readonly record struct ThreadCpu(double Rasteriser, double Main, int RasteriserThreads, double Other)
 {
     // USER_HZ: the unit of utime and stime in /proc/*/stat, 100 on every Linux the game runs on.
     private const double TicksPerSecond = 100.0;
@@ -23,6 +23,7 @@ internal readonly record struct ThreadCpu(double Rasteriser, double Main, int Ra
 
         var raster = 0.0;
         var main = 0.0;
+        var other = 0.0;
         var threads = 0;
         var self = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         foreach (var dir in Directory.EnumerateDirectories(tasks))
@@ -39,6 +40,10 @@ internal readonly record struct ThreadCpu(double Rasteriser, double Main, int Ra
                     raster += seconds;
                     threads++;
                 }
+                else
+                {
+                    other += seconds;
+                }
             }
             catch (IOException)
             {
@@ -46,7 +51,7 @@ internal readonly record struct ThreadCpu(double Rasteriser, double Main, int Ra
             }
         }
 
-        return new ThreadCpu(raster, main, threads);
+        return new ThreadCpu(raster, main, threads, other);
     }
 
     /// <summary>User plus system seconds from a stat line; the name in parentheses may hold spaces.</summary>

@@ -75,6 +75,9 @@ public sealed class Runtime : IDisposable
 
     public bool IsPaused { get; private set; }
 
+    /// <summary>Told the time of each stage of every tick (benchmarks); none by default.</summary>
+    public ITickProbe? TickProbe { get; set; }
+
     /// <summary>Particle systems on active objects, in the order they became active.</summary>
     internal List<ParticleSystem> ActiveParticles { get; } = new();
 
@@ -117,19 +120,28 @@ public sealed class Runtime : IDisposable
         Time.DeltaTime = dt;
         Time.Time += dt;
 
+        var probe = TickProbe;
+        probe?.BeginTick();
         MainThread.RunPending();
         Input.BeginFrame();
+        probe?.PhaseEnded(TickPhase.PostedAndInput);
         Scene.RunPendingStarts();
+        probe?.PhaseEnded(TickPhase.Starts);
         Scene.RunUpdates();
+        probe?.PhaseEnded(TickPhase.Updates);
         Routines.Tick();
+        probe?.PhaseEnded(TickPhase.Routines);
         Tweens.Tick(dt);
-        Physics.Advance(dt);
+        probe?.PhaseEnded(TickPhase.Tweens);
+        Physics.Advance(dt, probe);
         foreach (var ps in ActiveParticles)
         {
             ps.Simulate(dt);
         }
 
+        probe?.PhaseEnded(TickPhase.Particles);
         Scene.FlushDestroys();
+        probe?.PhaseEnded(TickPhase.Destroys);
     }
 
     /// <summary>

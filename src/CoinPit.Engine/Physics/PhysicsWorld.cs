@@ -55,6 +55,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the world (one per scene object with colliders).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>Bodies the solver is moving now (the rest sleep and cost next to nothing).</summary>
+    public int AwakeBodyCount => _world.RigidBodies.ActiveCount;
+
     internal World World => _world;
 
     /// <summary>Feeds every body's position, as the solver holds it, to <paramref name="hash"/> in body order.</summary>
@@ -99,8 +102,11 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.Dispose();
     }
 
+    /// <summary>Fixed steps taken in the last frame (0 to <see cref="MaxStepsPerFrame"/>).</summary>
+    public int LastFrameSteps { get; private set; }
+
     /// <summary>Runs the fixed steps this frame's time covers.</summary>
-    internal void Advance(float dt)
+    internal void Advance(float dt, ITickProbe? probe = null)
     {
         _accumulator += dt;
         var steps = 0;
@@ -116,12 +122,19 @@ public sealed partial class PhysicsWorld : IDisposable
 
             PushTransforms();
             ApplyPendingForces();
+            probe?.PhaseEnded(TickPhase.PhysicsSync);
             _world.Step(StepSeconds, false);
+            probe?.PhaseEnded(TickPhase.PhysicsSolve);
             StepCount++;
             PullTransforms();
+            probe?.PhaseEnded(TickPhase.PhysicsSync);
             UpdateTriggers();
+            probe?.PhaseEnded(TickPhase.Triggers);
             steps++;
         }
+
+        LastFrameSteps = steps;
+        probe?.PhaseEnded(TickPhase.PhysicsSync);
 
         if (_accumulator < 0)
         {
