@@ -27,6 +27,12 @@ internal sealed class PhysicsBody
 
     public Vector3 SyncedScale { get; set; } = Vector3.One;
 
+    /// <summary>The transform's <see cref="Transform.Version"/> when the synced pose was taken.</summary>
+    public int SyncedVersion { get; set; }
+
+    /// <summary>Trigger colliders on this body; the pair filter skips its lookups for bodies with none.</summary>
+    public int TriggerColliders { get; set; }
+
     /// <summary>
     /// Force gathered for the next step. Applied by the adapter itself as a velocity change just before the
     /// step: Jitter drops pending forces when a body changes motion type or joins the simulation, and a body

@@ -8,7 +8,8 @@ namespace CoinPit.Engine.Physics;
 /// Runs a second of throwaway physics before the game starts: boxes pushed onto a flat mesh ground (a wide disc), through
 /// bodies, contacts, forces and the ground's coverage test. The code those paths need is compiled here, during
 /// start-up, instead of in the first frame of the first big rain of coins, which otherwise stalls for tens of
-/// milliseconds. The world is separate and discarded: the game's own state and random draws are untouched.
+/// milliseconds. The second half of the frames steps on the worker threads as a big rain does. The world is
+/// separate and discarded: the game's own state and random draws are untouched.
 /// </summary>
 public static class PhysicsWarmUp
 {
@@ -34,6 +35,7 @@ public static class PhysicsWarmUp
 
         for (var f = 0; f < Frames; f++)
         {
+            runtime.Physics.ParallelFromAwakeBodies = f < Frames / 2 ? int.MaxValue : 0;
             if (f % 10 == 0)
             {
                 foreach (var rb in rigidbodies)

@@ -23,6 +23,12 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>At most this many steps per frame; a longer frame drops the rest so a stall cannot snowball.</summary>
     public const int MaxStepsPerFrame = 3;
 
+    /// <summary>
+    /// Awake bodies from which a step is spread over <see cref="PhysicsThreads"/>. Below it, handing the work out
+    /// costs more than it saves (ordinary play has a few dozen bodies moving; a fever has hundreds).
+    /// </summary>
+    public const int DefaultParallelFromAwakeBodies = 120;
+
     private readonly Runtime _runtime;
     private readonly World _world;
     private readonly Dictionary<GameObject, PhysicsBody> _bodies = new();
@@ -32,6 +38,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(Runtime runtime)
     {
+        PhysicsThreads.EnsureConfigured();
         _runtime = runtime;
         _world = new World
         {
@@ -105,11 +112,18 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Fixed steps taken in the last frame (0 to <see cref="MaxStepsPerFrame"/>).</summary>
     public int LastFrameSteps { get; private set; }
 
+    /// <summary>
+    /// Awake bodies from which a step runs on worker threads as well as this one; <see cref="int.MaxValue"/> keeps
+    /// every step on the calling thread. The solver runs in its deterministic mode, so both give the same world.
+    /// </summary>
+    public int ParallelFromAwakeBodies { get; set; } = DefaultParallelFromAwakeBodies;
+
     /// <summary>Runs the fixed steps this frame's time covers.</summary>
     internal void Advance(float dt, ITickProbe? probe = null)
     {
         _accumulator += dt;
         var steps = 0;
+        var parallel = false;
         // The small tolerance keeps exact 1/60 s frames at one step each despite float rounding.
         while (_accumulator >= StepSeconds - 1e-6f)
         {
@@ -123,7 +137,10 @@ public sealed partial class PhysicsWorld : IDisposable
             PushTransforms();
             ApplyPendingForces();
             probe?.PhaseEnded(TickPhase.PhysicsSync);
-            _world.Step(StepSeconds, false);
+            // The collision filters run on the workers then: they only read what this thread left settled.
+            var spread = _world.RigidBodies.ActiveCount >= ParallelFromAwakeBodies;
+            parallel |= spread;
+            _world.Step(StepSeconds, spread);
             probe?.PhaseEnded(TickPhase.PhysicsSolve);
             StepCount++;
             PullTransforms();
@@ -134,6 +151,12 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         LastFrameSteps = steps;
+        if (parallel)
+        {
+            // Idle workers spin until paused, and the window draws next on every core it can get.
+            PhysicsThreads.Pause();
+        }
+
         probe?.PhaseEnded(TickPhase.PhysicsSync);
 
         if (_accumulator < 0)
@@ -152,11 +175,13 @@ public sealed partial class PhysicsWorld : IDisposable
 
         collider.Body = body;
         body.Colliders.Add(collider);
-        AttachShapes(collider, collider.CreateShapes(body.SyncedScale));
         if (collider.isTrigger)
         {
             _triggers.Add(collider);
+            body.TriggerColliders++;
         }
+
+        AttachShapes(collider, collider.CreateShapes(body.SyncedScale));
     }
 
     internal void RemoveCollider(Collider collider)
@@ -168,7 +193,11 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         ExitAllPairsOf(collider);
-        _triggers.Remove(collider);
+        if (_triggers.Remove(collider))
+        {
+            body.TriggerColliders--;
+        }
+
         DetachShapes(collider);
         body.Colliders.Remove(collider);
         collider.Body = null;
@@ -254,6 +283,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SyncedPosition = t.Position,
             SyncedRotation = t.Rotation,
             SyncedScale = t.LossyScale,
+            SyncedVersion = t.Version,
         };
         jitter.Tag = body;
         _bodies[go] = body;
@@ -334,6 +364,13 @@ public sealed partial class PhysicsWorld : IDisposable
         foreach (var body in _bodies.Values)
         {
             var t = body.Owner.Transform;
+            if (t.Version == body.SyncedVersion)
+            {
+                // Nothing of its pose (or its parents') was touched since the last sync.
+                continue;
+            }
+
+            body.SyncedVersion = t.Version;
             var position = t.Position;
             var rotation = t.Rotation;
             if (position != body.SyncedPosition || rotation != body.SyncedRotation)
@@ -393,14 +430,21 @@ public sealed partial class PhysicsWorld : IDisposable
             // Read back what the transform now holds so rounding in the parent frame does not look like a move.
             body.SyncedPosition = t.Position;
             body.SyncedRotation = t.Rotation;
+            body.SyncedVersion = t.Version;
         }
     }
 
-    /// <summary>Trigger shapes never produce contacts; they are found by the overlap pass instead.</summary>
+    /// <summary>
+    /// Trigger shapes never produce contacts; they are found by the overlap pass instead. Asked for every pair
+    /// of touching bounds, so a body without triggers answers from a counter before any lookup.
+    /// </summary>
     private sealed class TriggerPairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            !(proxyA is Shape a && owner._shapeOwners.TryGetValue(a, out var ca) && ca.isTrigger)
-            && !(proxyB is Shape b && owner._shapeOwners.TryGetValue(b, out var cb) && cb.isTrigger);
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) => !IsTrigger(proxyA) && !IsTrigger(proxyB);
+
+        private bool IsTrigger(IDynamicTreeProxy proxy) =>
+            proxy is Shape shape
+            && (shape is not RigidBodyShape { RigidBody.Tag: PhysicsBody { TriggerColliders: 0 } })
+            && owner._shapeOwners.TryGetValue(shape, out var collider) && collider.isTrigger;
     }
 }

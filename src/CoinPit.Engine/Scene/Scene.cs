@@ -5,6 +5,10 @@ public sealed class Scene
 {
     private readonly List<Transform> _roots = new();
     private readonly List<Component> _components = new();
+
+    // The same components by their exact type, in the same order: a search for a sealed type (renderers,
+    // canvases, UI rectangles, asked for every frame) reads its own list instead of every component.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private int _componentsRemoved;
@@ -132,7 +136,19 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Live components that are a <typeparamref name="T"/>, in creation order.</summary>
     public IEnumerable<T> FindComponents<T>()
+        where T : class
+    {
+        if (typeof(T).IsSealed)
+        {
+            return OfSealedType<T>();
+        }
+
+        return OfType<T>();
+    }
+
+    private IEnumerable<T> OfType<T>()
         where T : class
     {
         foreach (var c in _components)
@@ -140,6 +156,23 @@ public sealed class Scene
             if (c is T t && !c.IsDestroyed)
             {
                 yield return t;
+            }
+        }
+    }
+
+    private IEnumerable<T> OfSealedType<T>()
+        where T : class
+    {
+        if (!_byType.TryGetValue(typeof(T), out var list))
+        {
+            yield break;
+        }
+
+        foreach (var c in list)
+        {
+            if (!c.IsDestroyed)
+            {
+                yield return (T)(object)c;
             }
         }
     }
@@ -190,6 +223,14 @@ public sealed class Scene
     internal void Register(Component component)
     {
         _components.Add(component);
+        var type = component.GetType();
+        if (!_byType.TryGetValue(type, out var sameType))
+        {
+            sameType = new List<Component>();
+            _byType.Add(type, sameType);
+        }
+
+        sameType.Add(component);
         if (component.GameObject.ActiveInHierarchy)
         {
             component.HandleActivated();
@@ -246,7 +287,12 @@ public sealed class Scene
 
         if (_componentsRemoved > 0)
         {
-            _components.RemoveAll(c => c.IsDestroyed);
+            _components.RemoveAll(IsDestroyed);
+            foreach (var sameType in _byType.Values)
+            {
+                sameType.RemoveAll(IsDestroyed);
+            }
+
             _componentsRemoved = 0;
         }
     }
@@ -261,6 +307,7 @@ public sealed class Scene
         _pendingDestroy.Clear();
         _pendingStart.Clear();
         _components.Clear();
+        _byType.Clear();
     }
 
     internal void BroadcastPause(bool paused)
@@ -275,6 +322,8 @@ public sealed class Scene
     }
 
     internal void AddRoot(Transform t) => _roots.Add(t);
+
+    private static bool IsDestroyed(Component c) => c.IsDestroyed;
 
     internal void RemoveRoot(Transform t) => _roots.Remove(t);
 

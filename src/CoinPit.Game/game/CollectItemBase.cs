@@ -62,6 +62,10 @@ public abstract partial class CollectItemBase : Component
         meshRenderer ??= GetComponent<MeshRenderer>();
     }
 
+    protected override void OnEnable() => LiveCollectibles.Of(Runtime).Add(this);
+
+    protected override void OnDisable() => LiveCollectibles.Of(Runtime).Remove(this);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.GameObject.CompareTag(DestroyTriggerTag))

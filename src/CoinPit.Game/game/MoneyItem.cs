@@ -23,7 +23,11 @@ public abstract class MoneyItem : CollectItemBase
     }
 
     /// <summary>Back from the pool: it idles again until the next release.</summary>
-    protected override void OnEnable() => Idle?.Play();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Idle?.Play();
+    }
 
     /// <summary>The first steps of a collection: the hole's burst, the common part and the coin sound.</summary>
     protected GameMgr BeginCollect()

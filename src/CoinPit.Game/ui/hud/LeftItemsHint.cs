@@ -23,6 +23,7 @@ public sealed class LeftItemsHint : Component
     public float pulseRate = 1.6f;
 
     private readonly Dictionary<MeshRenderer, Color> _glowing = new();
+    private readonly List<CollectItemBase> _left = new();
     private GameObject? _pill;
     private UiText? _text;
     private int _lastCount = -1;
@@ -69,18 +70,21 @@ public sealed class LeftItemsHint : Component
             return null;
         }
 
-        var items = level.GameObject.GetComponentsInChildren<CollectItemBase>();
-        if (terrain.FeverCtrl is { } rain)
+        // The game's live items, not a walk of the scene: this runs every frame.
+        _left.Clear();
+        var field = level.Transform;
+        var rain = terrain.FeverCtrl;
+        var drops = terrain.FlyReward;
+        foreach (var item in LiveCollectibles.Of(Runtime))
         {
-            items.AddRange(rain.GameObject.GetComponentsInChildren<CollectItemBase>());
+            var at = item.Transform;
+            if (UiLayer.IsInside(at, field) || (rain is not null && UiLayer.IsInside(at, rain)) || (drops is not null && UiLayer.IsInside(at, drops)))
+            {
+                _left.Add(item);
+            }
         }
 
-        if (terrain.FlyReward is { } drops)
-        {
-            items.AddRange(drops.GameObject.GetComponentsInChildren<CollectItemBase>());
-        }
-
-        return items;
+        return _left;
     }
 
     private void Show(List<CollectItemBase> left)

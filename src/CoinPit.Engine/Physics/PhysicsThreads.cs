@@ -1,0 +1,39 @@
+using JitterThreads = Jitter2.Parallelization.ThreadPool;
+
+namespace CoinPit.Engine.Physics;
+
+/// <summary>
+/// The worker threads a large physics step is spread over (Jitter's pool is one per process). A few are enough:
+/// most of a big step is collision detection, which splits well up to about four threads here; more threads
+/// only add stragglers on a busy machine. Between frames the workers are paused, so they do not spin while the
+/// window draws.
+/// </summary>
+public static class PhysicsThreads
+{
+    /// <summary>Threads a step may use, the calling one included.</summary>
+    public static readonly int Count = Math.Clamp(Environment.ProcessorCount, 1, 4);
+
+    private static readonly Lock Gate = new();
+    private static bool _configured;
+
+    internal static void EnsureConfigured()
+    {
+        lock (Gate)
+        {
+            if (_configured)
+            {
+                return;
+            }
+
+            _configured = true;
+            if (JitterThreads.Instance.ThreadCount != Count)
+            {
+                JitterThreads.Instance.ChangeThreadCount(Count);
+            }
+
+            JitterThreads.Instance.PauseWorkers();
+        }
+    }
+
+    internal static void Pause() => JitterThreads.Instance.PauseWorkers();
+}
