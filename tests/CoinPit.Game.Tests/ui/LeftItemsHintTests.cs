@@ -54,6 +54,21 @@ public sealed class LeftItemsHintTests
     }
 
     [Fact]
+    public void Hint_CountsOnlyTheItemsOfTheField()
+    {
+        using var f = new LevelFixture();
+        var items = LevelWith(f, 4);
+        // Still active and collectible, but no longer on the field (nor in a rain or a flyer's drops).
+        items[0].Transform.SetParent(null, worldPositionStays: true);
+        var (hint, text) = MakeHint(f);
+
+        f.World.Step(7 * 60);
+
+        Assert.True(hint.Showing);
+        Assert.Equal("3 left", text.Text);
+    }
+
+    [Fact]
     public void Hint_GoesAtTheNextCatch_AndTheItemsGetTheirOwnColoursBack()
     {
         using var f = new LevelFixture();

@@ -61,7 +61,10 @@ public sealed class LeftItemsHint : Component
 
     protected override void OnDisable() => Hide();
 
-    /// <summary>The items a normal level still has to clear, or none when no such level is being played.</summary>
+    /// <summary>
+    /// The items a normal level still has to clear (no more than one past <see cref="fewItems"/>), or none when no
+    /// such level is being played.
+    /// </summary>
     private List<CollectItemBase>? ItemsLeft()
     {
         var terrain = TerrainMgr.PeekInstance();
@@ -70,7 +73,8 @@ public sealed class LeftItemsHint : Component
             return null;
         }
 
-        // The game's live items, not a walk of the scene: this runs every frame.
+        // The game's live items, not a walk of the scene: this runs every frame. Past a few more than the hint
+        // shows for, the exact number changes nothing (the hint stays hidden), so the count stops there.
         _left.Clear();
         var field = level.Transform;
         var rain = terrain.FeverCtrl;
@@ -81,6 +85,10 @@ public sealed class LeftItemsHint : Component
             if (UiLayer.IsInside(at, field) || (rain is not null && UiLayer.IsInside(at, rain)) || (drops is not null && UiLayer.IsInside(at, drops)))
             {
                 _left.Add(item);
+                if (_left.Count > fewItems)
+                {
+                    break;
+                }
             }
         }
 
