@@ -10,15 +10,6 @@ namespace CoinPit.Engine.Tests.Physics;
 /// <summary>How a step runs: on worker threads or not, and which bodies the sync looks at.</summary>
 public class PhysicsStepTests
 {
-    private sealed class TriggerLog : Component
-    {
-        public List<string> Events { get; } = new();
-
-        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"{Runtime.Time.FrameCount} enter {other.Name}");
-
-        protected internal override void OnTriggerExit(Collider other) => Events.Add($"{Runtime.Time.FrameCount} exit {other.Name}");
-    }
-
     private static GameObject Box(EngineWorld world, string name, Vector3 at, Vector3 size, bool? kinematic = null, bool trigger = false, Transform? parent = null)
     {
         var go = world.Scene.CreateInactiveObject(name);
@@ -41,6 +32,7 @@ public class PhysicsStepTests
     }
 
     /// <summary>A rain of boxes onto a flat mesh ground with an opening, through a trigger: every kind of filter runs.</summary>
+    /// <returns>The bodies' positions hashed, and the trigger events with the frame each came in.</returns>
     private static (ulong Hash, List<string> Events) Pile(int parallelFrom)
     {
         using var world = new EngineWorld();
@@ -50,7 +42,7 @@ public class PhysicsStepTests
         ground.AddComponent<MeshFilter>().SharedMesh = PrimitiveMeshes.Disc(24);
         ground.AddComponent<MeshCollider>();
         ground.SetActive(true);
-        var log = Box(world, "Gate", new Vector3(0, 0.5f, 0), new Vector3(1.5f, 0.5f, 1.5f), kinematic: true, trigger: true).AddComponent<TriggerLog>();
+        var log = Box(world, "Gate", new Vector3(0, 0.5f, 0), new Vector3(1.5f, 0.5f, 1.5f), kinematic: true, trigger: true).AddComponent<PhysicsTests.TriggerLog>();
         var random = new GameRandom(7);
         for (var i = 0; i < 160; i++)
         {
@@ -58,10 +50,17 @@ public class PhysicsStepTests
             Box(world, "Box" + i, at, new Vector3(0.3f, 0.08f, 0.3f), kinematic: false);
         }
 
-        world.Step(150);
+        var events = new List<string>();
+        for (var frame = 0; frame < 150; frame++)
+        {
+            world.Step();
+            events.AddRange(log.Events.Select(e => $"{frame} {e}"));
+            log.Events.Clear();
+        }
+
         var hash = new StateHash();
         world.Runtime.Physics.AddBodyPositions(ref hash);
-        return (hash.Value, log.Events);
+        return (hash.Value, events);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace CoinPit.Engine.Tests.Physics;
 
 public class PhysicsTests
 {
-    private sealed class TriggerLog : Component
+    internal sealed class TriggerLog : Component
     {
         public List<string> Events { get; } = new();
 
