@@ -117,7 +117,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         return true;
     }
 
-    private static Shader Load(string dir, string name, string defines, Log log, out bool ok)
+    internal static Shader Load(string dir, string name, string defines, Log log, out bool ok)
     {
         var vs = Path.Combine(dir, name + ".vs");
         var fs = Path.Combine(dir, name + ".fs");

@@ -6,14 +6,12 @@ using RL = Raylib_cs.Raylib;
 namespace CoinPit.Raylib;
 
 /// <summary>
-/// The UI faces (rounded sans-serif regular and bold, a CJK fallback) rasterised for exactly the characters the
-/// UI has shown: each frame's texts are scanned and a face is rebuilt when a new character appears.
+/// The UI faces (rounded sans-serif regular and bold, a CJK fallback) as distance-field atlases of exactly the
+/// characters the UI has shown: each frame's texts are scanned and a face is rebuilt when a new character appears
+/// (only the new characters are rasterised).
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
-    /// <summary>Glyphs are rasterised at this height and scaled when drawn (mipmapped).</summary>
-    public const int BaseSize = 80;
-
     private const string RegularFile = "Fonts/Comfortaa-Regular.ttf";
     private const string BoldFile = "Fonts/Comfortaa-Bold.ttf";
     private const string CjkFile = "Fonts/WenQuanYiMicroHei-Tips.ttf";
@@ -23,6 +21,7 @@ internal sealed class UiFonts : IDisposable
     private readonly Face _regular;
     private readonly Face _bold;
     private readonly Face _cjk;
+    private readonly StringBuilder _run = new();
 
     public UiFonts(string assetsRoot, Log log)
     {
@@ -31,16 +30,14 @@ internal sealed class UiFonts : IDisposable
         _regular = new Face(RegularFile);
         _bold = new Face(BoldFile);
         _cjk = new Face(CjkFile);
-        // Every face starts with ASCII: raylib sizes the atlas from the glyph area, and a handful of large CJK
-        // glyphs alone overflow it.
         for (var c = 32; c < 127; c++)
         {
-            _regular.Want(c);
-            _bold.Want(c);
-            _cjk.Want(c);
+            _regular.Field.Want(c);
+            _bold.Field.Want(c);
         }
 
-        _cjk.Dirty = false;
+        // The CJK face draws only CJK characters, and "?" for one it lacks.
+        _cjk.Field.Want('?');
     }
 
     /// <summary>Rebuilds of a face so far (each one follows new characters).</summary>
@@ -61,7 +58,7 @@ internal sealed class UiFonts : IDisposable
                 continue;
             }
 
-            (IsCjk(c) ? _cjk : bold ? _bold : _regular).Want(c);
+            (IsCjk(c) ? _cjk : bold ? _bold : _regular).Field.Want(c);
         }
     }
 
@@ -70,14 +67,12 @@ internal sealed class UiFonts : IDisposable
     {
         foreach (var face in new[] { _regular, _bold, _cjk })
         {
-            if (face.Dirty)
+            if (face.Field.Dirty && !face.Broken)
             {
                 Load(face);
             }
         }
     }
-
-    public Font For(int codepoint, bool bold) => IsCjk(codepoint) && _cjk.Font is { } cjk ? cjk : (bold ? _bold.Font : _regular.Font) ?? RL.GetFontDefault();
 
     public void Dispose()
     {
@@ -87,101 +82,144 @@ internal sealed class UiFonts : IDisposable
         }
     }
 
-    private void Load(Face face)
+    /// <summary>Splits a line into runs drawn with one face each; characters of a face that could not load are left out.</summary>
+    public IEnumerable<(string Run, Face Face)> Runs(string line, bool bold)
     {
-        face.Dirty = false;
-        var path = Path.Combine(_assetsRoot, face.File);
-        if (!File.Exists(path))
+        _run.Clear();
+        Face? current = null;
+        foreach (var rune in line.EnumerateRunes())
         {
-            if (!face.Reported)
+            var face = For(rune.Value, bold);
+            if (face != current && current is not null && _run.Length > 0)
             {
-                face.Reported = true;
-                _log.Error($"UI font '{face.File}' missing ({path}); drawing with the built-in font");
+                yield return (_run.ToString(), current);
+                _run.Clear();
             }
 
-            return;
+            current = face;
+            if (face is not null)
+            {
+                _run.Append(rune.ToString());
+            }
         }
 
-        var codepoints = face.Codepoints.ToArray();
-        var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0)
+        if (current is not null && _run.Length > 0)
         {
-            _log.Error($"UI font '{face.File}' could not be loaded");
+            yield return (_run.ToString(), current);
+        }
+    }
+
+    private Face? For(int codepoint, bool bold)
+    {
+        if (IsCjk(codepoint) && _cjk.Texture is not null)
+        {
+            return _cjk;
+        }
+
+        var (first, second) = bold ? (_bold, _regular) : (_regular, _bold);
+        return first.Texture is not null ? first : second.Texture is not null ? second : null;
+    }
+
+    private void Load(Face face)
+    {
+        var path = Path.Combine(_assetsRoot, face.File);
+        if (face.Data is null)
+        {
+            try
+            {
+                face.Data = File.ReadAllBytes(path);
+            }
+            catch (IOException e)
+            {
+                Missing(face, $"UI font '{face.File}' missing or unreadable ({path}: {e.Message})");
+                return;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                Missing(face, $"UI font '{face.File}' unreadable ({path}: {e.Message})");
+                return;
+            }
+        }
+
+        try
+        {
+            face.Field.Rebuild();
+        }
+        catch (InvalidDataException e)
+        {
+            Missing(face, $"UI font '{face.File}' could not be loaded: {e.Message}");
             return;
         }
 
-        CheckPacked(face, font);
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        face.Unload();
-        face.Font = font;
+        if (!face.Upload())
+        {
+            Missing(face, $"UI font '{face.File}': its glyph atlas ({face.Field.AtlasWidth}x{face.Field.AtlasHeight}) could not be made a texture");
+            return;
+        }
+
         Rebuilds++;
     }
 
-    /// <summary>A glyph that did not fit the atlas has an empty rectangle; it would draw as nothing.</summary>
-    private unsafe void CheckPacked(Face face, Font font)
+    private void Missing(Face face, string message)
     {
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Glyphs[i];
-            if (glyph.Value > 32 && glyph.Image.Width > 0 && font.Recs[i].Width <= 0)
-            {
-                _log.Warn($"UI font '{face.File}': character U+{glyph.Value:X4} did not fit the glyph atlas and will not show");
-            }
-        }
+        _log.Error(message + "; its characters are drawn with another face or not at all");
+        face.Broken = true;
     }
 
-    private sealed class Face(string file)
+    /// <summary>One face: its field glyphs and the atlas texture they are drawn from.</summary>
+    internal sealed class Face
     {
-        public string File { get; } = file;
-
-        public SortedSet<int> Codepoints { get; } = new();
-
-        public Font? Font { get; set; }
-
-        public bool Dirty { get; set; }
-
-        public bool Reported { get; set; }
-
-        public void Want(int codepoint)
+        public Face(string file)
         {
-            if (Codepoints.Add(codepoint))
+            File = file;
+            Field = new FieldFace(codepoints => Data is { } data ? FontRasterizer.Rasterize(data, codepoints) : []);
+        }
+
+        public string File { get; }
+
+        public FieldFace Field { get; }
+
+        public byte[]? Data { get; set; }
+
+        public Texture2D? Texture { get; private set; }
+
+        /// <summary>The file is missing or unreadable: not tried again this run.</summary>
+        public bool Broken { get; set; }
+
+        public unsafe bool Upload()
+        {
+            Unload();
+            fixed (byte* texels = Field.Atlas)
             {
-                Dirty = true;
+                var image = new Image
+                {
+                    Data = texels,
+                    Width = Field.AtlasWidth,
+                    Height = Field.AtlasHeight,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
+                var texture = RL.LoadTextureFromImage(image);
+                if (texture.Id == 0)
+                {
+                    return false;
+                }
+
+                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+                RL.SetTextureWrap(texture, TextureWrap.Clamp);
+                Texture = texture;
             }
+
+            return true;
         }
 
         public void Unload()
         {
-            if (Font is { } f)
+            if (Texture is { } t)
             {
-                RL.UnloadFont(f);
-                Font = null;
+                RL.UnloadTexture(t);
+                Texture = null;
             }
-        }
-    }
-
-    /// <summary>Splits a line into runs drawn with one face each.</summary>
-    public IEnumerable<(string Run, Font Font)> Runs(string line, bool bold)
-    {
-        var sb = new StringBuilder();
-        Font? current = null;
-        foreach (var rune in line.EnumerateRunes())
-        {
-            var font = For(rune.Value, bold);
-            if (current is { } c && c.Texture.Id != font.Texture.Id)
-            {
-                yield return (sb.ToString(), c);
-                sb.Clear();
-            }
-
-            current = font;
-            sb.Append(rune.ToString());
-        }
-
-        if (current is { } last && sb.Length > 0)
-        {
-            yield return (sb.ToString(), last);
         }
     }
 }

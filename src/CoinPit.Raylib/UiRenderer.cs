@@ -12,14 +12,14 @@ namespace CoinPit.Raylib;
 /// Draws the engine's UI draw list over the 3D pass: logical units scaled into the letterbox, clips as scissor
 /// rectangles, sprites by path, rounded rectangles, fills and text.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed partial class UiRenderer : IDisposable
 {
     private const int CornerSegments = 10;
     private const float RadialStepDegrees = 4f;
-    private const float LineHeight = 1.18f;
 
     private readonly UiTextures _textures;
     private readonly UiFonts _fonts;
+    private readonly TextShader _textShader;
     private readonly ScratchCovers _covers;
     private readonly Stack<UiScreenRect> _clips = new();
 
@@ -27,12 +27,14 @@ internal sealed class UiRenderer : IDisposable
     private readonly List<float> _angles = new();
     private readonly List<string> _lines = new();
     private readonly List<(float Width, int RunEnd)> _lineSpans = new();
-    private readonly List<(string Run, Font Font, float Width)> _runs = new();
+    private readonly List<(string Run, UiFonts.Face Face, float Width)> _runs = new();
+    private readonly List<Vector2> _lineOrigins = new();
 
     public UiRenderer(ResourceLibrary resources, Log log)
     {
         _textures = new UiTextures(resources, log);
         _fonts = new UiFonts(resources.AssetsRoot, log);
+        _textShader = new TextShader(resources.AssetsRoot, log);
         _covers = new ScratchCovers(resources, log);
     }
 
@@ -62,6 +64,12 @@ internal sealed class UiRenderer : IDisposable
         SetScissor(letterbox, frame);
         foreach (var command in list.Commands)
         {
+            // Clips only send the batch; text keeps its shader across them.
+            if (command.Kind is not (UiDrawKind.Text or UiDrawKind.PushClip or UiDrawKind.PopClip))
+            {
+                _textShader.Suspend();
+            }
+
             switch (command.Kind)
             {
                 case UiDrawKind.PushClip:
@@ -91,6 +99,7 @@ internal sealed class UiRenderer : IDisposable
             }
         }
 
+        _textShader.Suspend();
         RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -98,6 +107,7 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _fonts.Dispose();
+        _textShader.Dispose();
         _textures.Dispose();
         _covers.Dispose();
     }
@@ -365,101 +375,5 @@ internal sealed class UiRenderer : IDisposable
         var w = frame.ToWindow(c.Turned(logical));
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(w.X, w.Y);
-    }
-
-    private void DrawText(in UiDrawCommand c, RaylibFrame frame)
-    {
-        var size = c.FontSize * frame.Scale;
-        var text = c.Text!;
-        _lines.Clear();
-        if (text.Contains('\n', StringComparison.Ordinal))
-        {
-            _lines.AddRange(text.Split('\n'));
-        }
-        else
-        {
-            _lines.Add(text);
-        }
-
-        // Each line is split into runs and measured once; the shadow, outline and fill passes reuse them.
-        _runs.Clear();
-        _lineSpans.Clear();
-        foreach (var line in _lines)
-        {
-            var width = 0f;
-            foreach (var (run, font) in _fonts.Runs(line, c.Bold))
-            {
-                var w = RL.MeasureTextEx(font, run, size, 0f).X;
-                _runs.Add((run, font, w));
-                width += w;
-            }
-
-            _lineSpans.Add((width, _runs.Count));
-        }
-
-        var lineCount = _lines.Count;
-        var lineHeight = size * LineHeight;
-        var blockHeight = (lineHeight * (lineCount - 1)) + size;
-        var box = ToWindow(c.Rect, frame);
-        var column = (int)c.Alignment % 3;
-        var row = (int)c.Alignment / 3;
-        var top = row switch
-        {
-            0 => box.Y,
-            1 => box.Y + ((box.Height - blockHeight) / 2f),
-            _ => box.Y + box.Height - blockHeight,
-        };
-
-        var runStart = 0;
-        for (var i = 0; i < lineCount; i++)
-        {
-            var (lineWidth, runEnd) = _lineSpans[i];
-            var x = column switch
-            {
-                0 => box.X,
-                1 => box.X + ((box.Width - lineWidth) / 2f),
-                _ => box.X + box.Width - lineWidth,
-            };
-            var at = c.Rotation == 0f ? new Vector2(MathF.Round(x), MathF.Round(top + (i * lineHeight))) : new Vector2(x, top + (i * lineHeight));
-            if (c.ShadowOffset != Vector2.Zero && c.ShadowColor.A > 0f)
-            {
-                DrawLine(runStart, runEnd, at + (c.ShadowOffset * frame.Scale), size, Rl(c.ShadowColor), c, frame);
-            }
-
-            if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
-            {
-                var o = c.OutlineWidth * frame.Scale;
-                for (var k = 0; k < 8; k++)
-                {
-                    var a = k * MathF.PI / 4f;
-                    DrawLine(runStart, runEnd, at + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, Rl(c.OutlineColor), c, frame);
-                }
-            }
-
-            DrawLine(runStart, runEnd, at, size, Rl(c.Color), c, frame);
-            runStart = runEnd;
-        }
-    }
-
-    /// <summary>One line (its runs runStart..runEnd-1) from its top-left corner in window pixels; a turned command turns it about its pivot.</summary>
-    private void DrawLine(int runStart, int runEnd, Vector2 at, float size, Color color, in UiDrawCommand c, RaylibFrame frame)
-    {
-        var x = at.X;
-        var pivot = c.Rotation == 0f ? Vector2.Zero : frame.ToWindow(c.Pivot);
-        for (var r = runStart; r < runEnd; r++)
-        {
-            var (run, font, width) = _runs[r];
-            if (c.Rotation == 0f)
-            {
-                RL.DrawTextEx(font, run, new Vector2(x, at.Y), size, 0f, color);
-            }
-            else
-            {
-                var start = UiDrawCommand.TurnAbout(new Vector2(x, at.Y), pivot, c.Rotation);
-                RL.DrawTextPro(font, run, start, Vector2.Zero, c.Rotation, size, 0f, color);
-            }
-
-            x += width;
-        }
     }
 }
