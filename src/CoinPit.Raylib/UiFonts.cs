@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using CoinPit.Engine.Core;
 using Raylib_cs;
@@ -141,6 +142,8 @@ internal sealed class UiFonts : IDisposable
             }
         }
 
+        var started = Stopwatch.GetTimestamp();
+        var had = face.Field.GlyphCount;
         try
         {
             face.Field.Rebuild();
@@ -158,6 +161,7 @@ internal sealed class UiFonts : IDisposable
         }
 
         Rebuilds++;
+        _log.Info($"UI font '{face.File}': {face.Field.GlyphCount - had} new of {face.Field.GlyphCount} glyphs, atlas {face.Field.AtlasWidth}x{face.Field.AtlasHeight}, {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
     }
 
     private void Missing(Face face, string message)
