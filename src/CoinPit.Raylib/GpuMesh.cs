@@ -27,6 +27,9 @@ internal sealed class GpuMesh
 
     public bool HasColors { get; set; }
 
+    /// <summary>No vertex colour is translucent.</summary>
+    public bool OpaqueColors { get; set; } = true;
+
     public bool IsValid { get; set; }
 
     public Vector3 BoundsCenter { get; set; }

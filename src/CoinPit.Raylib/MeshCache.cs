@@ -110,6 +110,7 @@ internal sealed unsafe class MeshCache : IDisposable
         }
 
         var hasColors = mesh.ColorSpan.Length == vertexCount;
+        gpu.OpaqueColors = !hasColors || AllOpaque(mesh);
         var sameShape = gpu.IsValid && gpu.SourceVertexCount == vertexCount && gpu.SourceIndexCount == indexCount && gpu.HasColors == hasColors;
         if (!sameShape)
         {
@@ -160,6 +161,19 @@ internal sealed unsafe class MeshCache : IDisposable
         var (bmin, bmax) = mesh.GetBounds();
         gpu.BoundsCenter = (bmin + bmax) * 0.5f;
         gpu.BoundsHalf = Vector3.Max((bmax - bmin) * 0.5f, new Vector3(1e-4f));
+    }
+
+    private static bool AllOpaque(EngineMesh mesh)
+    {
+        foreach (var c in mesh.ColorSpan)
+        {
+            if (c.A < 1f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static bool IndicesInRange(EngineMesh mesh)

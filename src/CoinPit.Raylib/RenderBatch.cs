@@ -25,18 +25,27 @@ internal sealed class RenderBatch
 
     public int Count { get; private set; }
 
+    /// <summary>Some instance's colour is translucent, so the batch is drawn blended.</summary>
+    public bool Translucent { get; private set; }
+
     /// <summary>Frames in a row this batch had nothing to draw.</summary>
     public int IdleFrames { get; set; }
 
     /// <summary>Raylib-convention instance matrices (see <see cref="Pack"/>).</summary>
     public Matrix4x4[] Transforms => _transforms;
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        Count = 0;
+        Translucent = false;
+    }
 
     /// <param name="instance">Packed instance matrix.</param>
     /// <param name="depth">Distance along the view axis, for ordering.</param>
-    public void Add(in Matrix4x4 instance, float depth)
+    /// <param name="translucent">The instance's colour lets what is behind show through.</param>
+    public void Add(in Matrix4x4 instance, float depth, bool translucent)
     {
+        Translucent |= translucent;
         if (Count == _transforms.Length)
         {
             Array.Resize(ref _transforms, Count * 2);

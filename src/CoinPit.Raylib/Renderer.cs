@@ -106,11 +106,25 @@ internal sealed unsafe class Renderer : IDisposable
 
         if (_shaders.HasLit)
         {
+            // Opaque pixels replace what is behind them: blending them would read and mix the colour buffer
+            // for nothing, which on a software rasteriser is much of the cost of every ground and prop pixel.
+            var blending = true;
             foreach (var batch in _activeBatches)
             {
+                var opaque = !batch.Translucent && batch.Mesh.OpaqueColors;
+                if (opaque == blending)
+                {
+                    SetBlending(blending = !opaque);
+                }
+
                 SetBatchUniforms(batch.Shading, batch.Color2, batch.Mesh);
                 RL.DrawMeshInstanced(batch.Mesh.Mesh, _lit, batch.Transforms, batch.Count);
                 LastDrawCalls++;
+            }
+
+            if (!blending)
+            {
+                SetBlending(true);
             }
         }
         else
@@ -289,7 +303,7 @@ internal sealed unsafe class Renderer : IDisposable
                 var key = new BatchKey(gpu, renderer.shading, renderer.shading == ShadingMode.Checker ? renderer.color2 : default);
                 var batch = Take(_batches, _activeBatches, key);
                 batch.IdleFrames = 0;
-                batch.Add(RenderBatch.Pack(world, renderer.color), Vector3.Dot(center - eye, forward));
+                batch.Add(RenderBatch.Pack(world, renderer.color), Vector3.Dot(center - eye, forward), renderer.color.A < 1f);
             }
             else
             {
@@ -307,6 +321,19 @@ internal sealed unsafe class Renderer : IDisposable
             (a.Shading == ShadingMode.Checker) != (b.Shading == ShadingMode.Checker)
                 ? (a.Shading == ShadingMode.Checker ? 1 : -1)
                 : a.NearestDepth.CompareTo(b.NearestDepth));
+    }
+
+    private static void SetBlending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
     }
 
     /// <summary>Without our shaders: raylib's default shader, one draw per object in its flat colour.</summary>
