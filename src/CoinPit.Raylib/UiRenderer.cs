@@ -62,8 +62,11 @@ internal sealed partial class UiRenderer : IDisposable
         _clips.Clear();
         var letterbox = new UiScreenRect(0, 0, frame.LogicalWidth, frame.LogicalHeight);
         SetScissor(letterbox, frame);
-        foreach (var command in list.Commands)
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Count; i++)
         {
+            var command = commands[i];
+
             // Clips only send the batch; text keeps its shader across them.
             if (command.Kind is not (UiDrawKind.Text or UiDrawKind.PushClip or UiDrawKind.PopClip))
             {
@@ -85,6 +88,13 @@ internal sealed partial class UiRenderer : IDisposable
                     SetScissor(_clips.Count > 0 ? _clips.Peek() : letterbox, frame);
                     break;
                 case UiDrawKind.RoundedRect:
+                    // Plain layers straight over one another are filled once, in the colour they make together.
+                    while (i + 1 < commands.Count && UiLayers.TryStack(command, commands[i + 1], out var stacked))
+                    {
+                        command = command with { Color = stacked };
+                        i++;
+                    }
+
                     DrawRect(command, frame);
                     break;
                 case UiDrawKind.Image:
