@@ -26,6 +26,7 @@ public static class FeverFrameProbe
         }
 
         var times = new List<double>();
+        var rounds = new List<string>();
         TickSplit? split = null;
         // As the hosts do before the game loads.
         CoinPit.Engine.Physics.PhysicsWarmUp.Run();
@@ -50,6 +51,7 @@ public static class FeverFrameProbe
 
             TerrainMgr.GetInstance().CreateFeverReward(0);
             // The rain lasts about 3 s; time 6 s so the coins also land and some fall in.
+            var first = times.Count;
             for (var i = 0; i < 360; i++)
             {
                 var start = Stopwatch.GetTimestamp();
@@ -62,11 +64,16 @@ public static class FeverFrameProbe
                     Console.WriteLine($"round {round} frame {i}: {ms:F1} ms, bodies {world.Runtime.Physics.BodyCount}, gen0 {GC.CollectionCount(0)} gen2 {GC.CollectionCount(2)}");
                 }
             }
+
+            // The first run also compiles; the later ones show the steady state.
+            var own = times[first..].Order().ToList();
+            rounds.Add($"{own[own.Count / 2]:F2}/{own[(int)(own.Count * 0.99)]:F2}/{own[^1]:F2}");
         }
 
         times.Sort();
         Console.WriteLine($"fever of {FeverScene.Coins} coins on {level}, {times.Count} frames over 3 runs: median {times[times.Count / 2]:F2} ms, " +
             $"p99 {times[(int)(times.Count * 0.99)]:F2} ms, max {times[^1]:F2} ms");
+        Console.WriteLine($"each run, median/p99/max ms: {string.Join(", ", rounds)}");
         Console.WriteLine("last run:");
         Console.WriteLine(split?.Report());
         return 0;
