@@ -18,6 +18,12 @@ public readonly record struct DistanceTextStyle(
     /// <summary>Glyph height in texels of the distance-field atlas.</summary>
     public const int FieldSize = 48;
 
+    /// <summary>The text shader's uniforms these values go to, in the order of the record's fields.</summary>
+    public static readonly IReadOnlyList<string> Uniforms = ["outlineWidth", "outlineColor", "shadowOffset", "shadowColor"];
+
+    /// <summary>The text shader's uniform for <see cref="SignedDistanceGlyph.Spread"/>, set once.</summary>
+    public const string SpreadUniform = "fieldSpread";
+
     /// <summary>Outline and shadow: a second set of quads under the fills.</summary>
     public bool HasUnder => OutlineColor.W > 0f || ShadowColor.W > 0f;
 

@@ -23,13 +23,14 @@ internal sealed class TextShader : IDisposable
     {
         _shader = ShaderLibrary.Load(Path.Combine(assetsRoot, "Shaders"), "sdftext", string.Empty, log, out var ok);
         Valid = ok;
-        _outlineWidth = RL.GetShaderLocation(_shader, "outlineWidth");
-        _outlineColor = RL.GetShaderLocation(_shader, "outlineColor");
-        _shadowOffset = RL.GetShaderLocation(_shader, "shadowOffset");
-        _shadowColor = RL.GetShaderLocation(_shader, "shadowColor");
+        var names = DistanceTextStyle.Uniforms;
+        _outlineWidth = RL.GetShaderLocation(_shader, names[0]);
+        _outlineColor = RL.GetShaderLocation(_shader, names[1]);
+        _shadowOffset = RL.GetShaderLocation(_shader, names[2]);
+        _shadowColor = RL.GetShaderLocation(_shader, names[3]);
         if (ok)
         {
-            RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, "fieldSpread"), SignedDistanceGlyph.Spread, ShaderUniformDataType.Float);
+            RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, DistanceTextStyle.SpreadUniform), SignedDistanceGlyph.Spread, ShaderUniformDataType.Float);
         }
     }
 

@@ -174,6 +174,17 @@ public class DistanceFieldTextTests
         Assert.True(s.FillReach <= Pad - 1f);
     }
 
+    [Fact]
+    public void Shader_DeclaresEveryUniformTheStyleSets()
+    {
+        // A uniform the shader does not declare has no location, and its value is silently dropped.
+        var source = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "Shaders", "sdftext.fs"));
+        var declared = System.Text.RegularExpressions.Regex.Matches(source, @"^uniform\s+(vec[234]|float)\s+(\w+);", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .ToDictionary(m => m.Groups[2].Value, m => m.Groups[1].Value);
+        Assert.Equal(["float", "vec4", "vec2", "vec4"], DistanceTextStyle.Uniforms.Select(u => declared.GetValueOrDefault(u, "missing")));
+        Assert.Equal("float", declared.GetValueOrDefault(DistanceTextStyle.SpreadUniform));
+    }
+
     private static byte[] Filled(int width, int height) => Enumerable.Repeat((byte)255, width * height).ToArray();
 
     private static SignedDistanceGlyph FakeField(int codepoint)
