@@ -375,8 +375,19 @@ public sealed partial class PhysicsWorld : IDisposable
             var rotation = t.Rotation;
             if (position != body.SyncedPosition || rotation != body.SyncedRotation)
             {
-                body.Jitter.Position = position;
-                body.Jitter.Orientation = rotation;
+                // Each setter refits the body in the broad phase. A body the solver does not move still holds
+                // exactly what was set last, so only what changed is set again (a spinning coin: its rotation).
+                var exact = !body.IsDynamic;
+                if (!exact || position != body.SyncedPosition)
+                {
+                    body.Jitter.Position = position;
+                }
+
+                if (!exact || rotation != body.SyncedRotation)
+                {
+                    body.Jitter.Orientation = rotation;
+                }
+
                 body.SyncedPosition = position;
                 body.SyncedRotation = rotation;
                 if (body.IsDynamic)

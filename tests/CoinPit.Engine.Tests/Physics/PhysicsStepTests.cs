@@ -93,4 +93,23 @@ public class PhysicsStepTests
         Assert.Same(wall, after.GameObject);
         Assert.Equal(before.Distance + 2f, after.Distance, 3);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(null)]
+    public void TurningABodyInPlace_TurnsItsCollider(bool? kinematic)
+    {
+        using var world = new EngineWorld();
+        var bar = Box(world, "Bar", new Vector3(0, 0, 3), new Vector3(4f, 1f, 0.2f), kinematic);
+        var ray = new Ray(new Vector3(1.5f, 0, 0), Vector3.UnitZ);
+        world.Step();
+        Assert.True(world.Runtime.Physics.Raycast(ray, out _));
+
+        bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        world.Step();
+
+        Assert.False(world.Runtime.Physics.Raycast(ray, out _));
+        Assert.True(world.Runtime.Physics.Raycast(new Ray(new Vector3(0, 0, 0), Vector3.UnitZ), out var hit));
+        Assert.Equal(1f, hit.Distance, 3);
+    }
 }
