@@ -60,6 +60,7 @@ foreach (var scene in scenes)
     var seconds = game.Intervals.Sum();
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{scene.Name}: {w.Count / seconds:0.0} fps, {over} frames over 33 ms, ground shadows {host.LastShadows}, draw calls {host.LastDrawCalls}"));
+    Console.WriteLine($"  before tick        {Percentiles.Of(w.Select(f => f.BeforeTick))}");
     Console.WriteLine($"  game tick          {Percentiles.Of(w.Select(f => f.Tick))}");
     Console.WriteLine($"  scene draw         {Percentiles.Of(w.Select(f => f.Scene))}");
     Console.WriteLine($"  shadow pass        {Percentiles.Of(w.Select(f => f.Shadow))}");

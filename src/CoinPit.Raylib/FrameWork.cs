@@ -9,10 +9,11 @@ namespace CoinPit.Raylib;
 /// <param name="Shadow">Filling the shadow map (nothing when shadows are off).</param>
 /// <param name="Ui">The UI draw list, flushed to the driver.</param>
 /// <param name="Swap">Ending the frame: the buffer swap and the event poll.</param>
-public readonly record struct FrameWork(double Tick, double Scene, double Shadow, double Ui, double Swap)
+/// <param name="BeforeTick">The host's own work before the tick: input mapping, the text feed, the game's pre-frame hook.</param>
+public readonly record struct FrameWork(double Tick, double Scene, double Shadow, double Ui, double Swap, double BeforeTick = 0)
 {
     /// <summary>Everything but the tick.</summary>
     public double Draw => Scene + Shadow + Ui + Swap;
 
-    public double Total => Tick + Draw;
+    public double Total => BeforeTick + Tick + Draw;
 }

@@ -132,7 +132,8 @@ public sealed class RaylibHost : GameHost
                 var swapStart = Stopwatch.GetTimestamp();
                 RL.EndDrawing();
                 var work = new FrameWork(
-                    Stopwatch.GetElapsedTime(tickStart, drawStart).TotalSeconds, scene, shadow, uiSeconds, Stopwatch.GetElapsedTime(swapStart).TotalSeconds);
+                    Stopwatch.GetElapsedTime(tickStart, drawStart).TotalSeconds, scene, shadow, uiSeconds, Stopwatch.GetElapsedTime(swapStart).TotalSeconds,
+                    Stopwatch.GetElapsedTime(frameStart, tickStart).TotalSeconds);
                 recorder.AddWork(work);
                 FrameMeasured?.Invoke(work);
                 if (last)
