@@ -4,16 +4,22 @@
 // runs both sides of a branch on a uniform for every pixel, so each variant carries only its own code.
 //   SHADING_MODE  0 lit, 1 unlit, 2 checker
 //   BEVEL_KIND    0 none, 1 box, 2 cylinder (lit only)
+//   VERTEX_COLORS 1 when the mesh has colours of its own; without, none is interpolated per pixel
 #ifndef SHADING_MODE
 #define SHADING_MODE 0
 #endif
 #ifndef BEVEL_KIND
 #define BEVEL_KIND 0
 #endif
+#ifndef VERTEX_COLORS
+#define VERTEX_COLORS 1
+#endif
 
 in vec3 fragWorldPos;
 in vec3 fragLocalPos;
+#if VERTEX_COLORS
 in vec4 fragColor;
+#endif
 flat in vec4 fragTint;
 flat in vec3 fragScale;
 flat in mat3 fragNormalMatrix;
@@ -108,7 +114,11 @@ vec3 checkerBase()
 
 void main()
 {
+#if VERTEX_COLORS
     vec4 vcol = fragColor;
+#else
+    vec4 vcol = vec4(1.0);
+#endif
     float alpha = colDiffuse.a * fragTint.a * vcol.a;
     vec3 base = colDiffuse.rgb * fragTint.rgb * vcol.rgb;
     vec3 V = normalize(viewPos - fragWorldPos);

@@ -1,6 +1,13 @@
 #version 330
 
-// Compiled once per variant (see lit.fs): SHADING_MODE 0 lit, 1 unlit, 2 checker.
+// Compiled once per variant (see lit.fs): SHADING_MODE 0 lit, 1 unlit, 2 checker; VERTEX_COLORS 0 or 1.
+#ifndef SHADING_MODE
+#define SHADING_MODE 0
+#endif
+#ifndef VERTEX_COLORS
+#define VERTEX_COLORS 1
+#endif
+
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
@@ -14,7 +21,9 @@ uniform mat4 mvp;
 
 out vec3 fragWorldPos;
 out vec3 fragLocalPos;
+#if VERTEX_COLORS
 out vec4 fragColor;
+#endif
 // The same for every vertex of an instance: flat, so the rasteriser does not interpolate them per pixel.
 flat out vec4 fragTint;
 flat out vec3 fragScale;
@@ -36,7 +45,9 @@ void main()
     vec4 world = model * vec4(vertexPosition, 1.0);
     fragWorldPos = world.xyz;
     fragLocalPos = vertexPosition;
+#if VERTEX_COLORS
     fragColor = vertexColor;
+#endif
     fragTint = tint;
     // World size of one local unit per axis, for bevel widths in world units.
     fragScale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));

@@ -366,7 +366,7 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Puts the variant for this draw into the material and sets its per-draw uniforms.</summary>
     private void SetBatchUniforms(ShadingMode shading, EngineColor color2, GpuMesh mesh)
     {
-        var s = _shaders.Scene(shading, mesh.Bevel);
+        var s = _shaders.Scene(shading, mesh.Bevel, mesh.HasColors);
         _lit.Shader = s.Shader;
         if (shading == ShadingMode.Checker)
         {

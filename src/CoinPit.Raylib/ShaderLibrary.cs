@@ -8,7 +8,8 @@ namespace CoinPit.Raylib;
 
 /// <summary>
 /// The scene shaders from assets/Shaders with their uniform locations. The scene shader is compiled once per
-/// shading mode (and, lit, per bevel kind) from one source, so no pixel runs another mode's code. A shader that
+/// shading mode (and, lit, per bevel kind), without and with vertex colours, from one source, so no pixel runs
+/// another mode's code. A shader that
 /// is missing or fails to compile is replaced by raylib's default one (flat colour), so the game still draws.
 /// </summary>
 internal sealed unsafe class ShaderLibrary : IDisposable
@@ -18,7 +19,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
 
     private static readonly BevelKind[] Bevels = [BevelKind.None, BevelKind.Box, BevelKind.Cylinder];
 
-    // Lit by bevel kind, then unlit, then checker.
+    // Lit by bevel kind, then unlit, then checker; each without then with vertex colours.
     private readonly SceneShader[] _scene = [];
 
     public ShaderLibrary(string assetsRoot, Log log)
@@ -50,13 +51,20 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     /// <summary>Location of the blob shader's shadow colour.</summary>
     public int ShadowColor { get; }
 
-    /// <summary>The variant for a shading mode; the bevel kind counts for lit meshes only. Needs <see cref="HasLit"/>.</summary>
-    public SceneShader Scene(ShadingMode shading, BevelKind bevel) => shading switch
+    /// <summary>
+    /// The variant for a shading mode; the bevel kind counts for lit meshes only, and a mesh without colours of
+    /// its own gets the variant that reads none. Needs <see cref="HasLit"/>.
+    /// </summary>
+    public SceneShader Scene(ShadingMode shading, BevelKind bevel, bool vertexColors)
     {
-        ShadingMode.Unlit => _scene[Bevels.Length],
-        ShadingMode.Checker => _scene[Bevels.Length + 1],
-        _ => _scene[(int)bevel],
-    };
+        var mode = shading switch
+        {
+            ShadingMode.Unlit => Bevels.Length,
+            ShadingMode.Checker => Bevels.Length + 1,
+            _ => (int)bevel,
+        };
+        return _scene[(mode * 2) + (vertexColors ? 1 : 0)];
+    }
 
     /// <summary>Colour of the ground shadows (before their own softness).</summary>
     public void SetShadowColor(Vector3 color)
@@ -83,14 +91,16 @@ internal sealed unsafe class ShaderLibrary : IDisposable
     private static bool LoadScene(string dir, Log log, out SceneShader[] variants)
     {
         variants = [];
-        var defines = new List<string>();
+        var modes = new List<string>();
         foreach (var bevel in Bevels)
         {
-            defines.Add($"#define SHADING_MODE {(int)ShadingMode.Lit}\n#define BEVEL_KIND {(int)bevel}\n");
+            modes.Add($"#define SHADING_MODE {(int)ShadingMode.Lit}\n#define BEVEL_KIND {(int)bevel}\n");
         }
 
-        defines.Add($"#define SHADING_MODE {(int)ShadingMode.Unlit}\n");
-        defines.Add($"#define SHADING_MODE {(int)ShadingMode.Checker}\n");
+        modes.Add($"#define SHADING_MODE {(int)ShadingMode.Unlit}\n");
+        modes.Add($"#define SHADING_MODE {(int)ShadingMode.Checker}\n");
+        // Each mode without and with vertex colours, in the order Scene() indexes them.
+        var defines = modes.SelectMany(m => new[] { m + "#define VERTEX_COLORS 0\n", m + "#define VERTEX_COLORS 1\n" });
         var loaded = new List<Shader>();
         foreach (var define in defines)
         {
