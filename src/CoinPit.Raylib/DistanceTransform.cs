@@ -8,53 +8,51 @@ public static class DistanceTransform
 {
     private const float Far = 1e20f;
 
+    /// <summary>Lines handed to one worker at a time.</summary>
+    private const int Band = 32;
+
     /// <summary>
     /// For every pixel, the squared distance to the nearest pixel whose <paramref name="inside"/> value equals
     /// <paramref name="sourceInside"/> (0 on such pixels; very large when there is none).
     /// </summary>
     public static float[] Squared(bool[] inside, int width, int height, bool sourceInside)
     {
-        var n = Math.Max(width, height);
-        var f = new float[n];
-        var d = new float[n];
-        var v = new int[n];
-        var z = new float[n + 1];
         var grid = new float[width * height];
         for (var i = 0; i < grid.Length; i++)
         {
             grid[i] = inside[i] == sourceInside ? 0f : Far;
         }
 
-        for (var x = 0; x < width; x++)
-        {
-            for (var y = 0; y < height; y++)
-            {
-                f[y] = grid[(y * width) + x];
-            }
-
-            Pass(f, d, v, z, height);
-            for (var y = 0; y < height; y++)
-            {
-                grid[(y * width) + x] = d[y];
-            }
-        }
-
-        for (var y = 0; y < height; y++)
-        {
-            var row = y * width;
-            for (var x = 0; x < width; x++)
-            {
-                f[x] = grid[row + x];
-            }
-
-            Pass(f, d, v, z, width);
-            for (var x = 0; x < width; x++)
-            {
-                grid[row + x] = d[x];
-            }
-        }
-
+        // Columns, then rows; each line on its own, so they are spread over the pool in bands.
+        Lines(width, height, grid, x => x, step: width);
+        Lines(height, width, grid, y => y * width, step: 1);
         return grid;
+    }
+
+    /// <summary>Transforms <paramref name="count"/> lines of the grid, each from start(line), <paramref name="step"/> between pixels.</summary>
+    private static void Lines(int count, int length, float[] grid, Func<int, int> start, int step)
+    {
+        Parallel.For(0, (count + Band - 1) / Band, band =>
+        {
+            var f = new float[length];
+            var d = new float[length];
+            var v = new int[length];
+            var z = new float[length + 1];
+            for (var line = band * Band; line < Math.Min(count, (band + 1) * Band); line++)
+            {
+                var first = start(line);
+                for (var k = 0; k < length; k++)
+                {
+                    f[k] = grid[first + (k * step)];
+                }
+
+                Pass(f, d, v, z, length);
+                for (var k = 0; k < length; k++)
+                {
+                    grid[first + (k * step)] = d[k];
+                }
+            }
+        });
     }
 
     /// <summary>One dimension: d[q] = min over p of (q - p)^2 + f[p].</summary>

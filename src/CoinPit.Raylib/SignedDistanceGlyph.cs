@@ -54,11 +54,16 @@ public sealed class SignedDistanceGlyph
             throw new ArgumentException("coverage is smaller than width x height", nameof(coverage));
         }
 
-        var cellWidth = ((width + factor - 1) / factor) + (2 * Padding);
-        var cellHeight = ((height + factor - 1) / factor) + (2 * Padding);
-        var fineWidth = cellWidth * factor;
-        var fineHeight = cellHeight * factor;
-        var margin = Padding * factor;
+        var inkWidth = (width + factor - 1) / factor;
+        var inkHeight = (height + factor - 1) / factor;
+        var cellWidth = inkWidth + (2 * Padding);
+        var cellHeight = inkHeight + (2 * Padding);
+        // Distances are worked out only this many texels around the ink: further out every texel is past the
+        // spread (stored as 0) anyway.
+        var reach = Math.Min(Padding, (int)MathF.Ceiling(Spread) + 1);
+        var fineWidth = (inkWidth + (2 * reach)) * factor;
+        var fineHeight = (inkHeight + (2 * reach)) * factor;
+        var margin = reach * factor;
         var inside = new bool[fineWidth * fineHeight];
         for (var y = 0; y < height; y++)
         {
@@ -69,27 +74,30 @@ public sealed class SignedDistanceGlyph
         }
 
         // Squared distances to the nearest pixel of the other kind.
-        var toInside = DistanceTransform.Squared(inside, fineWidth, fineHeight, sourceInside: true);
-        var toOutside = DistanceTransform.Squared(inside, fineWidth, fineHeight, sourceInside: false);
+        float[] toInside = [], toOutside = [];
+        Parallel.Invoke(
+            () => toInside = DistanceTransform.Squared(inside, fineWidth, fineHeight, sourceInside: true),
+            () => toOutside = DistanceTransform.Squared(inside, fineWidth, fineHeight, sourceInside: false));
         var texels = new byte[cellWidth * cellHeight];
         var lo = (factor / 2) - 1;
-        for (var ty = 0; ty < cellHeight; ty++)
+        var skip = Padding - reach;
+        for (var gy = 0; gy < inkHeight + (2 * reach); gy++)
         {
-            for (var tx = 0; tx < cellWidth; tx++)
+            for (var gx = 0; gx < inkWidth + (2 * reach); gx++)
             {
                 var sum = 0f;
                 for (var dy = 0; dy < 2; dy++)
                 {
                     for (var dx = 0; dx < 2; dx++)
                     {
-                        var i = (((ty * factor) + lo + dy) * fineWidth) + (tx * factor) + lo + dx;
+                        var i = (((gy * factor) + lo + dy) * fineWidth) + (gx * factor) + lo + dx;
                         // The edge lies half a pixel beyond the last pixel centre of each kind.
                         sum += inside[i] ? MathF.Sqrt(toOutside[i]) - 0.5f : 0.5f - MathF.Sqrt(toInside[i]);
                     }
                 }
 
                 var distance = sum / 4f / factor;
-                texels[(ty * cellWidth) + tx] = Encode(distance);
+                texels[((gy + skip) * cellWidth) + gx + skip] = Encode(distance);
             }
         }
 
