@@ -30,6 +30,12 @@ internal sealed class PhysicsBody
     /// <summary>The transform's <see cref="Transform.Version"/> when the synced pose was taken.</summary>
     public int SyncedVersion { get; set; }
 
+    /// <summary>
+    /// True once the solver moved the body since the adapter last wrote its whole pose: the synced pose is then the
+    /// transform's (rounded through its parents), not exactly the solver's.
+    /// </summary>
+    public bool SolverMoved { get; set; }
+
     /// <summary>Trigger colliders on this body; the pair filter skips its lookups for bodies with none.</summary>
     public int TriggerColliders { get; set; }
 

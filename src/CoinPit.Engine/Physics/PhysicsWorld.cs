@@ -375,9 +375,10 @@ public sealed partial class PhysicsWorld : IDisposable
             var rotation = t.Rotation;
             if (position != body.SyncedPosition || rotation != body.SyncedRotation)
             {
-                // Each setter refits the body in the broad phase. A body the solver does not move still holds
-                // exactly what was set last, so only what changed is set again (a spinning coin: its rotation).
-                var exact = !body.IsDynamic;
+                // Each setter refits the body in the broad phase. A body the solver does not move, and has not
+                // moved since the last full write, still holds exactly the synced pose, so only what changed is
+                // set again (a spinning coin: its rotation).
+                var exact = !body.IsDynamic && !body.SolverMoved;
                 if (!exact || position != body.SyncedPosition)
                 {
                     body.Jitter.Position = position;
@@ -387,6 +388,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 {
                     body.Jitter.Orientation = rotation;
                 }
+
+                body.SolverMoved = false;
 
                 body.SyncedPosition = position;
                 body.SyncedRotation = rotation;
@@ -442,6 +445,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.SyncedPosition = t.Position;
             body.SyncedRotation = t.Rotation;
             body.SyncedVersion = t.Version;
+            body.SolverMoved = true;
         }
     }
 
