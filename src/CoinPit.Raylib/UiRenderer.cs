@@ -20,6 +20,7 @@ internal sealed partial class UiRenderer : IDisposable
     private readonly UiTextures _textures;
     private readonly UiFonts _fonts;
     private readonly TextShader _textShader;
+    private readonly PlainShader _plainShader;
     private readonly ScratchCovers _covers;
     private readonly Stack<UiScreenRect> _clips = new();
 
@@ -35,6 +36,7 @@ internal sealed partial class UiRenderer : IDisposable
         _textures = new UiTextures(resources, log);
         _fonts = new UiFonts(resources.AssetsRoot, log);
         _textShader = new TextShader(resources.AssetsRoot, log);
+        _plainShader = new PlainShader(resources.AssetsRoot, log);
         _covers = new ScratchCovers(resources, log);
     }
 
@@ -67,10 +69,15 @@ internal sealed partial class UiRenderer : IDisposable
         {
             var command = commands[i];
 
-            // Clips only send the batch; text keeps its shader across them.
+            // Clips only send the batch; text and plain shapes keep their shaders across them.
             if (command.Kind is not (UiDrawKind.Text or UiDrawKind.PushClip or UiDrawKind.PopClip))
             {
                 _textShader.Suspend();
+            }
+
+            if (command.Kind is not (UiDrawKind.RoundedRect or UiDrawKind.PushClip or UiDrawKind.PopClip))
+            {
+                _plainShader.Suspend();
             }
 
             switch (command.Kind)
@@ -95,6 +102,7 @@ internal sealed partial class UiRenderer : IDisposable
                         i++;
                     }
 
+                    _plainShader.Use();
                     DrawRect(command, frame);
                     break;
                 case UiDrawKind.Image:
@@ -110,6 +118,7 @@ internal sealed partial class UiRenderer : IDisposable
         }
 
         _textShader.Suspend();
+        _plainShader.Suspend();
         RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
@@ -118,6 +127,7 @@ internal sealed partial class UiRenderer : IDisposable
     {
         _fonts.Dispose();
         _textShader.Dispose();
+        _plainShader.Dispose();
         _textures.Dispose();
         _covers.Dispose();
     }
