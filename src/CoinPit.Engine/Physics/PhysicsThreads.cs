@@ -5,8 +5,8 @@ namespace CoinPit.Engine.Physics;
 /// <summary>
 /// The worker threads a large physics step is spread over (Jitter's pool is one per process). A few are enough:
 /// most of a big step is collision detection, which splits well up to about four threads here; more threads
-/// only add stragglers on a busy machine. Between frames the workers are paused, so they do not spin while the
-/// window draws.
+/// only add stragglers on a busy machine. The world's default thread model parks the workers at the end of
+/// each step, so they never spin while the window draws.
 /// </summary>
 public static class PhysicsThreads
 {
@@ -26,14 +26,8 @@ public static class PhysicsThreads
             }
 
             _configured = true;
-            if (JitterThreads.Instance.ThreadCount != Count)
-            {
-                JitterThreads.Instance.ChangeThreadCount(Count);
-            }
-
-            JitterThreads.Instance.PauseWorkers();
+            // Leaves the new workers parked.
+            JitterThreads.Instance.ChangeThreadCount(Count);
         }
     }
-
-    internal static void Pause() => JitterThreads.Instance.PauseWorkers();
 }

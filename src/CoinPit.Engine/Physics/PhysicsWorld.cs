@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Gravity = new JVector(0, -9.81f, 0),
             SolveMode = SolveMode.Deterministic,
+            // Workers park at the end of each step instead of spinning through the draw.
+            ThreadModel = World.ThreadModelType.Regular,
             BroadPhaseFilter = new TriggerPairFilter(this),
         };
         _world.NarrowPhaseFilter = new GroundCoverageFilter(this, _world.NarrowPhaseFilter);
@@ -123,7 +125,6 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         _accumulator += dt;
         var steps = 0;
-        var parallel = false;
         // The small tolerance keeps exact 1/60 s frames at one step each despite float rounding.
         while (_accumulator >= StepSeconds - 1e-6f)
         {
@@ -138,9 +139,7 @@ public sealed partial class PhysicsWorld : IDisposable
             ApplyPendingForces();
             probe?.PhaseEnded(TickPhase.PhysicsSync);
             // The collision filters run on the workers then: they only read what this thread left settled.
-            var spread = _world.RigidBodies.ActiveCount >= ParallelFromAwakeBodies;
-            parallel |= spread;
-            _world.Step(StepSeconds, spread);
+            _world.Step(StepSeconds, _world.RigidBodies.ActiveCount >= ParallelFromAwakeBodies);
             probe?.PhaseEnded(TickPhase.PhysicsSolve);
             StepCount++;
             PullTransforms();
@@ -151,12 +150,6 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         LastFrameSteps = steps;
-        if (parallel)
-        {
-            // Idle workers spin until paused, and the window draws next on every core it can get.
-            PhysicsThreads.Pause();
-        }
-
         probe?.PhaseEnded(TickPhase.PhysicsSync);
 
         if (_accumulator < 0)
