@@ -23,7 +23,6 @@ internal readonly record struct ThreadCpu(double Rasteriser, double Main, int Ra
 
         var raster = 0.0;
         var main = 0.0;
-        var other = 0.0;
         var threads = 0;
         var self = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         foreach (var dir in Directory.EnumerateDirectories(tasks))
@@ -40,10 +39,6 @@ internal readonly record struct ThreadCpu(double Rasteriser, double Main, int Ra
                     raster += seconds;
                     threads++;
                 }
-                else
-                {
-                    other += seconds;
-                }
             }
             catch (IOException)
             {
@@ -51,6 +46,9 @@ internal readonly record struct ThreadCpu(double Rasteriser, double Main, int Ra
             }
         }
 
+        // The rest from the process's own total, which keeps the time of threads that have ended (the runtime's
+        // pool threads come and go), so the difference of two readings cannot go below zero.
+        var other = Seconds(File.ReadAllText("/proc/self/stat")) - raster - main;
         return new ThreadCpu(raster, main, threads, other);
     }
 
