@@ -72,7 +72,7 @@ public static class CommandLine
           --config FILE       the embedded backend serves this configuration document
           --show FORM         open this form over the play screen once loaded, with a sample prize
           --date YYYY-MM-DD   (headless) the day the run's clock starts on, at noon (default 2026-01-01)
-          --until MOMENT      end the run shortly after a moment of play: fall, fever, reward, clear, bomb
+          --until MOMENT      end the run shortly after a moment of play: fall, fever, reward, clear, bomb, play
           --version           print the game's version
           --help              show this help
         """;

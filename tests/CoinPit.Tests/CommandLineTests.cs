@@ -30,7 +30,7 @@ public class CommandLineTests
     [InlineData("--headless --date 2026-13-01", "--date takes a day as YYYY-MM-DD, not '2026-13-01'")]
     [InlineData("--headless --date tomorrow", "--date takes a day as YYYY-MM-DD, not 'tomorrow'")]
     [InlineData("--date 2026-01-02", "--date sets the headless clock; it needs --headless")]
-    [InlineData("--until never", "--until: no moment 'never'; the moments are: fall, fever, reward, clear, bomb")]
+    [InlineData("--until never", "--until: no moment 'never'; the moments are: fall, fever, reward, clear, bomb, play")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();

@@ -23,12 +23,12 @@ python3 "$here/sheet_configs.py" "$out/config"
 shots=(
   "loading|--frames 6"
   "start-cover|--frames 240"
-  "play|--autoplay --frames 900 --config $out/config/calm.json"
+  "play|--autoplay --frames 6000 --until play --config $out/config/calm.json"
   "falling-in|--autoplay --frames 3000 --until fall --config $out/config/calm.json"
   "fever|--autoplay --frames 6000 --until fever --seed 2 --config $out/config/fever.json"
   "reward-level|--autoplay --frames 3000 --until reward --config $out/config/reward.json"
   "level-clear|--autoplay --frames 9000 --until clear --config $out/config/calm.json"
-  "bomb|--autoplay --frames 9000 --until bomb --config $out/config/bomb.json"
+  "bomb|--autoplay --frames 20000 --until bomb --config $out/config/bomb.json"
 )
 forms=$(dotnet "$dll" --show '?' 2>&1 | sed -n "s/.*the forms are: //p" | tr -d ',' || true)
 for form in $forms; do
