@@ -8,6 +8,8 @@ public static class PrimitiveMeshes
 {
     // Cylinders (coins above all) and spheres are at most a third of a unit across, 50 pixels in the default
     // window: finer meshes only cost vertex work, which a software GL driver does on the game's own thread.
+    // Fewer cylinder segments show as corners on a coin seen face on; keep them a multiple of four, which keeps
+    // the bounds a true circle's (how the renderer tells a cylinder).
     public static Mesh? Create(string name) => name switch
     {
         "Cube" => Cube(),
