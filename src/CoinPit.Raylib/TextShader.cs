@@ -9,33 +9,27 @@ namespace CoinPit.Raylib;
 /// The distance-field text shader (assets/Shaders/sdftext) and its per-text uniforms. Texts of one style in a
 /// row share a draw; a new style first sends what the batch holds, since uniforms apply at the draw.
 /// </summary>
-internal sealed class TextShader : IDisposable
+internal sealed class TextShader : UiShaderMode
 {
-    private readonly Shader _shader;
     private readonly int _outlineWidth;
     private readonly int _outlineColor;
     private readonly int _shadowOffset;
     private readonly int _shadowColor;
     private (float, Vector4, Vector2, Vector4)? _set;
-    private bool _active;
 
     public TextShader(string assetsRoot, Log log)
+        : base(assetsRoot, "sdftext", log)
     {
-        _shader = ShaderLibrary.Load(Path.Combine(assetsRoot, "Shaders"), "sdftext", string.Empty, log, out var ok);
-        Valid = ok;
         var names = DistanceTextStyle.Uniforms;
-        _outlineWidth = RL.GetShaderLocation(_shader, names[0]);
-        _outlineColor = RL.GetShaderLocation(_shader, names[1]);
-        _shadowOffset = RL.GetShaderLocation(_shader, names[2]);
-        _shadowColor = RL.GetShaderLocation(_shader, names[3]);
-        if (ok)
+        _outlineWidth = RL.GetShaderLocation(Shader, names[0]);
+        _outlineColor = RL.GetShaderLocation(Shader, names[1]);
+        _shadowOffset = RL.GetShaderLocation(Shader, names[2]);
+        _shadowColor = RL.GetShaderLocation(Shader, names[3]);
+        if (Valid)
         {
-            RL.SetShaderValue(_shader, RL.GetShaderLocation(_shader, DistanceTextStyle.SpreadUniform), SignedDistanceGlyph.Spread, ShaderUniformDataType.Float);
+            RL.SetShaderValue(Shader, RL.GetShaderLocation(Shader, DistanceTextStyle.SpreadUniform), SignedDistanceGlyph.Spread, ShaderUniformDataType.Float);
         }
     }
-
-    /// <summary>False when the shader is missing or did not compile (text then shows its raw field).</summary>
-    public bool Valid { get; }
 
     /// <summary>Makes the shader current with this style for the quads that follow.</summary>
     public void Use(in DistanceTextStyle style)
@@ -46,45 +40,24 @@ internal sealed class TextShader : IDisposable
         }
 
         var uniforms = (style.OutlineTexels, style.OutlineColor, style.ShadowTexels, style.ShadowColor);
-        if (!_active)
+        if (!Begin())
         {
-            RL.BeginShaderMode(_shader);
-            _active = true;
-        }
-        else if (_set == uniforms)
-        {
-            return;
-        }
-        else
-        {
+            if (_set == uniforms)
+            {
+                return;
+            }
+
+            // Uniforms apply at the draw: the quads queued with the last style go first.
             Rlgl.DrawRenderBatchActive();
         }
 
         if (_set != uniforms)
         {
-            RL.SetShaderValue(_shader, _outlineWidth, style.OutlineTexels, ShaderUniformDataType.Float);
-            RL.SetShaderValue(_shader, _outlineColor, style.OutlineColor, ShaderUniformDataType.Vec4);
-            RL.SetShaderValue(_shader, _shadowOffset, style.ShadowTexels, ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(_shader, _shadowColor, style.ShadowColor, ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(Shader, _outlineWidth, style.OutlineTexels, ShaderUniformDataType.Float);
+            RL.SetShaderValue(Shader, _outlineColor, style.OutlineColor, ShaderUniformDataType.Vec4);
+            RL.SetShaderValue(Shader, _shadowOffset, style.ShadowTexels, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(Shader, _shadowColor, style.ShadowColor, ShaderUniformDataType.Vec4);
             _set = uniforms;
-        }
-    }
-
-    /// <summary>Back to raylib's shader for what is not text (sends the text drawn so far).</summary>
-    public void Suspend()
-    {
-        if (_active)
-        {
-            RL.EndShaderMode();
-            _active = false;
-        }
-    }
-
-    public void Dispose()
-    {
-        if (Valid)
-        {
-            RL.UnloadShader(_shader);
         }
     }
 }
