@@ -33,6 +33,7 @@ internal sealed unsafe class Renderer : IDisposable
     private readonly ParticleRenderer _particles;
     private readonly BlobShadows? _shadows;
     private Material _lit;
+    private SceneFrameUniforms _frameUniforms;
     private readonly List<DrawItem> _opaque = new(256);
     private readonly List<DrawItem> _transparent = new(64);
     private readonly Dictionary<BatchKey, RenderBatch> _batches = new();
@@ -350,16 +351,7 @@ internal sealed unsafe class Renderer : IDisposable
         var ambient = light is null ? new Vector3(0.56f, 0.65f, 0.78f) : RaylibConvert.Rgb(light.ambient);
         // Fog starts well past the point the camera looks at, so only the far ground softens into the sky.
         var focus = forward.Y < -0.05f ? Math.Clamp(-eye.Y / forward.Y, 2f, 80f) : 30f;
-        foreach (var s in _shaders.SceneShaders)
-        {
-            s.Set(s.LightDir, lightDir);
-            s.Set(s.LightColor, lightColor);
-            s.Set(s.AmbientColor, ambient);
-            s.Set(s.ViewPos, eye);
-            s.Set(s.FogColor, RaylibConvert.Rgb(clear));
-            s.Set(s.FogRange, new Vector2(focus * 1.6f, focus * 4f));
-        }
-
+        _frameUniforms = new SceneFrameUniforms(lightDir, lightColor, ambient, eye, RaylibConvert.Rgb(clear), new Vector2(focus * 1.6f, focus * 4f));
         _lit.Maps[0].Color = Raylib_cs.Color.White;
     }
 
@@ -368,6 +360,7 @@ internal sealed unsafe class Renderer : IDisposable
     {
         var s = _shaders.Scene(shading, mesh.Bevel, mesh.HasColors);
         _lit.Shader = s.Shader;
+        s.Apply(_frameUniforms);
         if (shading == ShadingMode.Checker)
         {
             s.Set(s.Color2, RaylibConvert.Rgba(color2));

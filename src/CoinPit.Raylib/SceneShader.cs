@@ -7,6 +7,8 @@ namespace CoinPit.Raylib;
 /// <summary>One compiled variant of the scene shader (lit.vs/lit.fs) with its uniform locations.</summary>
 internal sealed class SceneShader
 {
+    private SceneFrameUniforms? _applied;
+
     public SceneShader(Shader shader)
     {
         Shader = shader;
@@ -44,6 +46,26 @@ internal sealed class SceneShader
 
     public int CheckerSize { get; }
 
+    /// <summary>
+    /// Puts this frame's light, camera and fog into the variant, only when they differ from what it holds: a
+    /// variant no batch uses this frame is left alone, and a still camera sets nothing.
+    /// </summary>
+    public void Apply(in SceneFrameUniforms frame)
+    {
+        if (_applied == frame)
+        {
+            return;
+        }
+
+        Set(LightDir, frame.LightDir);
+        Set(LightColor, frame.LightColor);
+        Set(AmbientColor, frame.Ambient);
+        Set(ViewPos, frame.Eye);
+        Set(FogColor, frame.FogColor);
+        Set(FogRange, frame.FogRange);
+        _applied = frame;
+    }
+
     public void Set(int loc, float value)
     {
         if (loc >= 0)
@@ -76,3 +98,7 @@ internal sealed class SceneShader
         }
     }
 }
+
+/// <summary>The scene shader's values that hold for a whole frame.</summary>
+internal readonly record struct SceneFrameUniforms(
+    Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange);

@@ -22,6 +22,7 @@ internal sealed class UiFonts : IDisposable
     private readonly Face _regular;
     private readonly Face _bold;
     private readonly Face _cjk;
+    private readonly Face[] _faces;
     private readonly StringBuilder _run = new();
 
     public UiFonts(string assetsRoot, Log log)
@@ -31,6 +32,7 @@ internal sealed class UiFonts : IDisposable
         _regular = new Face(RegularFile);
         _bold = new Face(BoldFile);
         _cjk = new Face(CjkFile);
+        _faces = [_regular, _bold, _cjk];
         for (var c = 32; c < 127; c++)
         {
             _regular.Field.Want(c);
@@ -66,7 +68,7 @@ internal sealed class UiFonts : IDisposable
     /// <summary>Rebuilds faces that gained characters since the last frame.</summary>
     public void Refresh()
     {
-        foreach (var face in new[] { _regular, _bold, _cjk })
+        foreach (var face in _faces)
         {
             if (face.Field.Dirty && !face.Broken)
             {
@@ -77,7 +79,7 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var face in new[] { _regular, _bold, _cjk })
+        foreach (var face in _faces)
         {
             face.Unload();
         }
@@ -88,6 +90,7 @@ internal sealed class UiFonts : IDisposable
     {
         _run.Clear();
         Face? current = null;
+        var at = 0;
         foreach (var rune in line.EnumerateRunes())
         {
             var face = For(rune.Value, bold);
@@ -100,8 +103,18 @@ internal sealed class UiFonts : IDisposable
             current = face;
             if (face is not null)
             {
-                _run.Append(rune.ToString());
+                // A lone surrogate comes as U+FFFD, one character wide: appended as that, not as the surrogate.
+                if (rune.IsBmp)
+                {
+                    _run.Append((char)rune.Value);
+                }
+                else
+                {
+                    _run.Append(line, at, 2);
+                }
             }
+
+            at += rune.Utf16SequenceLength;
         }
 
         if (current is not null && _run.Length > 0)
