@@ -123,7 +123,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
         var game = GameMgr.GetInstance();
-        Tally = new PlayTally(PostEventScript.Instance);
+        Tally = new PlayTally(PostEventScript.Instance, game.Levels);
         var play = GameComposition.ForPlay(game, Tally);
         // Pieces the caller chose (tests, benchmarks) take the place of the game's own.
         (Composition?.Over(play) ?? play).Wire(runtime);
@@ -263,6 +263,8 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["missingForms"] = UIManger.PeekInstance()?.MissingForms.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,
         ["prizes"] = Prizes(GameMgr.PeekInstance()?.Prizes),
+        ["levels"] = Levels(GameMgr.PeekInstance()?.Levels),
+        ["levelsUnsettled"] = GameMgr.PeekInstance()?.Levels.Unsettled ?? 0,
         ["fragments"] = Fragments(),
         ["errors"] = _errors,
         ["stateHash"] = _stateHashes.Count > 0 ? _stateHashes[^1].Hash : string.Empty,
@@ -275,6 +277,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["credited"] = ledger?.Credited ?? 0,
         ["declined"] = ledger?.Declined ?? 0,
         ["pending"] = ledger?.Pending ?? 0,
+        ["waitingForPlay"] = GameMgr.PeekInstance()?.PrizesWaiting ?? 0,
         ["lost"] = ledger?.LostPrizes.ToArray() ?? Array.Empty<string>(),
     };
 

@@ -34,6 +34,9 @@ public sealed record GameComposition
 
     public ITerrainState? Terrain { get; init; }
 
+    /// <summary>Whether a prize's form waits for play when it cannot open now (the game manager's setting; on by default).</summary>
+    public bool? PrizesWaitForPlay { get; init; }
+
     /// <summary>How a game in play is wired: the game manager runs play, events go to <paramref name="reporter"/>.</summary>
     public static GameComposition ForPlay(GameMgr game, IEventReporter reporter) => new()
     {
@@ -83,9 +86,14 @@ public sealed record GameComposition
             wallet.FragmentRules = FragmentRules;
         }
 
-        if (Forms is not null || Terrain is not null)
+        if (Forms is not null || Terrain is not null || PrizesWaitForPlay is not null)
         {
             var game = GameMgr.GetInstance();
+            if (PrizesWaitForPlay is { } wait)
+            {
+                game.PrizesWaitForPlay = wait;
+            }
+
             if (Forms is not null)
             {
                 game.Forms = Forms;
@@ -114,6 +122,7 @@ public sealed record GameComposition
             FragmentRules = FragmentRules ?? baseline.FragmentRules,
             Forms = Forms ?? baseline.Forms,
             Terrain = Terrain ?? baseline.Terrain,
+            PrizesWaitForPlay = PrizesWaitForPlay ?? baseline.PrizesWaitForPlay,
         };
     }
 

@@ -34,8 +34,9 @@ public sealed class FlyRewardItem : Component
         {
             if (!opened)
             {
-                game.Prizes.Draw($"{PanelName} {type} {count}").Settle(PrizeOutcome.Lost);
+                // The form manager has counted it lost; a hidden panel must not take it up as if shown.
                 log.Warn($"FlyRewardItem: {PanelName} did not open; the prize {type} {count} is lost");
+                return;
             }
 
             PlayBus.Send(ConstConfig.OpenFlyRewardPanel, new MessageData(type, count));

@@ -13,19 +13,33 @@ public sealed partial class GameMgr
 
     private readonly TemplateCopy _prizeCopy = new();
 
-    /// <summary>The gift has been offered in this run (it is offered once per run until it is taken).</summary>
-    private bool _firstRewardOffered;
+    /// <summary>The gift's panel is open or waiting to open in this run.</summary>
+    private bool _firstRewardAsked;
 
     /// <summary>
-    /// The first-money panel, once per install: the panel stores the flag when the gift is taken, so a start
-    /// whose gift was never taken (the form missing, the game quit) offers it again.
+    /// The first-money panel, once per install. The flag is stored once the panel is really up, so a panel that
+    /// was refused or never shown does not use the gift up; one that cannot open now waits for play.
     /// </summary>
     public void ShowFirstRewardPanel()
     {
-        if (!_firstRewardOffered && SaveDataManger.GetInt(ShowFirstGetMoneyPanelKey) == 0)
+        if (_firstRewardAsked || SaveDataManger.GetInt(ShowFirstGetMoneyPanelKey) != 0)
         {
-            _firstRewardOffered = ShowUIForms("FirstGetMoneyPanel") is not null;
+            return;
         }
+
+        _firstRewardAsked = true;
+        ShowUIFormsWhenPlayable("FirstGetMoneyPanel", opened =>
+        {
+            if (opened)
+            {
+                SaveDataManger.SetInt(ShowFirstGetMoneyPanelKey, 1);
+            }
+            else
+            {
+                // Not shown: the next start offers it again.
+                _firstRewardAsked = false;
+            }
+        });
     }
 
     public void ShowTip(string text)

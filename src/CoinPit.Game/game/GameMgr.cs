@@ -47,6 +47,9 @@ public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPla
     /// <summary>Prizes drawn this run and what became of them (the run report).</summary>
     public PrizeLedger Prizes { get; } = new();
 
+    /// <summary>The levels played this run with their fevers and settlements (the run report).</summary>
+    public LevelLog Levels { get; } = new();
+
     /// <summary>The form manager; none until the UI exists.</summary>
     public IFormManager? Forms { get; set; }
 

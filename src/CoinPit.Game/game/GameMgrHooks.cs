@@ -37,6 +37,9 @@ public interface IFormManager
 {
     /// <summary>Shows the form and returns it, or none when it could not be shown.</summary>
     object? ShowUIForms(string name);
+
+    /// <summary>Whether the named form is up now (a prize form shows one prize at a time); none is by default.</summary>
+    bool IsShowing(string name) => false;
 }
 
 /// <summary>A form that lists the fragments just granted ("GetFragmentPanel").</summary>

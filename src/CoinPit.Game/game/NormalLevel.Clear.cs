@@ -81,12 +81,11 @@ public sealed partial class NormalLevel
     {
         yield return Wait.Seconds(PassDelay);
         var terrain = TerrainMgr.GetInstance();
+        var game = GameMgr.GetInstance();
+        game.Levels.Current.Name = Name;
         if (terrain.IsFeverInCurrentLevel && !terrain.IsStartFever)
         {
-            GameMgr.GetInstance().ShowUIForms("FeverSettlementPanel");
-            PlayBus.Send(ConstConfig.OpenFeverSettlementPanel, new MessageData(
-                terrain.AllFeverCoinValue.ToString(CultureInfo.InvariantCulture),
-                terrain.AllFeverMoneyValue.ToString(CultureInfo.InvariantCulture)));
+            game.ShowSettlement("FeverSettlementPanel", ConstConfig.OpenFeverSettlementPanel, terrain.AllFeverCoinValue, terrain.AllFeverMoneyValue);
         }
 
         DataMgr.GetInstance().Report(PassEvent, null);

@@ -4,13 +4,18 @@ namespace CoinPit.Game.Play;
 
 /// <summary>
 /// Counts the play events of a run on their way to the backend (the run report): levels cleared, reward
-/// levels finished, fevers and hazards swallowed.
+/// levels finished, fevers and hazards swallowed; with a level log, which level each fever fell in.
 /// </summary>
 public sealed class PlayTally : IEventReporter
 {
     private readonly IEventReporter? _inner;
+    private readonly LevelLog? _levels;
 
-    public PlayTally(IEventReporter? inner) => _inner = inner;
+    public PlayTally(IEventReporter? inner, LevelLog? levels = null)
+    {
+        _inner = inner;
+        _levels = levels;
+    }
 
     public int LevelsCleared { get; private set; }
 
@@ -26,12 +31,15 @@ public sealed class PlayTally : IEventReporter
         {
             case NormalLevel.PassEvent:
                 LevelsCleared++;
+                _levels?.LevelEnded(GameMode.Normal);
                 break;
             case RewardLevel.EndEvent:
                 RewardLevels++;
+                _levels?.LevelEnded(GameMode.Reward);
                 break;
             case TerrainMgr.FeverEvent:
                 Fevers++;
+                _levels?.FeverStarted();
                 break;
             case DeadItem.SwallowedEvent:
                 HazardsSwallowed++;

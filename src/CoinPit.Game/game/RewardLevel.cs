@@ -122,10 +122,8 @@ public sealed class RewardLevel : LevelBase
         StopRoutine(nameof(CheckPassLevel));
         StopRoutine(nameof(CheckTableIsEmpty));
         Runtime.Log.Info($"RewardLevel: 奖励关结束 reward level over after {LevelNodeRefreshCount} tables");
-        game.ShowUIForms("RewardSettlementPanel");
-        PlayBus.Send(ConstConfig.OpenRewardSettlementPanel, new MessageData(
-            terrain.AllFeverCoinValue.ToString(CultureInfo.InvariantCulture),
-            terrain.AllFeverMoneyValue.ToString(CultureInfo.InvariantCulture)));
+        game.Levels.Current.Name = Name;
+        game.ShowSettlement("RewardSettlementPanel", ConstConfig.OpenRewardSettlementPanel, terrain.AllFeverCoinValue, terrain.AllFeverMoneyValue);
         terrain.ShowRewardLevelParticle(false);
         MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.None, false);
         DataMgr.GetInstance().Report(EndEvent, LevelNodeRefreshCount.ToString(CultureInfo.InvariantCulture));

@@ -44,18 +44,23 @@ public sealed partial class SpecialItem
                 break;
             case ServerConfigCalc.SpecialFragment:
                 var info = offer!;
-                switch (game.ShowUIForms(GetFragmentPanelName))
+                var log = Runtime.Log;
+                // Caught as the game ends, the prize waits for play.
+                game.OpenWhenPlayable(GetFragmentPanelName, form =>
                 {
-                    case IGetFragmentPanel panel:
-                        panel.SetUIList();
-                        break;
-                    case null:
-                        game.Prizes.Draw($"{GetFragmentPanelName} {info.type} {info.count}").Settle(PrizeOutcome.Lost);
-                        Runtime.Log.Warn($"SpecialItem: {GetFragmentPanelName} did not open; the fragment prize is lost");
-                        break;
-                }
+                    switch (form)
+                    {
+                        case IGetFragmentPanel panel:
+                            panel.SetUIList();
+                            break;
+                        case null:
+                            // Counted lost by the form manager, which refused it; no hidden panel takes it up.
+                            log.Warn($"SpecialItem: {GetFragmentPanelName} did not open; the fragment prize is lost");
+                            return;
+                    }
 
-                MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
+                    MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
+                });
                 break;
             default:
                 break;

@@ -240,15 +240,14 @@ public class GameMgrServiceTests
         Assert.Equal(expected, GameMgr.ConvertTime(seconds));
 
     [Fact]
-    public void FirstRewardPanel_OpensOncePerRun_UntilTheGiftIsTaken()
+    public void FirstRewardPanel_OpensOncePerInstall_TheFlagStoredAsItOpens()
     {
         using var f = new PlayFixture();
         f.Game.ShowFirstRewardPanel();
+        Assert.Equal(1, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
         f.Game.ShowFirstRewardPanel();
 
-        // The gift's own tap stores the install's flag; until then only this run's offer holds it back.
         Assert.Equal(["FirstGetMoneyPanel"], f.Forms);
-        Assert.Equal(0, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
     }
 
     [Fact]

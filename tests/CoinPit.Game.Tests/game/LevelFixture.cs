@@ -63,7 +63,8 @@ public sealed class LevelFixture : IDisposable, IFormManager, IEventReporter
     public object? ShowUIForms(string name)
     {
         Forms.Add(name);
-        return null;
+        // Stands for the opened form: the callers only check that one came up.
+        return name;
     }
 
     public void SendEvent(string eventId, string? param) => Events.Add((eventId, param));

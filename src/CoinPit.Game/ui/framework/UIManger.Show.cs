@@ -1,3 +1,4 @@
+using CoinPit.Game.Core;
 using CoinPit.Game.Play;
 
 namespace CoinPit.Game.UI.Framework;
@@ -20,12 +21,14 @@ public sealed partial class UIManger
 
         if (GameMgr.PeekInstance() is { isGameOver: true } && uiFormName != GameOverFormName)
         {
+            Refused(uiFormName, "the game is over");
             return null;
         }
 
         var form = LoadFormsToAllUIFormsCatch(uiFormName);
         if (form is null)
         {
+            Refused(uiFormName, "it could not be created");
             return null;
         }
 
@@ -47,6 +50,26 @@ public sealed partial class UIManger
         }
 
         return form;
+    }
+
+    /// <summary>Whether the named form is up now: on the stack or among the shown forms.</summary>
+    public bool IsShowing(string uiFormName) =>
+        _DicALLUIForms.TryGetValue(uiFormName, out var form) && IsOpen(form);
+
+    /// <summary>
+    /// A refused opening is always said in the log; a refused prize form is also entered in the prize ledger as
+    /// lost, so a prize that was never shown cannot pass for one that was.
+    /// </summary>
+    private void Refused(string uiFormName, string why)
+    {
+        if (!PrizeForms.Contains(uiFormName))
+        {
+            Runtime.Log.Info($"UIManger: {uiFormName} not shown: {why}");
+            return;
+        }
+
+        Runtime.Log.Warn($"UIManger: prize form {uiFormName} not shown: {why}; its prize is lost");
+        GameMgr.PeekInstance()?.Prizes.Draw($"{uiFormName} not shown ({why})").Settle(PrizeOutcome.Lost);
     }
 
     private BaseUIForms? LoadFormsToAllUIFormsCatch(string uiFormName) =>

@@ -12,7 +12,7 @@ namespace CoinPit.Game.UI.Panels;
 
 /// <summary>
 /// The welcome gift at the first start tap of an install: "first_reward" cents as dollars, one tap to take
-/// them. The install's flag is written with the credit, so a quit before the tap offers the gift again.
+/// them. The install's flag is written by the game manager once this panel is up.
 /// </summary>
 public sealed class FirstGetMoneyPanel : RewardPanelBase
 {
@@ -73,10 +73,9 @@ public sealed class FirstGetMoneyPanel : RewardPanelBase
         var from = GetBtn?.Transform;
         CreditNow(() =>
         {
-            // The balance and the install's flag change at the tap; the icons are only the picture of it.
+            // The balance changes at the tap; the icons are only the picture of it.
             RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, static () => { }, FlyInRate);
             DataMgr.GetInstance().SetPlayerDollar(amount);
-            SaveDataManger.SetInt(GameMgr.ShowFirstGetMoneyPanelKey, 1);
         });
     }
 

@@ -31,6 +31,9 @@ public abstract partial class RewardPanelBase : BaseUIForms
     private static readonly Action NoReward = static () => { };
 
     private readonly Dictionary<Transform, float> _pendingReveals = new();
+
+    /// <summary>Prizes of this panel (of any showing) whose claim's video has been asked for and has not paid yet.</summary>
+    private readonly HashSet<PrizeTicket> _awaitingVideo = new();
     private int _entranceVersion;
     private bool _entranceRunning;
     private bool _videoPending;
@@ -153,10 +156,47 @@ public abstract partial class RewardPanelBase : BaseUIForms
 
         AniFinish = false;
         _pendingReveals.Clear();
-        if (Prize is { IsSettled: false } prize && !VideoInFlight)
+        if (Prize is not { IsSettled: false } prize)
         {
-            prize.Settle(PrizeOutcome.Lost);
-            Runtime.Log.Warn($"{PanelName}: closed without paying or declining its prize ({prize.What})");
+            return;
+        }
+
+        if (AwaitsVideo(prize))
+        {
+            // Its reward may still come and pay it; if the video ends without one, it is lost.
+            GameMgr.GetInstance().StartRoutine(LoseUnlessVideoPays(prize, Ads, PanelName, Runtime.Log));
+            return;
+        }
+
+        prize.Settle(PrizeOutcome.Lost);
+        Runtime.Log.Warn($"{PanelName}: closed without paying or declining its prize ({prize.What})");
+    }
+
+    /// <summary>The prize's video is on screen or its reward is on the way.</summary>
+    private bool AwaitsVideo(PrizeTicket ticket)
+    {
+        if (!_awaitingVideo.Contains(ticket))
+        {
+            return false;
+        }
+
+        if (Ads.RewardedInFlight)
+        {
+            return true;
+        }
+
+        // The video did not come, or closed without its reward.
+        _awaitingVideo.Remove(ticket);
+        return false;
+    }
+
+    /// <summary>A closed panel's prize whose video is still out: paid by the reward, or lost when the video ends without it.</summary>
+    private static IEnumerator LoseUnlessVideoPays(PrizeTicket ticket, IRewardAds ads, string panelName, Engine.Core.Log log)
+    {
+        yield return Wait.Until(() => ticket.IsSettled || !ads.RewardedInFlight);
+        if (ticket.Settle(PrizeOutcome.Lost))
+        {
+            log.Warn($"{panelName}: the video of a closed panel ended without its reward; the prize is lost ({ticket.What})");
         }
     }
 
@@ -182,10 +222,18 @@ public abstract partial class RewardPanelBase : BaseUIForms
     /// <summary>A new prize for this showing; one still unsettled from before is lost.</summary>
     protected PrizeTicket HoldPrize(string what)
     {
-        if (Prize is { IsSettled: false } old && !VideoInFlight)
+        if (Prize is { IsSettled: false } old)
         {
-            old.Settle(PrizeOutcome.Lost);
-            Runtime.Log.Warn($"{PanelName}: a new prize replaced one never paid ({old.What})");
+            if (AwaitsVideo(old))
+            {
+                // The earlier showing's video may still pay it.
+                GameMgr.GetInstance().StartRoutine(LoseUnlessVideoPays(old, Ads, PanelName, Runtime.Log));
+            }
+            else
+            {
+                old.Settle(PrizeOutcome.Lost);
+                Runtime.Log.Warn($"{PanelName}: a new prize replaced one never paid ({old.What})");
+            }
         }
 
         Prize = GameMgr.GetInstance().Prizes.Draw(what);
@@ -217,6 +265,11 @@ public abstract partial class RewardPanelBase : BaseUIForms
         var ticket = Prize;
         var showing = _showing;
         _videoPending = true;
+        if (ticket is not null)
+        {
+            _awaitingVideo.Add(ticket);
+        }
+
         Ads.playRewardVideo(
             () =>
             {
@@ -226,7 +279,12 @@ public abstract partial class RewardPanelBase : BaseUIForms
                 }
 
                 credit();
-                ticket?.Settle(PrizeOutcome.Credited);
+                if (ticket is not null)
+                {
+                    _awaitingVideo.Remove(ticket);
+                    ticket.Settle(PrizeOutcome.Credited);
+                }
+
                 if (showing == _showing)
                 {
                     CloseUIFormIfOpen(PanelName);

@@ -203,9 +203,9 @@ public sealed partial class ScratchManager_syt
                 panel.SetGuaGuaSource();
                 break;
             case null:
-                game.Prizes.Draw($"{SpecialItem.GetFragmentPanelName} {info.type} {info.count}").Settle(PrizeOutcome.Lost);
+                // Counted lost by the form manager, which refused it; no hidden panel takes it up.
                 game.Runtime.Log.Warn($"ScratchManager: {SpecialItem.GetFragmentPanelName} did not open; the fragment prize is lost");
-                break;
+                return;
         }
 
         MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));

@@ -95,6 +95,8 @@ public abstract partial class SettlementPanelBase : RewardPanelBase
 
         DollarValue = GamePanel.ConvertMoneyValue(dollars);
         Runtime.Log.Info($"{PanelName}: 结算 gold {CoinValue}, dollars {DollarValue}");
+        // The second credit on offer: claimed, turned down, or counted lost if the panel goes without either.
+        HoldPrize($"{PanelName} gold {CoinValue} dollars {DollarValue}");
         if (CoinText is not null)
         {
             CoinText.Text = CalcMgr.CoinShowConvert(CoinValue);

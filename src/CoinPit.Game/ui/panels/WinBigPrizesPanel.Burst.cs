@@ -128,8 +128,8 @@ public sealed partial class WinBigPrizesPanel
         {
             if (!opened)
             {
-                // No panel to pay it: the prize is counted lost, not passed over in silence.
-                game.Prizes.Draw($"{FragmentFormName} bubble {prize.type} {prize.count}").Settle(PrizeOutcome.Lost);
+                // No panel to pay it: the form manager that refused it has counted it lost.
+                game.Runtime.Log.Warn($"{FormName}: {FragmentFormName} did not open; the bubble's prize {prize.type} {prize.count} is lost");
                 return;
             }
 

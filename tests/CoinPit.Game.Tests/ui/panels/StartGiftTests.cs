@@ -28,12 +28,10 @@ public sealed class StartGiftTests
         using var f = new PanelFixture();
         var gift = OpenGift(f, firstReward);
         Assert.Equal(shown, gift.Value!.text);
-        Assert.Equal(0, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
 
         f.Tap(gift.GetBtn!);
 
         Assert.Equal(dollars, f.Wallet.GetPlayerDollar(), 0.0001f);
-        Assert.Equal(1, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
         Assert.False(gift.GameObject.ActiveSelf);
         Assert.Equal(0, f.Game.Prizes.Lost);
         // The icons are still on their way.
@@ -43,17 +41,51 @@ public sealed class StartGiftTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheInstallFlag_IsWrittenOnlyWhenTheGiftIsTaken_AndATakenGiftIsNeverOfferedAgain(bool taken)
+    public void TheInstallFlag_IsWrittenOnceThePanelIsUp_TakenOrNot(bool taken)
     {
         using var f = new PanelFixture();
         var gift = OpenGift(f, "50");
+        Assert.Equal(1, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
         if (taken)
         {
             f.Tap(gift.GetBtn!);
         }
 
-        // A quit now: only a taken gift has stored the flag, so only an untaken one is offered at the next start.
-        Assert.Equal(taken ? 1 : 0, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
+        Assert.Equal(1, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
+    }
+
+    public enum GiftRefusal
+    {
+        GameOverWaiting,
+        GameOverNoWait,
+        FormMissing,
+    }
+
+    [Theory]
+    // why the panel cannot open at the start tap, whether it opens once that has passed, prizes counted lost
+    [InlineData(GiftRefusal.GameOverWaiting, true, 0)]
+    [InlineData(GiftRefusal.GameOverNoWait, false, 1)]
+    [InlineData(GiftRefusal.FormMissing, false, 1)]
+    public void APanelThatCannotOpen_DoesNotUseTheGiftUp(GiftRefusal why, bool opensLater, int lost)
+    {
+        using var f = new PanelFixture();
+        f.Game.PrizesWaitForPlay = why != GiftRefusal.GameOverNoWait;
+        f.Game.isGameOver = why != GiftRefusal.FormMissing;
+        if (why == GiftRefusal.FormMissing)
+        {
+            f.Ui._DicFormsPaths[FirstGetMoneyPanel.FormName] = "UI/NoSuchForm";
+        }
+
+        f.Game.ShowFirstRewardPanel();
+        f.StepSeconds(0.5f);
+        Assert.Equal(0, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
+
+        f.Game.ClearGameOver();
+        f.StepSeconds(0.5f);
+        var up = f.Ui._DicALLUIForms.TryGetValue(FirstGetMoneyPanel.FormName, out var gift) && gift.GameObject.ActiveSelf;
+        Assert.Equal(opensLater, up);
+        Assert.Equal(opensLater ? 1 : 0, SaveDataManger.GetInt(GameMgr.ShowFirstGetMoneyPanelKey));
+        Assert.Equal(lost, f.Game.Prizes.Lost);
     }
 
     [Fact]

@@ -128,9 +128,17 @@ public sealed class WinBigPrizesPanelTests
         f.Tap(second.VideoViewBtn!);
         f.Ui.CloseOrReturnUIForms(WinBigPrizesPanel.FormName);
         f.Ads.FinishLast();
+        Assert.Equal(2, f.Game.BubblesClaimed);
+
+        // The first prize's panel is still up: the second waits for it rather than taking its place.
+        f.World.Step(2);
+        Assert.Single(HandedOver(f, handed));
+        var fragment = Assert.IsType<GetFragmentPanel>(f.Ui._DicALLUIForms[GetFragmentPanel.FormName]);
+        f.Tap(fragment.GetBtn!);
+        f.World.Step(2);
         Assert.Equal(2, HandedOver(f, handed).Count);
         Assert.Contains(Describe(prize), HandedOver(f, handed));
-        Assert.Equal(2, f.Game.BubblesClaimed);
+        Assert.Equal(0, f.Game.Prizes.Lost);
     }
 
     [Fact]
