@@ -5,16 +5,20 @@ using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
+using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.Tests.Play;
 
 /// <summary>
 /// The shipped scene with its terrain awake and a configuration whose draws are fixed: no hazards, no flyer
 /// unless asked, every coin worth 5 gold, every level dollar 5 cents and every fever dollar 10 cents.
+/// The forms opened are recorded; with <c>realForms</c> the shipped UI opens them instead.
 /// </summary>
 public sealed class LevelFixture : IDisposable, IFormManager, IEventReporter
 {
-    public LevelFixture(Action<Init>? configure = null)
+    /// <param name="realForms">The game's own form manager and forms (the UI up, as in play) instead of the record.</param>
+    /// <param name="prizesWaitForPlay">The composition's setting for prize forms during a game over; none keeps the game's.</param>
+    public LevelFixture(Action<Init>? configure = null, bool realForms = false, bool? prizesWaitForPlay = null)
     {
         Config = new Init
         {
@@ -34,15 +38,31 @@ public sealed class LevelFixture : IDisposable, IFormManager, IEventReporter
         Config.fever_dollar_weight.Add("1000000", ["0", "0", "0", "100", "0"]);
         Config.reward_weight.Add("slot", "100");
         configure?.Invoke(Config);
-        Scene = new GameSceneFixture(composition: new GameComposition { Config = Config, EventReporter = this, Forms = this });
+        Scene = new GameSceneFixture(composition: new GameComposition
+        {
+            Config = Config,
+            EventReporter = this,
+            Forms = realForms ? null : this,
+            PrizesWaitForPlay = prizesWaitForPlay,
+        });
         Wallet = DataMgr.GetInstance();
         Game = GameMgr.GetInstance();
+        if (realForms)
+        {
+            Ui = GameComposition.StartUi();
+            Game.CurrentUIEffectPanel = Ui.ShowUIForms("UIEffectPanel") as IUIEffectPanel;
+            Game.CurrentGamePanel = Ui.ShowUIForms("GamePanel") as IGamePanel;
+        }
+
         TerrainNode = Scene.Game.SceneRoot!.Transform.Find("Terrain")!.GameObject;
         TerrainNode.SetActive(true);
         Terrain = TerrainMgr.GetInstance();
     }
 
     public GameSceneFixture Scene { get; }
+
+    /// <summary>The game's form manager, with <c>realForms</c>.</summary>
+    public UIManger? Ui { get; }
 
     public TestWorld World => Scene.World;
 

@@ -53,6 +53,46 @@ public sealed class PanelRuleTests
         Assert.Empty(f.Game.PopUIiList);
     }
 
+    public enum AfterTheClose
+    {
+        VideoPays,
+        VideoEndsWithoutReward,
+        ReopenedThenVideoPays,
+    }
+
+    [Theory]
+    // what happens once the panel has closed with its claim's video still out: gold credited, prizes credited, lost, still held
+    [InlineData(AfterTheClose.VideoPays, 1500, 1, 0, 0)]
+    [InlineData(AfterTheClose.VideoEndsWithoutReward, 0, 0, 1, 0)]
+    [InlineData(AfterTheClose.ReopenedThenVideoPays, 1500, 1, 0, 1)]
+    public void APanelClosedWhileItsVideoIsOut_SettlesItsPrizeByWhatTheVideoBrings(AfterTheClose then, int gold, int credited, int lost, int held)
+    {
+        using var f = new PanelFixture(ntSwitch: "1");
+        var reward = OpenReward(f);
+        f.StepSeconds(Ready);
+        f.Tap(reward.GetBtn!);
+        f.Ui.CloseOrReturnUIForms(RewardSettlementPanel.FormName);
+        Assert.Equal((0, 1), (f.Game.Prizes.Lost, f.Game.Prizes.Pending));
+        if (then == AfterTheClose.ReopenedThenVideoPays)
+        {
+            OpenReward(f, "2000");
+        }
+
+        if (then == AfterTheClose.VideoEndsWithoutReward)
+        {
+            f.Ads.NoVideo();
+        }
+        else
+        {
+            f.Ads.FinishLast();
+        }
+
+        f.StepSeconds(3f);
+        Assert.Equal(gold, (int)f.Wallet.GetPlayerGold());
+        Assert.Equal((credited, lost, held), (f.Game.Prizes.Credited, f.Game.Prizes.Lost, f.Game.Prizes.Pending));
+        Assert.Equal(then == AfterTheClose.ReopenedThenVideoPays, reward.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void PowerRefillArrivingUnderARewardSettlement_ClosesThePowerPanel_NotTheSettlement()
     {
