@@ -227,11 +227,20 @@ public class HoleMgrTests
     public void Magnet_SkipsDestroyedBodies()
     {
         using var scene = new GameSceneFixture();
-        var block = scene.PlaceBlock(new Vector3(1, 0.13f, -1.5f));
-        GameSceneFixture.Enter(scene.Hole, block.GetComponent<BoxCollider>()!);
-        scene.Runtime.Scene.DestroyImmediate(block);
+        var gone = scene.PlaceBlock(new Vector3(1, 0.13f, -1.5f));
+        var kept = scene.PlaceBlock(new Vector3(-1, 0.13f, -1.5f));
+        GameSceneFixture.Enter(scene.Hole, gone.GetComponent<BoxCollider>()!);
+        GameSceneFixture.Enter(scene.Hole, kept.GetComponent<BoxCollider>()!);
+        var keptBody = kept.GetComponent<Rigidbody>()!;
+        keptBody.UseGravity = false;
+        scene.Runtime.Scene.DestroyImmediate(gone);
         scene.World.StepToFrame(3, 0);
+
         scene.Hole.HoleMove(0.01f, 0);
+
+        // The destroyed body is forgotten; the one behind it in the list is still pulled.
+        Assert.Equal([keptBody], scene.Hole.MagnetTransList);
+        Assert.True(keptBody.AccumulatedForce.X > 0, $"force {keptBody.AccumulatedForce}");
     }
 
     /// <summary>A kinematic piece on a standing carrier under a "Hazard" node, at an offset from the hole.</summary>
