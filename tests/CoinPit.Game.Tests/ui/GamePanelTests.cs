@@ -47,6 +47,40 @@ public sealed class GamePanelTests
     public void ConvertMoneyValue_KeepsTwoDecimals_ElseShowsThree(float money, string shown) =>
         Assert.Equal(shown, GamePanel.ConvertMoneyValue(money));
 
+    public static TheoryData<float, string, string> CentSums => new()
+    {
+        // balance before, the cents credited one by one, the dollar text
+        { 0f, "15 20", "0.35" },
+        { 0f, "4 1", "0.05" },
+        { 0f, "1 2", "0.03" },
+        { 0f, "10 20", "0.300" },
+        { 0f, "29 1", "0.300" },
+        { 0f, "10 10 10 10 10 10 10 10 10 10", "1" },
+        { 0f, "1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1", "0.23" },
+        { 0f, "50 50 50 5", "1.55" },
+        { 7.77f, "2 1", "7.800" },
+        { 1234.56f, "1", "1234.57" },
+        { 12345.67f, "1", "12345.68" },
+        { 99999.9f, "9", "99999.99" },
+    };
+
+    /// <summary>Summed cents carry float noise past the seventh digit; the text goes by the seven digits a float holds.</summary>
+    [Theory]
+    [MemberData(nameof(CentSums))]
+    public void DollarText_OfSummedCents_FollowsTheBalancesSevenDigits(float start, string cents, string shown)
+    {
+        using var f = new WalletFixture();
+        f.Wallet.data.DollarValue = start;
+        var hud = OpenHud();
+        foreach (var cent in cents.Split(' '))
+        {
+            f.Wallet.SetPlayerDollar(int.Parse(cent, System.Globalization.CultureInfo.InvariantCulture) / 100f);
+        }
+
+        Assert.Equal(shown, hud.DollarText!.Text);
+        Assert.Equal(shown, GamePanel.ConvertMoneyValue(f.Wallet.GetPlayerDollar()));
+    }
+
     // Limits in the fixture: scratch 3, spins 5.
     [Theory]
     [InlineData(2, 4, "2", "4")]
