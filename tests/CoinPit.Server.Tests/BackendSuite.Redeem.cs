@@ -86,15 +86,20 @@ public abstract partial class BackendSuite
     }
 
     [SuiteTheory]
-    [InlineData("Amazon", "0", "1000000", null, false)]
+    // Below, at and above each goal: a goal is met from the goal itself on, as on the redeem screen.
+    [InlineData("Amazon", "0", "999999", null, false)]
+    [InlineData("Amazon", "0", "1000000", null, true)]
     [InlineData("Amazon", "0", "1000001", null, true)]
     [InlineData("Amazon2", "99.99", "0", null, false)]
     [InlineData("Amazon2", "100", "0", null, true)]
-    [InlineData("PayPal", "199.5", "0", null, false)]
+    [InlineData("Amazon2", "100.01", "0", null, true)]
+    [InlineData("PayPal", "199.99", "0", null, false)]
     [InlineData("PayPal", "200.00", "0", null, true)]
-    [InlineData("AmazonCard", "500", "0", "49.9", false)]
-    [InlineData("AmazonCard", "500", "0", null, false)]
+    [InlineData("PayPal", "200.01", "0", null, true)]
+    [InlineData("AmazonCard", "500", "0", "49.99", false)]
     [InlineData("AmazonCard", "0", "0", "50", true)]
+    [InlineData("AmazonCard", "0", "0", "50.01", true)]
+    [InlineData("AmazonCard", "500", "0", null, false)]
     public async Task A_redeem_is_taken_only_when_the_server_balance_meets_the_goal(string row, string dollars, string gold, string? gift, bool taken)
     {
         var me = await SessionAsync();
