@@ -259,6 +259,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["bubblesClaimed"] = GameMgr.PeekInstance()?.BubblesClaimed ?? 0,
         ["urlsOpened"] = _runtime?.UrlsOpened.ToList() ?? new List<string>(),
         ["dailyBonusClaims"] = SwitchBackgroundMgr.PeekInstance()?.SignClaims ?? 0,
+        ["dailyBonusDay"] = SwitchBackgroundMgr.PeekInstance()?.DueDay ?? 0,
         ["storePurchases"] = StorePurchases(),
         ["missingForms"] = UIManger.PeekInstance()?.MissingForms.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,
