@@ -19,7 +19,8 @@ public enum ConfigState
 }
 
 /// <summary>
-/// The first seconds of a launch: log in once per install for a numeric user id, then download the
+/// The first seconds of a launch: log in once per install for a numeric user id (and again only when the kept
+/// session has run out), then download the
 /// configuration. A failed download is retried with a growing delay (1, 2, 4 ... 30 s) instead of leaving the
 /// game on the loading screen for good; the state and its cause are exposed for the loading screen.
 /// </summary>
@@ -68,6 +69,7 @@ public sealed partial class NetInfoMgr
         var backend = BackendSettings.Of(Runtime);
         LoginUrl = backend.HasBackend ? backend.Url(ConstConfig.LoginUrl) + GameCode + query : string.Empty;
         ConfigUrl = backend.HasBackend ? backend.Url(ConstConfig.ConfigUrl) + GameCode + query : string.Empty;
+        LoadKeptSession();
     }
 
     protected override void Start()
@@ -95,7 +97,8 @@ public sealed partial class NetInfoMgr
     public void Login(string gaidValue, string aidValue)
     {
         Runtime.Log.Info("Login");
-        if (SaveDataManger.GetString(ConstConfig.LocalServerId).Length > 0)
+        // A known id logs in no more: against a backend that signs sessions, only once the kept one has run out.
+        if (SaveDataManger.GetString(ConstConfig.LocalServerId).Length > 0 && !SessionExpired)
         {
             GetServerData();
             return;
@@ -188,7 +191,7 @@ public sealed partial class NetInfoMgr
             Runtime.Log.Warn("login answer has no user id");
         }
 
-        KeepSession(answer?.token);
+        KeepSession(answer?.token, answer?.expiresIn ?? 0);
     }
 
     private void OnConfigAnswer(NetResponse response)
