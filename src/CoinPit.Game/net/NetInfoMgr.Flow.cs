@@ -106,6 +106,7 @@ public sealed partial class NetInfoMgr
 
         _loginGaid = gaidValue;
         _loginAid = aidValue;
+        Runtime.Log.Info("login: asking the backend for this install's user id and session");
         NetWorkManager.GetInstance().HttpGet(LoginRequestUrl(), OnLoginAnswer, () =>
         {
             Runtime.Log.Warn("login failed; playing without a server id this launch");
