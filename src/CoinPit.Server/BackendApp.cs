@@ -20,7 +20,7 @@ namespace CoinPit.Server;
 /// <summary>Builds the backend's web application: services, error handling, limits and routes.</summary>
 internal static class BackendApp
 {
-    public static WebApplication Build(string[] args, BackendOptions? explicitOptions, Action<ILoggingBuilder>? logging)
+    public static WebApplication Build(string[] args, BackendOptions? explicitOptions, Action<ILoggingBuilder>? logging, TimeProvider? time = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -44,7 +44,7 @@ internal static class BackendApp
 
         var services = builder.Services;
         services.AddSingleton(options);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(SqlDialect.From(options));
         services.AddSingleton(sp => new BackendStore(
             sp.GetRequiredService<SqlDialect>(), sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<BackendStore>>())
