@@ -92,7 +92,13 @@ public sealed partial class ConfigValidator
         foreach (var (threshold, counts) in init.fragment_countlist)
         {
             NumberListAt(At("fragment_countlist", threshold), counts);
+            if (ConfigNumber.TryFloatList(counts, out var list) && list.Contains(0f))
+            {
+                Add($"{At("fragment_countlist", threshold)} = {Q(counts)} holds a count of 0 (a prize that adds nothing)");
+            }
         }
+
+        FragmentStepsCoverEveryProgress(init);
 
         for (var type = FragmentReward.IPhone; type <= FragmentReward.ZhaZhiJi; type++)
         {

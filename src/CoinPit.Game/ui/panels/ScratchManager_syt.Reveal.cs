@@ -192,8 +192,8 @@ public sealed partial class ScratchManager_syt
         var game = GameMgr.GetInstance();
         if (FragmentCredit.DrawOffer() is not { } info)
         {
-            // Every collection is full: there is no fragment prize to offer, and none is promised.
-            game.Runtime.Log.Info("ScratchManager: no collection can take fragments; no fragment prize this time");
+            // No fragments can be added now: there is no fragment prize to offer, and none is promised.
+            game.Runtime.Log.Info("ScratchManager: no fragment prize would add anything now; no fragment prize this time");
             return;
         }
 
