@@ -10,6 +10,12 @@ public static class SaveKeys
     public const string LastOpenSpecialStoreTime = "LastOpenSpecialStoreTime";
     public const string LastEchangeState = "LastEchangeState";
 
+    /// <summary>Gold of revealed scratch-card prizes not yet paid (decimal text); empty when none.</summary>
+    public const string OwedScratchGold = "OwedScratchGold";
+
+    /// <summary>Dollar cents of revealed scratch-card prizes not yet paid.</summary>
+    public const string OwedScratchCents = "OwedScratchCents";
+
     /// <summary>A store purchase paid for and not yet collected (<see cref="StorePurchase"/> text); empty when none.</summary>
     public const string PendingExchangePurchase = "PendingExchangePurchase";
 }
