@@ -248,6 +248,8 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         {
             ["revealed"] = ScratchManager_syt.Instance?.Revealed ?? 0,
             ["won"] = ScratchManager_syt.Instance?.Won ?? 0,
+            // Loads that paid a prize an earlier run revealed and never paid.
+            ["carriedOver"] = DataMgr.PeekInstance()?.ScratchPrizesCarriedOver ?? 0,
         },
         ["adsRequested"] = ADManager.Instance?.AdsRequested ?? 0,
         ["rewardedShown"] = ADManager.Instance?.RewardedShown ?? 0,
