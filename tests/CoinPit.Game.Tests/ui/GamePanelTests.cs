@@ -241,4 +241,81 @@ public sealed class GamePanelTests
         Assert.Equal(home, scene.Hole.Position);
         Assert.True(UIManger.GetInstance()._DicALLUIForms["TurnTablePanel"].GameObject.ActiveSelf);
     }
+
+    /// <summary>The HUD and the effect layer as play shows them, with the start cover tapped away.</summary>
+    private static GameSceneFixture PlayScreen()
+    {
+        var scene = new GameSceneFixture();
+        NetInfoMgr.GetInstance().InitData = new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" };
+        var game = GameMgr.GetInstance();
+        game.CalcSingleTimePower();
+        DataMgr.GetInstance().SetPlayerResultPower(1f);
+        var effects = Assert.IsType<UIEffectPanel>(UIManger.GetInstance().ShowUIForms(UIEffectPanel.FormName));
+        var hud = OpenHud();
+        hud.Events = new Recorder();
+        game.CurrentGamePanel = hud;
+        game.CurrentUIEffectPanel = effects;
+        scene.World.Step();
+        Tap(scene.World, CenterOf(hud.StartGameBtn!));
+        Assert.True(scene.Touch.CanTouch);
+        return scene;
+    }
+
+    [Theory]
+    [InlineData(UIEffectPanel.FormName, "CoinIcon")]
+    [InlineData(UIEffectPanel.FormName, "DollarIcon")]
+    [InlineData(UIEffectPanel.FormName, "AmazonIcon")]
+    [InlineData(GamePanel.FormName, "PowerSliderBorder")]
+    [InlineData(GamePanel.FormName, "PowerSliderBorder/Bolt")]
+    [InlineData(GamePanel.FormName, "SlotMachine")]
+    [InlineData(GamePanel.FormName, "SlotMachine/Lever")]
+    public void APressStartingOnAHudElement_NeverSteersNorDrains_EvenDraggedOntoTheField(string form, string element)
+    {
+        using var scene = PlayScreen();
+        var game = GameMgr.GetInstance();
+        var node = UIManger.GetInstance()._DicALLUIForms[form].Transform.Find(element)!;
+        Assert.True(node.GameObject.ActiveInHierarchy);
+        var at = node.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var feed = scene.Runtime.Input.Feed;
+        var home = scene.Hole.Position;
+        var drains = game.PowerDrainRequests;
+
+        // A tap, then a press that slides down onto the field.
+        Tap(scene.World, at);
+        feed.MousePosition = at;
+        feed.SetButton(MouseButton.Left, true);
+        for (var i = 0; i < 30; i++)
+        {
+            feed.MousePosition = at + new Vector2(i * 2, i * 20);
+            scene.World.Step();
+        }
+
+        feed.SetButton(MouseButton.Left, false);
+        scene.World.Step();
+
+        Assert.Equal(drains, game.PowerDrainRequests);
+        Assert.Equal(1f, DataMgr.GetInstance().GetPlayerPower());
+        Assert.Equal(home, scene.Hole.Position);
+    }
+
+    [Fact]
+    public void ADragFromTheField_SteersOnOverTheSlotMachine()
+    {
+        using var scene = PlayScreen();
+        var hud = Assert.IsType<GamePanel>(GameMgr.GetInstance().CurrentGamePanel);
+        var slot = hud.Transform.Find("SlotMachine")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var feed = scene.Runtime.Input.Feed;
+        feed.MousePosition = new Vector2(slot.Center.X - 60, 700);
+        feed.SetButton(MouseButton.Left, true);
+        scene.World.Step();
+        feed.MousePosition = new Vector2(slot.Center.X - 60, slot.Center.Y);
+        scene.World.Step();
+
+        var before = scene.Hole.Position;
+        feed.MousePosition = new Vector2(slot.Center.X + 60, slot.Center.Y);
+        scene.World.Step();
+
+        Assert.True(slot.Contains(feed.MousePosition));
+        Assert.NotEqual(before.X, scene.Hole.Position.X);
+    }
 }
