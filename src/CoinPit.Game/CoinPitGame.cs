@@ -111,6 +111,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
             if (line.StartsWith("ERROR ", StringComparison.Ordinal))
             {
                 _errors++;
+                _firstError ??= line["ERROR ".Length..];
             }
 
             LogWriter?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{runtime.Time.FrameCount} {runtime.Time.Time:F2} {line}"));
@@ -230,6 +231,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["powerDrainRequests"] = GameMgr.PeekInstance()?.PowerDrainRequests ?? 0,
         ["serverUserId"] = _runtime is null ? string.Empty : SaveDataManger.GetString(ConstConfig.LocalServerId),
         ["configReady"] = NetInfoMgr.PeekInstance()?.IsEnterGame ?? false,
+        ["backendFailures"] = NetInfoMgr.PeekInstance()?.BackendFailures ?? 0,
         ["gameStarted"] = GameMgr.PeekInstance()?.IsGameStarted ?? false,
         ["gold"] = DataMgr.PeekInstance()?.GetPlayerGold().ToString(CultureInfo.InvariantCulture) ?? "0",
         ["dollars"] = Math.Round(DataMgr.PeekInstance()?.GetPlayerDollar() ?? 0f, 2),

@@ -45,6 +45,9 @@ public sealed partial class NetInfoMgr
     /// <summary>Why the last download failed ("HTTP 404 Not Found", "config: Init \"fever_exp\" is missing"...).</summary>
     public string LastFailure { get; private set; } = string.Empty;
 
+    /// <summary>Login and configuration requests of this launch that failed (the run report's backendFailures).</summary>
+    public int BackendFailures { get; private set; }
+
     /// <summary>The delay before the pending (or last) retry; doubles on each failure up to 30 s.</summary>
     public float RetryDelaySeconds { get; private set; }
 
@@ -109,6 +112,7 @@ public sealed partial class NetInfoMgr
         Runtime.Log.Info("login: asking the backend for this install's user id and session");
         NetWorkManager.GetInstance().HttpGet(LoginRequestUrl(), OnLoginAnswer, () =>
         {
+            BackendFailures++;
             Runtime.Log.Warn("login failed; playing without a server id this launch");
             GetServerData();
         });
@@ -213,6 +217,7 @@ public sealed partial class NetInfoMgr
 
     private void RetryConfig(string cause)
     {
+        BackendFailures++;
         LastFailure = cause;
         RetryDelaySeconds = RetryDelaySeconds <= 0 ? 1f : MathF.Min(RetryDelaySeconds * 2f, MaxRetryDelaySeconds);
         State = ConfigState.Retrying;
