@@ -48,8 +48,11 @@ public sealed partial class CoinPitGame
         var problem = StartProblem();
         if (problem is not null && !_outcomeLogged && _runtime is not null)
         {
+            // Into the run's log and its error count only: the window's terminal gets it from the summary line,
+            // and through the host's sink it would read there twice.
             _outcomeLogged = true;
-            _runtime.Log.Error("play never started: " + problem);
+            _errors++;
+            LogWriter?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_runtime.Time.FrameCount} {_runtime.Time.Time:F2} ERROR play never started: {problem}"));
         }
 
         return problem;

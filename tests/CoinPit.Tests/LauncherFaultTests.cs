@@ -117,11 +117,15 @@ public sealed class LauncherFaultTests : IDisposable
     [Fact]
     public void UnreachableBackend_EveryFailedAttemptIsCounted()
     {
-        var (code, _, report) = RunCapturing(["--headless", "--frames", "600", "--autoplay", "--backend", $"http://127.0.0.1:{ClosedPort()}"]);
+        var log = Path.Combine(_dir, "run.log");
+        var (code, stderr, report) = RunCapturing(["--headless", "--frames", "600", "--autoplay", "--backend", $"http://127.0.0.1:{ClosedPort()}", "--log", log]);
         Assert.Equal(Launcher.ExitPlayNeverStarted, code);
         // The login, then the configuration at 0 s and its retries after 1, 2 and 4 s: all within 10 s.
         Assert.Equal(5, report["backendFailures"].GetInt32());
         Assert.False(report["playStarted"].GetBoolean());
+        Assert.Equal(1, report["errors"].GetInt32());
+        Assert.Single(File.ReadAllLines(log), l => l.Contains(" ERROR play never started: no configuration came from", StringComparison.Ordinal));
+        Assert.Single(Occurrences(stderr, "play never started"));
     }
 
     [Fact]
