@@ -58,12 +58,20 @@ public sealed class LauncherFaultTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "crash-*"));
     }
 
-    [Fact]
-    public void ReportPathThatCanBeWritten_IsLeftAsItWas_UntilTheRunWritesIt()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReportPathThatCanBeWritten_IsLeftAsItWas_UntilTheRunWritesIt(bool earlierReport)
     {
         var report = Path.Combine(_dir, "new", "report.json");
+        if (earlierReport)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(report)!);
+            File.WriteAllText(report, "{\"frames\": 1}\n");
+        }
+
         Assert.Null(ReportFile.Problem(report));
-        Assert.False(File.Exists(report));
+        Assert.Equal(earlierReport ? "{\"frames\": 1}\n" : null, File.Exists(report) ? File.ReadAllText(report) : null);
     }
 
     public static TheoryData<string, string?, bool, int, string> Outcomes => new()
