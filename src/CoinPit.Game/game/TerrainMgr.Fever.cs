@@ -13,8 +13,9 @@ namespace CoinPit.Game.Play;
 public sealed partial class TerrainMgr
 {
     public const string FeverEvent = "1007";
-    public const string FeverGold = "gold";
-    public const string FeverDollar = "dollar";
+    public const string FeverGold = FeverRain.Gold;
+    public const string FeverDollar = FeverRain.Dollar;
+    public const string FeverJackpot = FeverRain.Jackpot;
 
     /// <summary>Seconds a rain of fewer than 100 items lasts.</summary>
     public const float SmallRainSeconds = 3.5f;
@@ -76,14 +77,35 @@ public sealed partial class TerrainMgr
             return;
         }
 
+        var items = FeverRain.Items(num);
+        if (items < num)
+        {
+            LogRainCapOnce(index, num, items);
+        }
+
         IsFeverInCurrentLevel = true;
         SetStartFever(true);
-        FeverRainEndsAt = Runtime.Time.Time + (num < 100 ? SmallRainSeconds : LargeRainSeconds);
+        FeverRainEndsAt = Runtime.Time.Time + (items < 100 ? SmallRainSeconds : LargeRainSeconds);
         ShowFeverParticle(true);
         MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.Fever, false);
         DataMgr.GetInstance().Report(FeverEvent, null);
         StartRoutine(CreateFeverVibrate(), nameof(CreateFeverVibrate));
-        StartRoutine(CreateReward(num, type), nameof(CreateReward));
+        StartRoutine(CreateReward(items, type), nameof(CreateReward));
+    }
+
+    private bool _rainCapLogged;
+
+    /// <summary>Once a game: an operator reading the log learns the configured rain was cut, not why play slowed.</summary>
+    private void LogRainCapOnce(int index, int num, int items)
+    {
+        if (_rainCapLogged)
+        {
+            return;
+        }
+
+        _rainCapLogged = true;
+        Runtime.Log.Warn(string.Create(CultureInfo.InvariantCulture,
+            $"TerrainMgr: slot_weight_list[{index}][\"num\"] = {num} is above the fever rain's cap of {FeverRain.MaxItems} items; {items} rain (logged once)"));
     }
 
     private IEnumerator CreateFeverVibrate()
@@ -100,16 +122,22 @@ public sealed partial class TerrainMgr
         }
     }
 
-    /// <summary>num items over about 3.5 s, or num div 10 batches of ten over about 3 s from 100 up.</summary>
-    private IEnumerator CreateReward(int num, string type)
+    /// <summary>
+    /// <paramref name="items"/> items over about 3.5 s, or items div 10 batches of ten over about 3 s from 100 up;
+    /// item k is what the entry's type drops at k (a jackpot alternates coins and dollars).
+    /// </summary>
+    private IEnumerator CreateReward(int items, string type)
     {
-        if (num < 100)
+        // A dollar's value follows how many dollars this rain drops.
+        var dollars = FeverRain.Split(type, items).Dollars;
+        var k = 0;
+        if (items < 100)
         {
-            for (var i = 0; i < num; i++)
+            for (var i = 0; i < items; i++)
             {
-                SpawnFeverItem(type, num);
-                yield return Wait.Seconds(SmallRainSeconds / num);
-                if (i == num - 1)
+                SpawnFeverItem(FeverRain.DropAt(type, k++), dollars);
+                yield return Wait.Seconds(SmallRainSeconds / items);
+                if (i == items - 1)
                 {
                     EndFever();
                 }
@@ -118,12 +146,12 @@ public sealed partial class TerrainMgr
             yield break;
         }
 
-        var batches = num / 10;
+        var batches = items / 10;
         for (var i = 0; i < batches; i++)
         {
             for (var j = 0; j < 10; j++)
             {
-                SpawnFeverItem(type, num);
+                SpawnFeverItem(FeverRain.DropAt(type, k++), dollars);
             }
 
             yield return Wait.Seconds(LargeRainSeconds / batches);
@@ -134,21 +162,21 @@ public sealed partial class TerrainMgr
         }
     }
 
-    private void SpawnFeverItem(string type, int num)
+    private void SpawnFeverItem(FeverDrop drop, int dollars)
     {
         var pools = ObjectPoolManager.GetInstance();
-        if (type == FeverGold)
+        if (drop == FeverDrop.Coin)
         {
             if (pools.GetGameObject(PoolMgr.CoinPoolName) is { } coin)
             {
                 InitFeverModeCollectItem(coin, CollectType.Coin, 0);
             }
         }
-        else if (type == FeverDollar)
+        else if (drop == FeverDrop.Dollar)
         {
             if (pools.GetGameObject(PoolMgr.DollarPoolName) is { } dollar)
             {
-                InitFeverModeCollectItem(dollar, CollectType.Dollar, num);
+                InitFeverModeCollectItem(dollar, CollectType.Dollar, dollars);
             }
         }
     }
