@@ -83,6 +83,9 @@ public sealed partial class TerrainMgr
             LogRainCapOnce(index, num, items);
         }
 
+        var (coins, dollars) = FeverRain.Split(type, items < 100 ? items : items / 10 * 10);
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"TerrainMgr: fever of slot_weight_list[{index}] (type \"{type}\", num {num}): {coins} coins, {dollars} dollars"));
         IsFeverInCurrentLevel = true;
         SetStartFever(true);
         FeverRainEndsAt = Runtime.Time.Time + (items < 100 ? SmallRainSeconds : LargeRainSeconds);
