@@ -83,17 +83,19 @@ public sealed partial class TerrainMgr
             LogRainCapOnce(index, num, items);
         }
 
-        var (coins, dollars) = FeverRain.Split(type, items < 100 ? items : items / 10 * 10);
+        // From 100 up the rain falls in tens: 125 drops 120.
+        var dropped = items < 100 ? items : items / 10 * 10;
+        var (coins, dollars) = FeverRain.Split(type, dropped);
         Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"TerrainMgr: fever of slot_weight_list[{index}] (type \"{type}\", num {num}): {coins} coins, {dollars} dollars"));
         IsFeverInCurrentLevel = true;
         SetStartFever(true);
-        FeverRainEndsAt = Runtime.Time.Time + (items < 100 ? SmallRainSeconds : LargeRainSeconds);
+        FeverRainEndsAt = Runtime.Time.Time + (dropped < 100 ? SmallRainSeconds : LargeRainSeconds);
         ShowFeverParticle(true);
         MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.Fever, false);
         DataMgr.GetInstance().Report(FeverEvent, null);
         StartRoutine(CreateFeverVibrate(), nameof(CreateFeverVibrate));
-        StartRoutine(CreateReward(items, type), nameof(CreateReward));
+        StartRoutine(CreateReward(dropped, type), nameof(CreateReward));
     }
 
     private bool _rainCapLogged;
