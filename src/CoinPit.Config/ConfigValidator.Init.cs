@@ -357,9 +357,9 @@ public sealed partial class ConfigValidator
         {
             Warn($"{where} rains nothing (type {Q(type)}, num {Q(numText)}): a win of it spins the slot machine for no fever");
         }
-        else if (num > FeverRain.MaxItems)
+        else if (num > FeverRain.DefaultMaxItems)
         {
-            Warn($"{where}[\"num\"] = {Q(numText)} is above the fever rain's cap: {FeverRain.MaxItems.ToString(CultureInfo.InvariantCulture)} items rain");
+            Warn($"{where}[\"num\"] = {Q(numText)} is above the fever rain's cap: {FeverRain.DefaultMaxItems.ToString(CultureInfo.InvariantCulture)} items rain");
         }
     }
 

@@ -20,13 +20,14 @@ public static class FeverRain
     public const string Jackpot = "777";
 
     /// <summary>
-    /// Most items one rain drops, whatever its num: every item is a body until it is collected, and the
-    /// physics step grows with them (3000 coins cost several times a frame's budget and stay on the field).
+    /// Most items one rain drops, whatever its num, unless the game's scene sets another cap: every item is a body
+    /// until it is collected, and the physics step grows with them (3000 coins cost several times a frame's budget
+    /// and stay on the field). The validator warns of an entry above it, the cap every shipped game uses.
     /// </summary>
-    public const int MaxItems = 600;
+    public const int DefaultMaxItems = 600;
 
-    /// <summary>The items a rain of <paramref name="num"/> drops, at most <see cref="MaxItems"/>; 0 below 1.</summary>
-    public static int Items(int num) => Math.Clamp(num, 0, MaxItems);
+    /// <summary>The items a rain of <paramref name="num"/> drops, at most <paramref name="cap"/>; 0 below 1.</summary>
+    public static int Items(int num, int cap = DefaultMaxItems) => Math.Clamp(num, 0, Math.Max(1, cap));
 
     /// <summary>The <paramref name="k"/>-th item (from 0) of a rain of <paramref name="type"/>.</summary>
     public static FeverDrop DropAt(string? type, int k) => type switch

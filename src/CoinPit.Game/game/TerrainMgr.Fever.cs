@@ -26,6 +26,12 @@ public sealed partial class TerrainMgr
     private const float VibrateSeconds = 0.2f;
     private const float FeverForce = 200f;
 
+    /// <summary>
+    /// Most items one fever rains, whatever the configuration's num (a scene setting; below 1 is named in the log
+    /// and the default stands in).
+    /// </summary>
+    public int feverRainCap = FeverRain.DefaultMaxItems;
+
     /// <summary>Game time at which the running rain stops pouring (the fever banner counts down to it).</summary>
     public double FeverRainEndsAt { get; private set; }
 
@@ -77,10 +83,11 @@ public sealed partial class TerrainMgr
             return;
         }
 
-        var items = FeverRain.Items(num);
+        var cap = FeverRainCap();
+        var items = FeverRain.Items(num, cap);
         if (items < num)
         {
-            LogRainCapOnce(index, num, items);
+            LogRainCapOnce(index, num, cap, items);
         }
 
         // From 100 up the rain falls in tens: 125 drops 120.
@@ -99,9 +106,10 @@ public sealed partial class TerrainMgr
     }
 
     private bool _rainCapLogged;
+    private bool _badRainCapLogged;
 
     /// <summary>Once a game: an operator reading the log learns the configured rain was cut, not why play slowed.</summary>
-    private void LogRainCapOnce(int index, int num, int items)
+    private void LogRainCapOnce(int index, int num, int cap, int items)
     {
         if (_rainCapLogged)
         {
@@ -110,7 +118,23 @@ public sealed partial class TerrainMgr
 
         _rainCapLogged = true;
         Runtime.Log.Warn(string.Create(CultureInfo.InvariantCulture,
-            $"TerrainMgr: slot_weight_list[{index}][\"num\"] = {num} is above the fever rain's cap of {FeverRain.MaxItems} items; {items} rain (logged once)"));
+            $"TerrainMgr: slot_weight_list[{index}][\"num\"] = {num} is above the fever rain's cap of {cap} items; {items} rain (logged once)"));
+    }
+
+    private int FeverRainCap()
+    {
+        if (feverRainCap >= 1)
+        {
+            return feverRainCap;
+        }
+
+        if (!_badRainCapLogged)
+        {
+            _badRainCapLogged = true;
+            Runtime.Log.Warn(string.Create(CultureInfo.InvariantCulture, $"TerrainMgr: feverRainCap {feverRainCap} is no cap; using {FeverRain.DefaultMaxItems}"));
+        }
+
+        return FeverRain.DefaultMaxItems;
     }
 
     private IEnumerator CreateFeverVibrate()

@@ -114,4 +114,25 @@ public class FeverJackpotAndCapTests
         var logged = f.Scene.Runtime.Log.Recent.Count(l => l.Contains("above the fever rain's cap", StringComparison.Ordinal));
         Assert.Equal(cut ? 1 : 0, logged);
     }
+
+    /// <summary>The scene's cap holds in place of the default; one that is no cap is named and the default holds.</summary>
+    [Theory]
+    [InlineData(100, 100, false)]
+    [InlineData(1000, 1000, false)]
+    [InlineData(0, 600, true)]
+    [InlineData(-5, 600, true)]
+    public void TheScenesRainCap_HoldsInPlaceOfTheDefault(int sceneCap, int coins, bool named)
+    {
+        using var f = new LevelFixture(c => c.slot_weight_list.Add(Entry("gold", "3000")));
+        f.Scene.Runtime.Log.RecentCapacity = 1 << 20;
+        f.Terrain.feverRainCap = sceneCap;
+        f.Terrain.LoadNextLevel();
+        f.Terrain.AllFeverCoinValue = 0;
+        f.Terrain.BeginFeverSpin();
+        f.Terrain.CreateFeverReward(0);
+        StepThroughTheRain(f.World, f.Terrain);
+
+        Assert.Equal(coins * 5, (int)f.Terrain.AllFeverCoinValue);
+        Assert.Equal(named ? 1 : 0, f.Scene.Runtime.Log.Recent.Count(l => l.Contains("is no cap", StringComparison.Ordinal)));
+    }
 }
