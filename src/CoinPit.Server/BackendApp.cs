@@ -56,6 +56,7 @@ internal static class BackendApp
         services.AddSingleton<AdminLockout>();
         services.AddSingleton<SessionTokens>();
         services.AddSingleton<ClientLimits>();
+        services.AddSingleton<Login.LoginGuard>();
         services.AddSingleton<EventWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<EventWriter>());
         services.AddHostedService<ConfigRefresher>();

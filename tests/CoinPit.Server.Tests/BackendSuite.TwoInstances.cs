@@ -33,7 +33,10 @@ public abstract partial class BackendSuite
         using (b)
         {
             var keys = Enumerable.Range(0, 40).Select(_ => NewKey()).ToArray();
-            var sessions = await Task.WhenAll(keys.SelectMany(k => new[] { SessionAsync(k, client: a), SessionAsync(k, client: b) }));
+            // Each install logs in first through one instance, then with its device secret through the other.
+            var first = await Task.WhenAll(keys.Select(k => SessionAsync(k, client: a)));
+            var second = await Task.WhenAll(keys.Select(k => SessionAsync(k, client: b)));
+            var sessions = first.Zip(second).SelectMany(p => new[] { p.First, p.Second }).ToArray();
 
             for (var i = 0; i < keys.Length; i++)
             {

@@ -114,6 +114,8 @@ public abstract class ServerFixture : IAsyncLifetime
             o.RedeemPermitsPerPlayerPerMinute = 1_000_000;
             o.EventPermitsPerSessionPerMinute = 1_000_000;
             o.AddressPermitsPerMinute = 1_000_000;
+            o.LoginMissesPerAddress = 1_000_000;
+            o.LoginMissesPerKeyPrefix = 1_000_000;
         });
         Http = Client(Server);
     }

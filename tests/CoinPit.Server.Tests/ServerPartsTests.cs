@@ -79,12 +79,51 @@ public sealed class ServerPartsTests
             using var http = ServerFixture.Client(server);
             const string key = "17000000004242";
             using var login = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}");
-            var token = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
+            var answer = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement;
+            var token = answer.GetProperty("token").GetString()!;
+            var secret = answer.GetProperty("deviceSecret").GetString()!;
             using var bad = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}x");
+            using var again = new HttpRequestMessage(HttpMethod.Get, $"api/client/user/getId?gameCode=20012&randomKey={key}");
+            again.Headers.Add("X-Device-Secret", secret);
+            using var proven = await http.SendAsync(again);
+            Assert.Equal(System.Net.HttpStatusCode.OK, proven.StatusCode);
 
             Assert.NotEmpty(lines);
             Assert.DoesNotContain(lines, l => l.Contains(key, StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains(secret, StringComparison.Ordinal));
+        }
+
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task Login_misses_past_the_limit_log_one_warning_naming_the_address()
+    {
+        var lines = new ConcurrentQueue<string>();
+        var dir = Path.Combine(Path.GetTempPath(), "coinpit-log-" + Guid.NewGuid().ToString("N"));
+        await using (var server = await BackendServer.StartAsync(
+            new BackendOptions { SqlitePath = Path.Combine(dir, "b.db"), AssetsRoot = ServerFixture.AssetsRoot, LoginMissesPerAddress = 3 },
+            logging =>
+            {
+                logging.ClearProviders();
+                logging.AddProvider(new Collect(lines));
+            }))
+        {
+            using var http = ServerFixture.Client(server);
+            const string key = "17000000004343";
+            (await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}")).Dispose();
+            var statuses = new List<System.Net.HttpStatusCode>();
+            for (var i = 0; i < 6; i++)
+            {
+                using var miss = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}");
+                statuses.Add(miss.StatusCode);
+            }
+
+            Assert.Equal(3, statuses.Count(s => s == System.Net.HttpStatusCode.Unauthorized));
+            Assert.Equal(3, statuses.Count(s => s == System.Net.HttpStatusCode.TooManyRequests));
+            Assert.Single(lines, l => l.Contains("Login misses from 127.0.0.1", StringComparison.Ordinal));
         }
 
         SqliteConnection.ClearAllPools();

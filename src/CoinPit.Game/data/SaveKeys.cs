@@ -4,6 +4,9 @@ namespace CoinPit.Game.Data;
 public static class SaveKeys
 {
     public const string Amazon = "amazon";
+
+    /// <summary>The device secret the backend handed this install at its first login; sent with every later login.</summary>
+    public const string DeviceSecret = "DeviceSecret";
     public const string FirstLoginTime = "FirstLoginTime";
     public const string LastSignDayTime = "LastSignDayTime";
     public const string SignDayCount = "SignDayCount";

@@ -110,7 +110,7 @@ public sealed partial class NetInfoMgr
         _loginGaid = gaidValue;
         _loginAid = aidValue;
         Runtime.Log.Info("login: asking the backend for this install's user id and session");
-        NetWorkManager.GetInstance().HttpGet(LoginRequestUrl(), OnLoginAnswer, () =>
+        NetWorkManager.GetInstance().HttpLogin(LoginRequestUrl(), OnLoginAnswer, () =>
         {
             BackendFailures++;
             Runtime.Log.Warn("login failed; playing without a server id this launch");

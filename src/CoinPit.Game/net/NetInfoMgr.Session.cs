@@ -61,7 +61,7 @@ public sealed partial class NetInfoMgr
         }
 
         Runtime.Log.Info("session: logging in again");
-        NetWorkManager.GetInstance().HttpGet(
+        NetWorkManager.GetInstance().HttpLogin(
             LoginRequestUrl(),
             response =>
             {

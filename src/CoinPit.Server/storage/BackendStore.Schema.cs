@@ -123,6 +123,11 @@ internal sealed partial class BackendStore
             )
             """,
         ],
+        [
+            // The device credential: only the hash of the secret the first login handed out; null for a player
+            // made before credentials, until its next login binds one.
+            "ALTER TABLE players ADD COLUMN device_secret_hash TEXT NULL",
+        ],
     ];
 
     /// <summary>Creates the schema or brings it up to date.</summary>
