@@ -73,9 +73,10 @@ internal static class EventEndpoints
             return ApiResults.Error(StatusCodes.Status403Forbidden, "\"userId\" and \"gameCode\" must be the session's");
         }
 
+        EventOutcome outcome;
         try
         {
-            await writer.StoreAsync(record with { UserId = player }, context.RequestAborted).ConfigureAwait(false);
+            outcome = await writer.StoreAsync(record with { UserId = player }, context.RequestAborted).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is EventStoreException or ChannelClosedException)
         {
@@ -83,6 +84,9 @@ internal static class EventEndpoints
             return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "event store unavailable");
         }
 
-        return ApiResults.Ok();
+        // A resent event (same key, same body) is acknowledged again; a key reused for another body changes nothing.
+        return outcome == EventOutcome.KeyConflict
+            ? ApiResults.Error(StatusCodes.Status409Conflict, "\"eventKey\" was already used for another event")
+            : ApiResults.Ok();
     }
 }

@@ -29,8 +29,8 @@ internal sealed class EventWriter : BackgroundService
         });
     }
 
-    /// <summary>Completes when the event is committed; throws when it could not be stored.</summary>
-    public async Task StoreAsync(EventRecord record, CancellationToken ct)
+    /// <summary>Completes when the event's batch is committed, with what became of it; throws when it could not be stored.</summary>
+    public async Task<EventOutcome> StoreAsync(EventRecord record, CancellationToken ct)
     {
         var pending = new Pending(record);
         if (!_queue.Writer.TryWrite(pending))
@@ -38,7 +38,7 @@ internal sealed class EventWriter : BackgroundService
             await _queue.Writer.WriteAsync(pending, ct).ConfigureAwait(false);
         }
 
-        await pending.Done.Task.WaitAsync(ct).ConfigureAwait(false);
+        return await pending.Done.Task.WaitAsync(ct).ConfigureAwait(false);
     }
 
     protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
@@ -67,10 +67,10 @@ internal sealed class EventWriter : BackgroundService
 
             try
             {
-                await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
-                foreach (var p in batch)
+                var outcomes = await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
+                for (var i = 0; i < batch.Count; i++)
                 {
-                    p.Done.TrySetResult();
+                    batch[i].Done.TrySetResult(outcomes[i]);
                 }
             }
 #pragma warning disable CA1031 // Any storage failure fails the waiting requests instead of the writer.
@@ -96,7 +96,7 @@ internal sealed class EventWriter : BackgroundService
     {
         public EventRecord Record { get; } = record;
 
-        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource<EventOutcome> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }
 
