@@ -39,7 +39,7 @@ public abstract partial class BackendSuite
             Assert.Contains("eventKey", answer.GetProperty("msg").GetString(), StringComparison.Ordinal);
         }
 
-        Assert.Equal((gold, before.Gold?.ReceivedAtMs), (after.Gold?.Value, after.Gold?.ReceivedAtMs));
+        Assert.Equal((before.Gold?.Value, before.Gold?.ReceivedAtMs), (after.Gold?.Value, after.Gold?.ReceivedAtMs));
         Assert.Null(after.Dollar);
         Assert.Equal(1, await Fixture.Store.CountEventsAsync(GameCode, "2003", gold, CancellationToken.None));
         Assert.Null(await Fixture.Store.LatestEventValueAsync(GameCode, me.Id, "2004", CancellationToken.None));

@@ -45,7 +45,7 @@ public abstract partial class BackendSuite
     {
         var server = await Fixture.StartAsync(o => o.RedeemPermitsPerMinute = 3);
         using var client = ServerFixture.Client(server);
-        var me = await SessionAsync(client: client);
+        var me = await VeteranAsync(server: server, client: client);
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 5; i++)
         {

@@ -128,6 +128,13 @@ internal sealed partial class BackendStore
             // made before credentials, until its next login binds one.
             "ALTER TABLE players ADD COLUMN device_secret_hash TEXT NULL",
         ],
+        [
+            // What is left of each balance's slack (one minute of earnings, spent by rises beyond the time's
+            // earnings and earned back only with time); null: all of it.
+            "ALTER TABLE player_balances ADD COLUMN gold_slack TEXT NULL",
+            "ALTER TABLE player_balances ADD COLUMN dollar_slack TEXT NULL",
+            "ALTER TABLE player_balances ADD COLUMN gift_slack TEXT NULL",
+        ],
     ];
 
     /// <summary>Creates the schema or brings it up to date.</summary>
