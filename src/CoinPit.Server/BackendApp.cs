@@ -28,6 +28,7 @@ internal static class BackendApp
             ContentRootPath = AppContext.BaseDirectory,
         });
         var options = explicitOptions ?? ReadOptions(builder.Configuration);
+        BackendSettingsCheck.ThrowIfInvalid(options);
         if (!string.IsNullOrWhiteSpace(options.Urls))
         {
             builder.WebHost.UseUrls(options.Urls);
@@ -98,7 +99,7 @@ internal static class BackendApp
         app.MapGetAndHead("/health", async (BackendStore store, HttpContext c) =>
             await store.PingAsync(c.RequestAborted).ConfigureAwait(false)
                 ? ApiResults.Ok(new { status = "ok", database = store.DatabaseName })
-                : ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable"));
+                : Unavailable(c));
         LoginEndpoints.Map(app);
         ConfigEndpoints.Map(app);
         EventEndpoints.Map(app);
@@ -106,6 +107,12 @@ internal static class BackendApp
         RedeemPage.Map(app);
         AdminEndpoints.Map(app);
         return app;
+    }
+
+    private static IResult Unavailable(HttpContext context)
+    {
+        context.Response.Headers.RetryAfter = "1";
+        return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable");
     }
 
     /// <summary>Schema and first configuration, before the first request is taken.</summary>
@@ -118,6 +125,8 @@ internal static class BackendApp
         await configs.RefreshAsync(ct).ConfigureAwait(false);
         var assets = AssetsLocator.Find(options.AssetsRoot, Directory.GetCurrentDirectory(), AppContext.BaseDirectory);
         await configs.SeedAsync(options.DefaultGameCode, assets, ct).ConfigureAwait(false);
+        // Resolved now, so a key that cannot sign stops the start instead of failing every login later.
+        _ = app.Services.GetRequiredService<SessionTokens>();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("CoinPit.Server");
         log.LogInformation(
             "Backend ready on {Database}; admin routes {Admin}", store.DatabaseName,

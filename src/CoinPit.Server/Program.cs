@@ -6,6 +6,14 @@ return args.Length > 0 && args[0] == "config"
 
 static async Task<int> RunServerAsync(string[] args)
 {
-    await BackendServer.RunAsync(args).ConfigureAwait(false);
-    return 0;
+    try
+    {
+        await BackendServer.RunAsync(args).ConfigureAwait(false);
+        return 0;
+    }
+    catch (BackendSettingsException e)
+    {
+        await Console.Error.WriteLineAsync(e.Message).ConfigureAwait(false);
+        return BackendSettingsCheck.ExitCode;
+    }
 }

@@ -62,6 +62,34 @@ public sealed class ServerPartsTests
         Assert.Contains("SessionSecret", e.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string, string> BadSettingCases() => new()
+    {
+        // setting, value, what the refusal names
+        { "SessionSecret", "too-short", "Backend:SessionSecret must be at least 32 characters long" },
+        { "PreviousSessionSecret", "x", "Backend:PreviousSessionSecret must be at least 32 characters long" },
+        { "AdminToken", "t", "Backend:AdminToken must be at least 32 characters long" },
+        { "AdminToken", new string('a', 31), "Backend:AdminToken must be at least 32 characters long" },
+        { "PostgresConnectionString", "Hots=db;Pasword=secret", "Backend:PostgresConnectionString is not a valid connection string" },
+        { "PostgresConnectionString", "Database=coinpit", "Backend:PostgresConnectionString names no Host" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettingCases))]
+    public async Task A_setting_that_would_fail_requests_stops_the_server_at_start(string setting, string value, string named)
+    {
+        var options = new BackendOptions
+        {
+            SqlitePath = Path.Combine(Path.GetTempPath(), "coinpit-bad-" + Guid.NewGuid().ToString("N"), "b.db"),
+            AssetsRoot = ServerFixture.AssetsRoot,
+        };
+        typeof(BackendOptions).GetProperty(setting)!.SetValue(options, value);
+
+        var e = await Assert.ThrowsAsync<BackendSettingsException>(() => BackendServer.StartAsync(options, logging => logging.ClearProviders()));
+
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", e.Message.Replace("Secret", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task The_install_key_and_the_session_token_never_reach_the_log()
     {
