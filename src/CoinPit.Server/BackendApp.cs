@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -63,6 +64,21 @@ internal static class BackendApp
         services.AddHostedService<ConfigRefresher>();
 
         var app = builder.Build();
+        if (BackendSettingsCheck.ProxyList(options.TrustedProxies).Any())
+        {
+            // Only the named proxies are believed (the defaults would trust loopback); the client is the last
+            // address in X-Forwarded-For that is not one of them.
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var proxy in BackendSettingsCheck.ProxyList(options.TrustedProxies))
+            {
+                forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+            }
+
+            app.UseForwardedHeaders(forwarded);
+        }
+
         app.Use((context, next) =>
         {
             context.Response.Headers.XContentTypeOptions = "nosniff";

@@ -80,7 +80,13 @@ public sealed class BackendOptions
     /// <summary>Redeem requests and redeem links one player may ask for per minute.</summary>
     public int RedeemPermitsPerPlayerPerMinute { get; set; } = 6;
 
-    /// <summary>Failed admin logins one address may make before it is locked out.</summary>
+    /// <summary>
+    /// Addresses of the proxies in front of this server, comma separated. A request from one of them is counted for
+    /// the client its X-Forwarded-For names (admin lockout, budgets, login misses); empty: the peer is the client.
+    /// </summary>
+    public string? TrustedProxies { get; set; }
+
+    /// <summary>Failed admin logins one client may make before it is locked out.</summary>
     public int AdminFailuresBeforeLockout { get; set; } = 5;
 
     /// <summary>How long an address stays locked out of the admin routes.</summary>

@@ -50,8 +50,20 @@ internal static class BackendSettingsCheck
             }
         }
 
+        foreach (var proxy in ProxyList(options.TrustedProxies))
+        {
+            if (!System.Net.IPAddress.TryParse(proxy, out _))
+            {
+                problems.Add($"Backend:TrustedProxies holds \"{new string(proxy.Take(40).Where(c => !char.IsControl(c)).ToArray())}\", not an IP address");
+            }
+        }
+
         return problems;
     }
+
+    /// <summary>The entries of the comma-separated proxy list.</summary>
+    public static IEnumerable<string> ProxyList(string? text) =>
+        (text ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public static void ThrowIfInvalid(BackendOptions options)
     {

@@ -91,8 +91,8 @@ public abstract partial class BackendSuite
                 Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
             }
 
-            using var lockedA = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: a);
-            using var lockedB = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: b);
+            using var lockedA = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", token: "guess", client: a);
+            using var lockedB = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", token: "guess", client: b);
             Assert.Equal(HttpStatusCode.TooManyRequests, lockedA.StatusCode);
             Assert.Equal(HttpStatusCode.TooManyRequests, lockedB.StatusCode);
         }

@@ -25,14 +25,16 @@ internal static class AdminEndpoints
 
             var http = ctx.HttpContext;
             var lockout = http.RequestServices.GetRequiredService<AdminLockout>();
+            // The client (forwarded by a trusted proxy, else the peer): one client's guesses lock out only that client.
             var address = ClientLimits.AddressOf(http);
-            if (await lockout.LockedForAsync(address, http.RequestAborted).ConfigureAwait(false) is { TotalSeconds: > 0 } wait)
-            {
-                return ClientLimits.TooMany(http, wait);
-            }
-
             if (!token.Accepts(http.Request))
             {
+                // The token is checked first: the lockout holds back guesses and never the right token.
+                if (await lockout.LockedForAsync(address, http.RequestAborted).ConfigureAwait(false) is { TotalSeconds: > 0 } wait)
+                {
+                    return ClientLimits.TooMany(http, wait);
+                }
+
                 await lockout.FailedAsync(address, http.Request.Path, http.RequestAborted).ConfigureAwait(false);
                 http.Response.Headers.WWWAuthenticate = "Bearer";
                 return ApiResults.Error(StatusCodes.Status401Unauthorized, "admin token required");
