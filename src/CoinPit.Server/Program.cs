@@ -1,7 +1,7 @@
 using CoinPit.Server;
 
-return args.Length > 0 && args[0] == "config"
-    ? await OperatorCommand.RunAsync(args[1..]).ConfigureAwait(false)
+return args.Length > 0 && args[0] is "config" or "redeem" or "audit"
+    ? await OperatorCommand.RunAsync(args[0], args[1..]).ConfigureAwait(false)
     : await RunServerAsync(args).ConfigureAwait(false);
 
 static async Task<int> RunServerAsync(string[] args)

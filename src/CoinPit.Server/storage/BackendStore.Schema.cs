@@ -135,6 +135,20 @@ internal sealed partial class BackendStore
             "ALTER TABLE player_balances ADD COLUMN dollar_slack TEXT NULL",
             "ALTER TABLE player_balances ADD COLUMN gift_slack TEXT NULL",
         ],
+        [
+            // What operators did, from where: cash-out decisions and configuration changes.
+            """
+            CREATE TABLE admin_audit (
+                id {id},
+                at_ms BIGINT NOT NULL,
+                route TEXT NOT NULL,
+                client_address TEXT NOT NULL,
+                operator_name TEXT NOT NULL,
+                detail TEXT NOT NULL
+            )
+            """,
+            "CREATE INDEX redeem_by_status ON redeem_requests (status, id)",
+        ],
     ];
 
     /// <summary>Creates the schema or brings it up to date.</summary>
