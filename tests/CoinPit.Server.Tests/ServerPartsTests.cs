@@ -175,3 +175,38 @@ public sealed class ServerPartsTests
         }
     }
 }
+
+/// <summary>The outage log's pace.</summary>
+public sealed class LogThrottleTests
+{
+    private sealed class SteppedTime : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    [Theory]
+    // milliseconds of each failure after the first; lines written; held-back counts the written lines report
+    [InlineData(new[] { 0, 1, 2, 3 }, 1, new[] { 0 })]
+    [InlineData(new[] { 0, 500, 999, 1000 }, 2, new[] { 0, 2 })]
+    [InlineData(new[] { 0, 1000, 2000 }, 3, new[] { 0, 0, 0 })]
+    public void An_outage_logs_one_line_a_second_at_most(int[] atMs, int lines, int[] held)
+    {
+        var time = new SteppedTime();
+        var start = time.Now;
+        var throttle = new CoinPit.Server.Events.LogThrottle(time, TimeSpan.FromSeconds(1));
+        var written = new List<int>();
+        foreach (var ms in atMs)
+        {
+            time.Now = start.AddMilliseconds(ms);
+            if (throttle.TryWrite(out var h))
+            {
+                written.Add(h);
+            }
+        }
+
+        Assert.Equal(lines, written.Count);
+        Assert.Equal(held, written);
+    }
+}

@@ -80,7 +80,8 @@ internal static class EventEndpoints
         }
         catch (Exception ex) when (ex is EventStoreException or ChannelClosedException)
         {
-            // Not stored: say so, the client's report is not acknowledged.
+            // Not stored: say so, the client's report is not acknowledged and may come again shortly.
+            context.Response.Headers.RetryAfter = "1";
             return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "event store unavailable");
         }
 

@@ -17,8 +17,11 @@ internal sealed class EventWriter : BackgroundService
     private readonly ILogger<EventWriter> _log;
     private readonly Channel<Pending> _queue;
 
-    public EventWriter(BackendStore store, BackendOptions options, ILogger<EventWriter> log)
+    private readonly LogThrottle _failures;
+
+    public EventWriter(BackendStore store, BackendOptions options, TimeProvider time, ILogger<EventWriter> log)
     {
+        _failures = new LogThrottle(time, TimeSpan.FromSeconds(1));
         _store = store;
         _options = options;
         _log = log;
@@ -77,7 +80,11 @@ internal sealed class EventWriter : BackgroundService
             catch (Exception ex)
 #pragma warning restore CA1031
             {
-                _log.LogError(ex, "Storing {Count} events failed", batch.Count);
+                if (_failures.TryWrite(out var held))
+                {
+                    _log.LogError(ex, "Storing {Count} events failed ({Held} more failed batches in the last second not logged)", batch.Count, held);
+                }
+
                 foreach (var p in batch)
                 {
                     p.Done.TrySetException(new EventStoreException("event store unavailable", ex));
