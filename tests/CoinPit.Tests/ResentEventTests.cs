@@ -127,9 +127,13 @@ public sealed class ResentEventTests
                     request.Content.Headers.TryAddWithoutValidation("Content-Type", context.Request.ContentType);
                 }
 
-                if (context.Request.Headers["Authorization"] is { } auth)
+                // The request's own headers go on as a proxy passes them (the session, the device secret of a login).
+                foreach (var name in context.Request.Headers.AllKeys.OfType<string>())
                 {
-                    request.Headers.TryAddWithoutValidation("Authorization", auth);
+                    if (name is not ("Host" or "Content-Length" or "Content-Type" or "Connection" or "Expect"))
+                    {
+                        request.Headers.TryAddWithoutValidation(name, context.Request.Headers.GetValues(name) ?? []);
+                    }
                 }
 
                 using var response = await _client.SendAsync(request);
