@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 
-if (args is ["fever", ..] && args.Length <= 2)
+if (args is ["fever", ..])
 {
-    Environment.ExitCode = CoinPit.Bench.FeverFrameProbe.Run(args.Length == 2 ? args[1] : CoinPit.Benchmarks.FeverScene.Level);
+    Environment.ExitCode = CoinPit.Bench.FeverFrameProbe.FromArgs(args[1..]);
     return;
 }
 

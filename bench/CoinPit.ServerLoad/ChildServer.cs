@@ -17,6 +17,8 @@ internal static class ChildServer
             // Every client of the run comes from 127.0.0.1: the per-address budgets would stand for thousands of players.
             AddressPermitsPerMinute = int.MaxValue,
             LoginPermitsPerMinute = int.MaxValue,
+            // The run's install keys are consecutive numbers: thousands share one launch-second prefix.
+            LoginMissesPerKeyPrefix = int.MaxValue,
         };
         if (db == "postgres")
         {

@@ -1,9 +1,12 @@
+using System.Globalization;
+
 namespace CoinPit.Config;
 
 public sealed partial class ConfigValidator
 {
     private static readonly string[] SpecialRewardKinds = { "slot", "scratch", "fragment" };
     private static readonly string[] FlyRewardKinds = { "gold", "dollar", "amazong" };
+    private static readonly string[] SlotTypes = { FeverRain.Gold, FeverRain.Dollar, FeverRain.Jackpot };
 
     /// <summary>The wheel has eight sectors and the slot machine eight symbols.</summary>
     private const int MaxWheelSectors = 8;
@@ -92,7 +95,13 @@ public sealed partial class ConfigValidator
         foreach (var (threshold, counts) in init.fragment_countlist)
         {
             NumberListAt(At("fragment_countlist", threshold), counts);
+            if (ConfigNumber.TryFloatList(counts, out var list) && list.Contains(0f))
+            {
+                Add($"{At("fragment_countlist", threshold)} = {Q(counts)} holds a count of 0 (a prize that adds nothing)");
+            }
         }
+
+        FragmentStepsCoverEveryProgress(init);
 
         for (var type = FragmentReward.IPhone; type <= FragmentReward.ZhaZhiJi; type++)
         {
@@ -168,7 +177,8 @@ public sealed partial class ConfigValidator
 
             for (var i = 0; i < init.slot_weight_list.Count; i++)
             {
-                Entry(At("slot_weight_list", i), init.slot_weight_list[i], "gold", "dollar", "777");
+                Entry(At("slot_weight_list", i), init.slot_weight_list[i], SlotTypes);
+                FeverRainOf(At("slot_weight_list", i), init.slot_weight_list[i]);
             }
         }
 
@@ -328,6 +338,28 @@ public sealed partial class ConfigValidator
         else
         {
             NumberAt($"{where}[\"weight\"]", weight);
+        }
+    }
+
+    /// <summary>
+    /// A slot outcome's win is a fever: one that would rain nothing, or more than the rain's cap lets fall, plays
+    /// all the same but is not what the operator meant. Entries already refused for their type or num are left.
+    /// </summary>
+    private void FeverRainOf(string where, ConfigMap<string> entry)
+    {
+        if (!entry.TryGetValue("type", out var type) || Array.IndexOf(SlotTypes, type) < 0
+            || !entry.TryGetValue("num", out var numText) || !ConfigNumber.TryInt(numText, out var num))
+        {
+            return;
+        }
+
+        if (!FeverRain.RainsAnything(type, num))
+        {
+            Warn($"{where} rains nothing (type {Q(type)}, num {Q(numText)}): a win of it spins the slot machine for no fever");
+        }
+        else if (num > FeverRain.DefaultMaxItems)
+        {
+            Warn($"{where}[\"num\"] = {Q(numText)} is above the fever rain's cap: {FeverRain.DefaultMaxItems.ToString(CultureInfo.InvariantCulture)} items rain");
         }
     }
 

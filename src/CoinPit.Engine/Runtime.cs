@@ -39,6 +39,7 @@ public sealed class Runtime : IDisposable
         Resources = new ResourceLibrary(this, assetsRoot ?? ResourceLibrary.FindAssetsRoot());
         Ui = new UiLayer(this);
         Input.UiHitTest = Ui.HitTest;
+        Input.UiPressTest = Ui.PressTest;
     }
 
     /// <summary>

@@ -111,6 +111,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
             if (line.StartsWith("ERROR ", StringComparison.Ordinal))
             {
                 _errors++;
+                _firstError ??= line["ERROR ".Length..];
             }
 
             LogWriter?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{runtime.Time.FrameCount} {runtime.Time.Time:F2} {line}"));
@@ -230,6 +231,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["powerDrainRequests"] = GameMgr.PeekInstance()?.PowerDrainRequests ?? 0,
         ["serverUserId"] = _runtime is null ? string.Empty : SaveDataManger.GetString(ConstConfig.LocalServerId),
         ["configReady"] = NetInfoMgr.PeekInstance()?.IsEnterGame ?? false,
+        ["backendFailures"] = NetInfoMgr.PeekInstance()?.BackendFailures ?? 0,
         ["gameStarted"] = GameMgr.PeekInstance()?.IsGameStarted ?? false,
         ["gold"] = DataMgr.PeekInstance()?.GetPlayerGold().ToString(CultureInfo.InvariantCulture) ?? "0",
         ["dollars"] = Math.Round(DataMgr.PeekInstance()?.GetPlayerDollar() ?? 0f, 2),
@@ -248,6 +250,8 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         {
             ["revealed"] = ScratchManager_syt.Instance?.Revealed ?? 0,
             ["won"] = ScratchManager_syt.Instance?.Won ?? 0,
+            // Loads that paid a prize an earlier run revealed and never paid.
+            ["carriedOver"] = DataMgr.PeekInstance()?.ScratchPrizesCarriedOver ?? 0,
         },
         ["adsRequested"] = ADManager.Instance?.AdsRequested ?? 0,
         ["rewardedShown"] = ADManager.Instance?.RewardedShown ?? 0,
@@ -259,6 +263,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["bubblesClaimed"] = GameMgr.PeekInstance()?.BubblesClaimed ?? 0,
         ["urlsOpened"] = _runtime?.UrlsOpened.ToList() ?? new List<string>(),
         ["dailyBonusClaims"] = SwitchBackgroundMgr.PeekInstance()?.SignClaims ?? 0,
+        ["dailyBonusDay"] = SwitchBackgroundMgr.PeekInstance()?.DueDay ?? 0,
         ["storePurchases"] = StorePurchases(),
         ["missingForms"] = UIManger.PeekInstance()?.MissingForms.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["prizesLost"] = GameMgr.PeekInstance()?.Prizes.Lost ?? 0,

@@ -11,6 +11,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Diagnostics;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -20,7 +21,7 @@ namespace CoinPit.Server;
 /// <summary>Builds the backend's web application: services, error handling, limits and routes.</summary>
 internal static class BackendApp
 {
-    public static WebApplication Build(string[] args, BackendOptions? explicitOptions, Action<ILoggingBuilder>? logging)
+    public static WebApplication Build(string[] args, BackendOptions? explicitOptions, Action<ILoggingBuilder>? logging, TimeProvider? time = null)
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions
         {
@@ -28,6 +29,7 @@ internal static class BackendApp
             ContentRootPath = AppContext.BaseDirectory,
         });
         var options = explicitOptions ?? ReadOptions(builder.Configuration);
+        BackendSettingsCheck.ThrowIfInvalid(options);
         if (!string.IsNullOrWhiteSpace(options.Urls))
         {
             builder.WebHost.UseUrls(options.Urls);
@@ -44,7 +46,7 @@ internal static class BackendApp
 
         var services = builder.Services;
         services.AddSingleton(options);
-        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton(time ?? TimeProvider.System);
         services.AddSingleton(SqlDialect.From(options));
         services.AddSingleton(sp => new BackendStore(
             sp.GetRequiredService<SqlDialect>(), sp.GetRequiredService<TimeProvider>(), sp.GetRequiredService<ILogger<BackendStore>>())
@@ -56,11 +58,27 @@ internal static class BackendApp
         services.AddSingleton<AdminLockout>();
         services.AddSingleton<SessionTokens>();
         services.AddSingleton<ClientLimits>();
+        services.AddSingleton<Login.LoginGuard>();
         services.AddSingleton<EventWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<EventWriter>());
         services.AddHostedService<ConfigRefresher>();
 
         var app = builder.Build();
+        if (BackendSettingsCheck.ProxyList(options.TrustedProxies).Any())
+        {
+            // Only the named proxies are believed (the defaults would trust loopback); the client is the last
+            // address in X-Forwarded-For that is not one of them.
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+            forwarded.KnownProxies.Clear();
+            forwarded.KnownIPNetworks.Clear();
+            foreach (var proxy in BackendSettingsCheck.ProxyList(options.TrustedProxies))
+            {
+                forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+            }
+
+            app.UseForwardedHeaders(forwarded);
+        }
+
         app.Use((context, next) =>
         {
             context.Response.Headers.XContentTypeOptions = "nosniff";
@@ -97,7 +115,7 @@ internal static class BackendApp
         app.MapGetAndHead("/health", async (BackendStore store, HttpContext c) =>
             await store.PingAsync(c.RequestAborted).ConfigureAwait(false)
                 ? ApiResults.Ok(new { status = "ok", database = store.DatabaseName })
-                : ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable"));
+                : Unavailable(c));
         LoginEndpoints.Map(app);
         ConfigEndpoints.Map(app);
         EventEndpoints.Map(app);
@@ -105,6 +123,12 @@ internal static class BackendApp
         RedeemPage.Map(app);
         AdminEndpoints.Map(app);
         return app;
+    }
+
+    private static IResult Unavailable(HttpContext context)
+    {
+        context.Response.Headers.RetryAfter = "1";
+        return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable");
     }
 
     /// <summary>Schema and first configuration, before the first request is taken.</summary>
@@ -117,6 +141,8 @@ internal static class BackendApp
         await configs.RefreshAsync(ct).ConfigureAwait(false);
         var assets = AssetsLocator.Find(options.AssetsRoot, Directory.GetCurrentDirectory(), AppContext.BaseDirectory);
         await configs.SeedAsync(options.DefaultGameCode, assets, ct).ConfigureAwait(false);
+        // Resolved now, so a key that cannot sign stops the start instead of failing every login later.
+        _ = app.Services.GetRequiredService<SessionTokens>();
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("CoinPit.Server");
         log.LogInformation(
             "Backend ready on {Database}; admin routes {Admin}", store.DatabaseName,

@@ -59,6 +59,18 @@ public sealed class BackendOptions
     /// <summary>Requests of any kind one address may make per minute on the client routes before it is told to wait.</summary>
     public int AddressPermitsPerMinute { get; set; } = 30_000;
 
+    /// <summary>Logins with a wrong or missing device secret one address may make per window before it waits.</summary>
+    public int LoginMissesPerAddress { get; set; } = 10;
+
+    /// <summary>
+    /// Logins proving no device secret (misses, new players, first bindings) per install-key prefix (the key
+    /// without its last four digits: one launch second) per window before that prefix waits.
+    /// </summary>
+    public int LoginMissesPerKeyPrefix { get; set; } = 20;
+
+    /// <summary>How long login misses are counted, and how long an address or prefix past its limit waits.</summary>
+    public double LoginMissWindowMinutes { get; set; } = 15;
+
     /// <summary>Events one session may report per minute.</summary>
     public int EventPermitsPerSessionPerMinute { get; set; } = 600;
 
@@ -68,7 +80,13 @@ public sealed class BackendOptions
     /// <summary>Redeem requests and redeem links one player may ask for per minute.</summary>
     public int RedeemPermitsPerPlayerPerMinute { get; set; } = 6;
 
-    /// <summary>Failed admin logins one address may make before it is locked out.</summary>
+    /// <summary>
+    /// Addresses of the proxies in front of this server, comma separated. A request from one of them is counted for
+    /// the client its X-Forwarded-For names (admin lockout, budgets, login misses); empty: the peer is the client.
+    /// </summary>
+    public string? TrustedProxies { get; set; }
+
+    /// <summary>Failed admin logins one client may make before it is locked out.</summary>
     public int AdminFailuresBeforeLockout { get; set; } = 5;
 
     /// <summary>How long an address stays locked out of the admin routes.</summary>

@@ -22,9 +22,12 @@ public sealed class BackendServer : IAsyncDisposable
 
     public IServiceProvider Services => _app.Services;
 
-    /// <summary>Starts a backend with these settings (default address: a free loopback port).</summary>
+    /// <summary>
+    /// Starts a backend with these settings (default address: a free loopback port); <paramref name="time"/> is its
+    /// clock (sessions, limits, receive times), the system's unless a test gives its own.
+    /// </summary>
     public static async Task<BackendServer> StartAsync(
-        BackendOptions options, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default)
+        BackendOptions options, Action<ILoggingBuilder>? logging = null, CancellationToken ct = default, TimeProvider? time = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (string.IsNullOrWhiteSpace(options.Urls))
@@ -32,7 +35,7 @@ public sealed class BackendServer : IAsyncDisposable
             options.Urls = "http://127.0.0.1:0";
         }
 
-        var app = BackendApp.Build([], options, logging);
+        var app = BackendApp.Build([], options, logging, time);
         try
         {
             await BackendApp.InitializeAsync(app, ct).ConfigureAwait(false);

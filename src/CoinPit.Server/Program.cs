@@ -1,11 +1,19 @@
 using CoinPit.Server;
 
-return args.Length > 0 && args[0] == "config"
-    ? await OperatorCommand.RunAsync(args[1..]).ConfigureAwait(false)
+return args.Length > 0 && args[0] is "config" or "redeem" or "audit"
+    ? await OperatorCommand.RunAsync(args[0], args[1..]).ConfigureAwait(false)
     : await RunServerAsync(args).ConfigureAwait(false);
 
 static async Task<int> RunServerAsync(string[] args)
 {
-    await BackendServer.RunAsync(args).ConfigureAwait(false);
-    return 0;
+    try
+    {
+        await BackendServer.RunAsync(args).ConfigureAwait(false);
+        return 0;
+    }
+    catch (BackendSettingsException e)
+    {
+        await Console.Error.WriteLineAsync(e.Message).ConfigureAwait(false);
+        return BackendSettingsCheck.ExitCode;
+    }
 }

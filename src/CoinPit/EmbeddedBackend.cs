@@ -5,7 +5,7 @@ namespace CoinPit;
 
 /// <summary>
 /// The backend started inside the launcher when no remote one is named: loopback only, a free port, a SQLite
-/// file beside the save (or in a temporary folder removed at exit for runs that keep no save).
+/// file and its session key beside the save (or in a temporary folder removed at exit for runs that keep no save).
 /// </summary>
 public sealed class EmbeddedBackend : IAsyncDisposable
 {
@@ -25,23 +25,27 @@ public sealed class EmbeddedBackend : IAsyncDisposable
     {
         string? temp = null;
         string database;
+        string secret;
         if (savePath is not null)
         {
             var full = Path.GetFullPath(savePath);
-            database = Path.Combine(Path.GetDirectoryName(full) ?? ".", Path.GetFileNameWithoutExtension(full) + ".backend.db");
+            var stem = Path.Combine(Path.GetDirectoryName(full) ?? ".", Path.GetFileNameWithoutExtension(full));
+            database = stem + ".backend.db";
+            // The session the game keeps in its save stays good for the next run on this save.
+            secret = KeptSecret(stem + ".backend.key");
         }
         else
         {
             temp = Directory.CreateTempSubdirectory("coinpit-backend-").FullName;
             database = Path.Combine(temp, "backend.db");
+            secret = NewSecret();
         }
 
         var options = new BackendOptions
         {
             Urls = "http://127.0.0.1:0",
             SqlitePath = database,
-            // Sessions need not outlive this process: a key of its own each run (the game logs in again).
-            SessionSecret = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
+            SessionSecret = secret,
         };
         // The game's own log is the one to read; the embedded server speaks up only for problems.
         var server = await BackendServer.StartAsync(options, QuietLogging).ConfigureAwait(false);
@@ -56,6 +60,41 @@ public sealed class EmbeddedBackend : IAsyncDisposable
         }
 
         return new EmbeddedBackend(server, temp);
+    }
+
+    private static string NewSecret() => Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
+    /// <summary>
+    /// The signing key kept beside the save (readable by its owner only); made on first use. A key that cannot be
+    /// read or kept gives way to one for this run alone: the game then logs in again, nothing else is lost.
+    /// </summary>
+    private static string KeptSecret(string path)
+    {
+        try
+        {
+            if (File.Exists(path) && File.ReadAllText(path).Trim() is { Length: >= 32 } kept)
+            {
+                return kept;
+            }
+
+            var secret = NewSecret();
+            var write = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+            {
+                write.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+
+            using (var file = new StreamWriter(path, System.Text.Encoding.ASCII, write))
+            {
+                file.Write(secret);
+            }
+
+            return secret;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return NewSecret();
+        }
     }
 
     private static void QuietLogging(ILoggingBuilder logging)

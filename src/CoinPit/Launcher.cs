@@ -1,4 +1,3 @@
-using System.Text.Json;
 using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Preferences;
 using CoinPit.Game;
@@ -12,7 +11,7 @@ public static class Launcher
 {
     public const int ExitUsage = 2;
 
-    /// <summary>The save file cannot be used (another game holds it, or it cannot be opened).</summary>
+    /// <summary>The save file is in use by another running game.</summary>
     public const int ExitSave = 3;
 
     /// <summary>The embedded backend could not start (its database or configuration is unusable).</summary>
@@ -23,6 +22,12 @@ public static class Launcher
 
     /// <summary>The window cannot be opened (no display or no usable GL driver).</summary>
     public const int ExitDisplay = 6;
+
+    /// <summary>The save file or its folder cannot be created or opened (a read-only home, a file in the path).</summary>
+    public const int ExitSaveUnusable = 7;
+
+    /// <summary>The run ended without play having started because something held it (no configuration, a screen that failed).</summary>
+    public const int ExitPlayNeverStarted = 8;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, finished: null);
 
@@ -59,6 +64,13 @@ public static class Launcher
             return ExitAssets;
         }
 
+        if (options.ReportPath is { } reportPath && ReportFile.Problem(reportPath) is { } reportProblem)
+        {
+            // Found now rather than when the run ends, which would lose the run.
+            stderr.WriteLine($"CoinPit: --report: cannot write '{reportPath}': {reportProblem}");
+            return ExitUsage;
+        }
+
         var hostOptions = new HostOptions
         {
             MaxFrames = options.Frames,
@@ -83,10 +95,15 @@ public static class Launcher
                 SavePath = options.SavePath ?? (options.Headless ? null : Preferences.DefaultPath()),
             });
         }
-        catch (PreferencesException e)
+        catch (PreferencesInUseException e)
         {
             stderr.WriteLine("CoinPit: " + e.Message);
             return ExitSave;
+        }
+        catch (PreferencesException e)
+        {
+            stderr.WriteLine("CoinPit: " + e.Message + "; give another save file with --save PATH");
+            return ExitSaveUnusable;
         }
 
         using var closeSave = game;
@@ -162,13 +179,17 @@ public static class Launcher
             embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
 
-        if (options.ReportPath is not null)
+        var startProblem = game.FinishRun();
+        var code = startProblem is null ? 0 : ExitPlayNeverStarted;
+        if (options.ReportPath is not null && ReportFile.Write(options.ReportPath, game.Report(result)) is { } written)
         {
-            WriteReport(options.ReportPath, game.Report(result));
+            stderr.WriteLine($"CoinPit: --report: cannot write '{options.ReportPath}': {written}");
+            code = code == 0 ? ExitUsage : code;
         }
 
+        stderr.WriteLine("CoinPit: " + game.SummaryLine(result));
         finished?.Invoke(game);
-        return 0;
+        return code;
     }
 
     /// <summary>The window's log file, in the save's folder.</summary>
@@ -220,16 +241,5 @@ public static class Launcher
     {
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalSeconds;
-    }
-
-    private static void WriteReport(string path, Dictionary<string, object> report)
-    {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
-
-        File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
     }
 }

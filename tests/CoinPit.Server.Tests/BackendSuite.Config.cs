@@ -129,6 +129,7 @@ public abstract partial class BackendSuite
     public static TheoryData<string, string> RefusedUploads() => new()
     {
         { ChangedConfig(InInit("fever_exp", "lots")), "fever_exp" },
+        { ChangedConfig(InInit("fragment_countlist", new JsonObject { ["0.3"] = "5,6", ["0.8"] = "2" })), "fragment_countlist" },
         { ChangedConfig(d => d["inter_count"] = "x"), "inter_count" },
         { ChangedConfig(d => d.Remove("init")), "init" },
         { ChangedConfig(InInit("fever_exp", "0")), "fever_exp" },

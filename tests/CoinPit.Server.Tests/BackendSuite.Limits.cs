@@ -45,7 +45,7 @@ public abstract partial class BackendSuite
     {
         var server = await Fixture.StartAsync(o => o.RedeemPermitsPerMinute = 3);
         using var client = ServerFixture.Client(server);
-        var me = await SessionAsync(client: client);
+        var me = await VeteranAsync(server: server, client: client);
         var statuses = new List<HttpStatusCode>();
         for (var i = 0; i < 5; i++)
         {
@@ -92,10 +92,47 @@ public abstract partial class BackendSuite
             Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
         }
 
-        using var locked = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: client);
+        using var locked = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", token: "guess-again", client: client);
+        using var right = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: client);
 
         AssertTooMany(locked);
         Assert.Equal(429, (await JsonAsync(locked)).GetProperty("code").GetInt32());
+        // The lockout holds back guesses, never the operator's own token.
+        Assert.Equal(HttpStatusCode.OK, right.StatusCode);
+    }
+
+    [SuiteFact]
+    public async Task Behind_a_trusted_proxy_the_admin_lockout_counts_the_forwarded_client()
+    {
+        var server = await Fixture.StartAsync(o =>
+        {
+            o.AdminToken = ServerFixture.AdminToken;
+            o.AdminFailuresBeforeLockout = 3;
+            o.TrustedProxies = "127.0.0.1, ::1";
+        });
+        using var client = ServerFixture.Client(server);
+
+        async Task<HttpStatusCode> TryAsync(string from, string token)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, $"api/admin/config/{GameCode}/versions");
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", token);
+            request.Headers.Add("X-Forwarded-For", from);
+            using var response = await client.SendAsync(request);
+            return response.StatusCode;
+        }
+
+        var guesses = new List<HttpStatusCode>();
+        for (var i = 0; i < 4; i++)
+        {
+            guesses.Add(await TryAsync("203.0.113.5", "guess-" + i));
+        }
+
+        var otherClient = await TryAsync("203.0.113.6", "guess");
+        var operatorThroughProxy = await TryAsync("203.0.113.7", ServerFixture.AdminToken);
+
+        Assert.Equal([HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.Unauthorized, HttpStatusCode.TooManyRequests], guesses);
+        Assert.Equal(HttpStatusCode.Unauthorized, otherClient);
+        Assert.Equal(HttpStatusCode.OK, operatorThroughProxy);
     }
 
     [SuiteTheory]

@@ -17,16 +17,24 @@ public abstract partial class BackendSuite
     }
 
     [SuiteFact]
-    public async Task The_same_key_always_gets_the_same_id_even_when_asked_at_once()
+    public async Task Concurrent_first_logins_of_one_key_make_one_player_and_only_one_of_them_gets_its_secret()
     {
         var key = NewKey();
-        var ids = await Task.WhenAll(Enumerable.Range(0, 50).Select(_ => LoginAsync(key)));
-        var again = await LoginAsync(key);
+        var answers = await Task.WhenAll(Enumerable.Range(0, 50).Select(async _ =>
+        {
+            using var r = await LoginResponseAsync(key);
+            return (r.StatusCode, Body: await JsonAsync(r));
+        }));
+        var won = Assert.Single(answers, a => a.StatusCode == HttpStatusCode.OK);
+        Assert.All(answers.Where(a => a.StatusCode != HttpStatusCode.OK), a =>
+            Assert.Equal((HttpStatusCode.Unauthorized, "device secret missing"), (a.StatusCode, a.Body.GetProperty("msg").GetString())));
+
+        using var again = await LoginResponseAsync(key, secret: won.Body.GetProperty("deviceSecret").GetString());
         var otherGame = await LoginAsync(key, gameCode: "30001");
 
-        Assert.Single(ids.Distinct());
-        Assert.Equal(ids[0], again);
-        Assert.NotEqual(again, otherGame);
+        Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+        Assert.Equal(won.Body.GetProperty("data").GetInt64(), (await JsonAsync(again)).GetProperty("data").GetInt64());
+        Assert.NotEqual(won.Body.GetProperty("data").GetInt64(), otherGame);
     }
 
     [SuiteFact]

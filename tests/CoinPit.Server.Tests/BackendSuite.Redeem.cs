@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace CoinPit.Server.Tests;
 
@@ -22,6 +23,21 @@ public abstract partial class BackendSuite
         }
 
         return form;
+    }
+
+    /// <summary>
+    /// A player made 30 days ago: play could have earned any balance these tests report (a new player's first
+    /// report may hold only one minute's earnings).
+    /// </summary>
+    private async Task<Session> VeteranAsync(string? key = null, BackendServer? server = null, HttpClient? client = null)
+    {
+        var session = await SessionAsync(key, client: client);
+        var store = (server ?? Fixture.Server).Services.GetRequiredService<CoinPit.Server.Storage.BackendStore>();
+        await using var c = await store.OpenAsync(CancellationToken.None);
+        await using var cmd = c.CreateCommand();
+        cmd.CommandText = $"UPDATE players SET created_at_ms = created_at_ms - {30L * 24 * 3600 * 1000} WHERE id = {session.UserId}";
+        await cmd.ExecuteNonQueryAsync();
+        return session;
     }
 
     /// <summary>Asks for the redeem link as the game does, reporting these balances; the page address and its token.</summary>
@@ -51,7 +67,7 @@ public abstract partial class BackendSuite
     public async Task The_redeem_link_is_signed_for_the_player_and_carries_no_install_key()
     {
         var key = NewKey();
-        var me = await SessionAsync(key);
+        var me = await VeteranAsync(key);
 
         var (url, token) = await LinkAsync(me, "12.5", "340000");
 
@@ -66,7 +82,7 @@ public abstract partial class BackendSuite
     [SuiteFact]
     public async Task A_redeem_request_records_what_was_claimed_beside_what_the_server_saw()
     {
-        var me = await SessionAsync();
+        var me = await VeteranAsync();
         using (var e = await PostEventAsync(me, ("operateId", "2003"), ("params1", "5000")))
         {
             Assert.Equal(HttpStatusCode.OK, e.StatusCode);
@@ -86,18 +102,23 @@ public abstract partial class BackendSuite
     }
 
     [SuiteTheory]
-    [InlineData("Amazon", "0", "1000000", null, false)]
+    // Below, at and above each goal: a goal is met from the goal itself on, as on the redeem screen.
+    [InlineData("Amazon", "0", "999999", null, false)]
+    [InlineData("Amazon", "0", "1000000", null, true)]
     [InlineData("Amazon", "0", "1000001", null, true)]
     [InlineData("Amazon2", "99.99", "0", null, false)]
     [InlineData("Amazon2", "100", "0", null, true)]
-    [InlineData("PayPal", "199.5", "0", null, false)]
+    [InlineData("Amazon2", "100.01", "0", null, true)]
+    [InlineData("PayPal", "199.99", "0", null, false)]
     [InlineData("PayPal", "200.00", "0", null, true)]
-    [InlineData("AmazonCard", "500", "0", "49.9", false)]
-    [InlineData("AmazonCard", "500", "0", null, false)]
+    [InlineData("PayPal", "200.01", "0", null, true)]
+    [InlineData("AmazonCard", "500", "0", "49.99", false)]
     [InlineData("AmazonCard", "0", "0", "50", true)]
+    [InlineData("AmazonCard", "0", "0", "50.01", true)]
+    [InlineData("AmazonCard", "500", "0", null, false)]
     public async Task A_redeem_is_taken_only_when_the_server_balance_meets_the_goal(string row, string dollars, string gold, string? gift, bool taken)
     {
-        var me = await SessionAsync();
+        var me = await VeteranAsync();
         var (_, link) = await LinkAsync(me, dollars, gold, gift);
 
         var (status, msg, _) = await RedeemAsync(link, ("row", row), ("_m", "100000"), ("_g", "99999999999"));
@@ -112,7 +133,7 @@ public abstract partial class BackendSuite
     [SuiteFact]
     public async Task A_player_who_reported_no_balance_is_refused_and_nothing_is_recorded()
     {
-        var me = await SessionAsync();
+        var me = await VeteranAsync();
 
         var (status, msg, _) = await RedeemAsync(me.Token);
 
@@ -125,8 +146,8 @@ public abstract partial class BackendSuite
     [SuiteFact]
     public async Task A_redeem_for_another_player_or_without_a_token_is_refused()
     {
-        var me = await SessionAsync();
-        var other = await SessionAsync();
+        var me = await VeteranAsync();
+        var other = await VeteranAsync();
         var (_, otherLink) = await LinkAsync(other, "500", "0");
         var (_, myLink) = await LinkAsync(me, "0", "0");
 
@@ -144,7 +165,7 @@ public abstract partial class BackendSuite
     [SuiteFact]
     public async Task One_open_request_per_player_and_row()
     {
-        var me = await SessionAsync();
+        var me = await VeteranAsync();
         var (_, link) = await LinkAsync(me, "500", "0");
 
         var first = await RedeemAsync(link);
@@ -159,8 +180,8 @@ public abstract partial class BackendSuite
     [SuiteFact]
     public async Task A_balance_that_rises_faster_than_play_can_earn_sends_the_request_to_review()
     {
-        var me = await SessionAsync();
-        using (var e = await PostEventAsync(me, ("operateId", "2004"), ("params1", "1.5")))
+        var me = await VeteranAsync();
+        using (var e = await PostEventAsync(me, ("operateId", "2004"), ("params1", "250")))
         {
             Assert.Equal(HttpStatusCode.OK, e.StatusCode);
         }
@@ -171,7 +192,9 @@ public abstract partial class BackendSuite
         Assert.Equal(HttpStatusCode.OK, status);
         var stored = await Fixture.Store.GetRedeemAsync(id!.Value, CancellationToken.None);
         Assert.Equal("review", stored!.Status);
-        Assert.Contains("dollars rose from 1.5 to 5000", stored.ReviewReason, StringComparison.Ordinal);
+        // The server holds what play could have earned, not what was reported.
+        Assert.InRange(double.Parse(stored.SeenDollar!.Value, CultureInfo.InvariantCulture), 250, 275);
+        Assert.Contains("dollars rose from 250 to 5000", stored.ReviewReason, StringComparison.Ordinal);
     }
 
     [SuiteTheory]
@@ -191,7 +214,7 @@ public abstract partial class BackendSuite
     [InlineData("address", "first.last+tag@mail.example.co.uk", HttpStatusCode.OK, "ok")]
     public async Task Bad_redeem_requests_are_refused(string field, string? value, HttpStatusCode expected, string named)
     {
-        var me = await SessionAsync();
+        var me = await VeteranAsync();
         var (_, link) = await LinkAsync(me, "500", "0");
 
         var (status, msg, _) = await RedeemAsync(link, (field, value));
@@ -207,7 +230,7 @@ public abstract partial class BackendSuite
     [InlineData("_g", null)]
     public async Task A_redeem_link_needs_non_negative_balances(string field, string? value)
     {
-        var me = await SessionAsync();
+        var me = await VeteranAsync();
         var form = new List<KeyValuePair<string, string>> { new("_m", "1"), new("_g", "2") };
         form.RemoveAll(p => p.Key == field);
         if (value is not null)

@@ -33,7 +33,10 @@ public abstract partial class BackendSuite
         using (b)
         {
             var keys = Enumerable.Range(0, 40).Select(_ => NewKey()).ToArray();
-            var sessions = await Task.WhenAll(keys.SelectMany(k => new[] { SessionAsync(k, client: a), SessionAsync(k, client: b) }));
+            // Each install logs in first through one instance, then with its device secret through the other.
+            var first = await Task.WhenAll(keys.Select(k => SessionAsync(k, client: a)));
+            var second = await Task.WhenAll(keys.Select(k => SessionAsync(k, client: b)));
+            var sessions = first.Zip(second).SelectMany(p => new[] { p.First, p.Second }).ToArray();
 
             for (var i = 0; i < keys.Length; i++)
             {
@@ -88,8 +91,8 @@ public abstract partial class BackendSuite
                 Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
             }
 
-            using var lockedA = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: a);
-            using var lockedB = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", client: b);
+            using var lockedA = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", token: "guess", client: a);
+            using var lockedB = await AdminAsync(HttpMethod.Get, $"api/admin/config/{GameCode}/versions", token: "guess", client: b);
             Assert.Equal(HttpStatusCode.TooManyRequests, lockedA.StatusCode);
             Assert.Equal(HttpStatusCode.TooManyRequests, lockedB.StatusCode);
         }

@@ -22,16 +22,41 @@ public abstract partial class BackendSuite
     protected async Task<long> LoginAsync(string randomKey, string gameCode = GameCode, HttpClient? client = null) =>
         (await SessionAsync(randomKey, gameCode, client)).UserId;
 
+    /// <summary>The device secret each install key got at its first login, sent with its later logins as the game does.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> _secrets = new(StringComparer.Ordinal);
+
     /// <summary>Logs in as the game does; the user id and the session token of the answer.</summary>
     protected async Task<Session> SessionAsync(string? randomKey = null, string gameCode = GameCode, HttpClient? client = null)
     {
-        using var response = await (client ?? Http).GetAsync(
-            $"api/client/user/getId?gameCode={gameCode}&channel=GooglePlay&version=1.2&randomKey={randomKey ?? NewKey()}&gaid=g&androidId=a&packageName=com.brightfig.pegtumble");
+        var key = randomKey ?? NewKey();
+        using var response = await LoginResponseAsync(key, gameCode, client, _secrets.TryGetValue(gameCode + ":" + key, out var s) ? s : null);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         using var body = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
         Assert.Equal(0, body.RootElement.GetProperty("code").GetInt32());
+        if (body.RootElement.TryGetProperty("deviceSecret", out var secret))
+        {
+            _secrets[gameCode + ":" + key] = secret.GetString()!;
+        }
+
         return new Session(body.RootElement.GetProperty("data").GetInt64(), body.RootElement.GetProperty("token").GetString()!);
     }
+
+    /// <summary>The login request the game makes, with this device secret (none when null).</summary>
+    protected async Task<HttpResponseMessage> LoginResponseAsync(string randomKey, string gameCode = GameCode, HttpClient? client = null, string? secret = null)
+    {
+        using var request = new HttpRequestMessage(
+            HttpMethod.Get,
+            $"api/client/user/getId?gameCode={gameCode}&channel=GooglePlay&version=1.2&randomKey={randomKey}&gaid=g&androidId=a&packageName=com.brightfig.pegtumble");
+        if (secret is not null)
+        {
+            request.Headers.Add("X-Device-Secret", secret);
+        }
+
+        return await (client ?? Http).SendAsync(request);
+    }
+
+    /// <summary>The device secret a login of this key was given, if any.</summary>
+    protected string? SecretOf(string randomKey, string gameCode = GameCode) => _secrets.TryGetValue(gameCode + ":" + randomKey, out var s) ? s : null;
 
     /// <summary>A logged-in player as the tests use it.</summary>
     protected sealed record Session(long UserId, string Token)

@@ -75,7 +75,7 @@ public sealed class PostgresKind : StoreKind
 /// <summary>One running backend per test class, plus extra ones a test may start with other settings.</summary>
 public abstract class ServerFixture : IAsyncLifetime
 {
-    public const string AdminToken = "test-admin-token-4f1c";
+    public const string AdminToken = "test-admin-token-4f1c-0123456789abcdef";
 
     public const string SessionSecret = "test-session-secret-0123456789abcdef";
 
@@ -114,6 +114,8 @@ public abstract class ServerFixture : IAsyncLifetime
             o.RedeemPermitsPerPlayerPerMinute = 1_000_000;
             o.EventPermitsPerSessionPerMinute = 1_000_000;
             o.AddressPermitsPerMinute = 1_000_000;
+            o.LoginMissesPerAddress = 1_000_000;
+            o.LoginMissesPerKeyPrefix = 1_000_000;
         });
         Http = Client(Server);
     }

@@ -62,6 +62,34 @@ public sealed class ServerPartsTests
         Assert.Contains("SessionSecret", e.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string, string> BadSettingCases() => new()
+    {
+        // setting, value, what the refusal names
+        { "SessionSecret", "too-short", "Backend:SessionSecret must be at least 32 characters long" },
+        { "PreviousSessionSecret", "x", "Backend:PreviousSessionSecret must be at least 32 characters long" },
+        { "AdminToken", "t", "Backend:AdminToken must be at least 32 characters long" },
+        { "AdminToken", new string('a', 31), "Backend:AdminToken must be at least 32 characters long" },
+        { "PostgresConnectionString", "Hots=db;Pasword=secret", "Backend:PostgresConnectionString is not a valid connection string" },
+        { "PostgresConnectionString", "Database=coinpit", "Backend:PostgresConnectionString names no Host" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadSettingCases))]
+    public async Task A_setting_that_would_fail_requests_stops_the_server_at_start(string setting, string value, string named)
+    {
+        var options = new BackendOptions
+        {
+            SqlitePath = Path.Combine(Path.GetTempPath(), "coinpit-bad-" + Guid.NewGuid().ToString("N"), "b.db"),
+            AssetsRoot = ServerFixture.AssetsRoot,
+        };
+        typeof(BackendOptions).GetProperty(setting)!.SetValue(options, value);
+
+        var e = await Assert.ThrowsAsync<BackendSettingsException>(() => BackendServer.StartAsync(options, logging => logging.ClearProviders()));
+
+        Assert.Contains(named, e.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret", e.Message.Replace("Secret", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task The_install_key_and_the_session_token_never_reach_the_log()
     {
@@ -79,12 +107,51 @@ public sealed class ServerPartsTests
             using var http = ServerFixture.Client(server);
             const string key = "17000000004242";
             using var login = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}");
-            var token = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement.GetProperty("token").GetString()!;
+            var answer = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync()).RootElement;
+            var token = answer.GetProperty("token").GetString()!;
+            var secret = answer.GetProperty("deviceSecret").GetString()!;
             using var bad = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}x");
+            using var again = new HttpRequestMessage(HttpMethod.Get, $"api/client/user/getId?gameCode=20012&randomKey={key}");
+            again.Headers.Add("X-Device-Secret", secret);
+            using var proven = await http.SendAsync(again);
+            Assert.Equal(System.Net.HttpStatusCode.OK, proven.StatusCode);
 
             Assert.NotEmpty(lines);
             Assert.DoesNotContain(lines, l => l.Contains(key, StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.Contains(token, StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Contains(secret, StringComparison.Ordinal));
+        }
+
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    [Fact]
+    public async Task Login_misses_past_the_limit_log_one_warning_naming_the_address()
+    {
+        var lines = new ConcurrentQueue<string>();
+        var dir = Path.Combine(Path.GetTempPath(), "coinpit-log-" + Guid.NewGuid().ToString("N"));
+        await using (var server = await BackendServer.StartAsync(
+            new BackendOptions { SqlitePath = Path.Combine(dir, "b.db"), AssetsRoot = ServerFixture.AssetsRoot, LoginMissesPerAddress = 3 },
+            logging =>
+            {
+                logging.ClearProviders();
+                logging.AddProvider(new Collect(lines));
+            }))
+        {
+            using var http = ServerFixture.Client(server);
+            const string key = "17000000004343";
+            (await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}")).Dispose();
+            var statuses = new List<System.Net.HttpStatusCode>();
+            for (var i = 0; i < 6; i++)
+            {
+                using var miss = await http.GetAsync($"api/client/user/getId?gameCode=20012&randomKey={key}");
+                statuses.Add(miss.StatusCode);
+            }
+
+            Assert.Equal(3, statuses.Count(s => s == System.Net.HttpStatusCode.Unauthorized));
+            Assert.Equal(3, statuses.Count(s => s == System.Net.HttpStatusCode.TooManyRequests));
+            Assert.Single(lines, l => l.Contains("Login misses from 127.0.0.1", StringComparison.Ordinal));
         }
 
         SqliteConnection.ClearAllPools();
@@ -106,5 +173,40 @@ public sealed class ServerPartsTests
         public void Dispose()
         {
         }
+    }
+}
+
+/// <summary>The outage log's pace.</summary>
+public sealed class LogThrottleTests
+{
+    private sealed class SteppedTime : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    [Theory]
+    // milliseconds of each failure after the first; lines written; held-back counts the written lines report
+    [InlineData(new[] { 0, 1, 2, 3 }, 1, new[] { 0 })]
+    [InlineData(new[] { 0, 500, 999, 1000 }, 2, new[] { 0, 2 })]
+    [InlineData(new[] { 0, 1000, 2000 }, 3, new[] { 0, 0, 0 })]
+    public void An_outage_logs_one_line_a_second_at_most(int[] atMs, int lines, int[] held)
+    {
+        var time = new SteppedTime();
+        var start = time.Now;
+        var throttle = new CoinPit.Server.Events.LogThrottle(time, TimeSpan.FromSeconds(1));
+        var written = new List<int>();
+        foreach (var ms in atMs)
+        {
+            time.Now = start.AddMilliseconds(ms);
+            if (throttle.TryWrite(out var h))
+            {
+                written.Add(h);
+            }
+        }
+
+        Assert.Equal(lines, written.Count);
+        Assert.Equal(held, written);
     }
 }

@@ -39,6 +39,9 @@ public sealed class StubBackend : IDisposable
     /// <summary>The same requests with their Authorization header (null when absent).</summary>
     public ConcurrentQueue<(string PathAndQuery, string Body, string? Authorization)> Calls { get; } = new();
 
+    /// <summary>Every request's path with query and its headers (names as sent), in arrival order.</summary>
+    public ConcurrentQueue<(string PathAndQuery, IReadOnlyDictionary<string, string> Headers)> HeaderLog { get; } = new();
+
     public void Dispose()
     {
         _listener.Stop();
@@ -70,6 +73,8 @@ public sealed class StubBackend : IDisposable
             var body = await reader.ReadToEndAsync();
             var path = context.Request.Url!.PathAndQuery;
             var authorization = context.Request.Headers["Authorization"];
+            HeaderLog.Enqueue((path, context.Request.Headers.AllKeys.OfType<string>()
+                .ToDictionary(k => k, k => context.Request.Headers[k] ?? "", StringComparer.OrdinalIgnoreCase)));
             Calls.Enqueue((path, body, authorization));
             Requests.Enqueue((path, body));
             var (status, text) = _answer(path, body, authorization);

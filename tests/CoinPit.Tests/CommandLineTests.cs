@@ -218,6 +218,38 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void ASecondLaunchOnOneSave_GoesOnWithTheKeptSession_AndSendsNoLogin()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"coinpit-session-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var save = Path.Combine(dir, "save.db");
+            string[] Launch(string name)
+            {
+                var log = Path.Combine(dir, name + ".log");
+                var r = RunAndRead("--headless", "--frames", "300", "--save", save, "--log", log);
+                Assert.Equal("1", r["serverUserId"].GetString());
+                return File.ReadAllLines(log);
+            }
+
+            static int Logins(string[] lines) => lines.Count(l => l.Contains("login: asking the backend", StringComparison.Ordinal) || l.Contains("session: logging in again", StringComparison.Ordinal));
+
+            var first = Launch("first");
+            var second = Launch("second");
+
+            Assert.Equal((1, 0), (Logins(first), Logins(second)));
+            Assert.Contains(second, l => l.Contains("event posted: {\"code\":0", StringComparison.Ordinal));
+            Assert.DoesNotContain(second, l => l.Contains("event post failed", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void EmbeddedBackend_LogsIn_AndServesTheConfiguration()
     {
         var r = RunAndRead("--headless", "--frames", "120");

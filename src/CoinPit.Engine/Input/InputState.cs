@@ -10,6 +10,7 @@ public sealed class InputState
     private readonly HashSet<Key> _keys = new();
     private readonly HashSet<Key> _keysBefore = new();
     private Touch[] _touches = [];
+    private bool _pressing;
 
     public InputFeed Feed { get; } = new();
 
@@ -24,6 +25,15 @@ public sealed class InputState
 
     /// <summary>True when the pointer of this frame is over a UI element.</summary>
     public bool IsPointerOverUi { get; private set; }
+
+    /// <summary>Answers whether a press starting at a screen point belongs to the UI; set by the UI layer.</summary>
+    public Func<Vector2, bool>? UiPressTest { get; set; }
+
+    /// <summary>
+    /// True from the frame a press (the left button, or the first finger down) starts where the UI takes presses
+    /// until that press ends: the whole press is the UI's, wherever the pointer goes meanwhile.
+    /// </summary>
+    public bool IsPressOnUi { get; private set; }
 
     public Touch GetTouch(int index) => _touches[index];
 
@@ -54,5 +64,16 @@ public sealed class InputState
         _touches = Feed.Touches.ToArray();
         var pointer = _touches.Length > 0 ? _touches[0].Position : MousePosition;
         IsPointerOverUi = UiHitTest?.Invoke(pointer) ?? false;
+        var pressing = _held.Contains(MouseButton.Left) || _touches.Length > 0;
+        if (!pressing)
+        {
+            IsPressOnUi = false;
+        }
+        else if (!_pressing)
+        {
+            IsPressOnUi = UiPressTest?.Invoke(pointer) ?? IsPointerOverUi;
+        }
+
+        _pressing = pressing;
     }
 }

@@ -19,7 +19,14 @@ public interface IPreferences : IDisposable
 
     void SetString(string key, string value);
 
-    /// <summary>Removes every key (a fresh player).</summary>
+    /// <summary>
+    /// Runs <paramref name="writes"/> and stores every value it sets as one write: a killed process leaves either
+    /// all of them or none. Reads inside see the new values. If <paramref name="writes"/> throws, none of its sets
+    /// is kept (reads give the old values again) and the exception goes on. A call inside another joins it.
+    /// </summary>
+    void WriteTogether(Action writes);
+
+    /// <summary>Removes every key (a fresh player). Not allowed inside <see cref="WriteTogether"/>.</summary>
     void DeleteAll();
 
     /// <summary>Makes everything written so far safe against a power loss, not only a process kill.</summary>

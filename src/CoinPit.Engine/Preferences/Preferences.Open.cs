@@ -32,7 +32,7 @@ public sealed partial class Preferences
     /// to "&lt;name&gt;.corrupt" (then ".corrupt.1", ...) and a fresh store starts; <see cref="StartupNotes"/> says so.
     /// </summary>
     /// <exception cref="PreferencesInUseException">Another game keeps the file open.</exception>
-    /// <exception cref="PreferencesException">The file cannot be opened at all (permissions, disk).</exception>
+    /// <exception cref="PreferencesException">The file or its folder cannot be made or opened (permissions, disk), naming the path.</exception>
     public static Preferences Open(string path, TimeSpan? lockWait = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
@@ -41,7 +41,15 @@ public sealed partial class Preferences
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir))
         {
-            Directory.CreateDirectory(dir);
+            try
+            {
+                Directory.CreateDirectory(dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A read-only home, or a file where a folder of the path should be: nothing can be saved there.
+                throw new PreferencesException($"the save folder '{dir}' cannot be created ({e.Message.TrimEnd('.')})", e);
+            }
         }
 
         var notes = new List<string>();
@@ -51,7 +59,7 @@ public sealed partial class Preferences
         }
         catch (UnreadableSaveException e)
         {
-            var aside = KeepAside(full);
+            var aside = KeepAsideOrThrow(full, e.Message);
             notes.Add($"ERROR Preferences: save file '{full}' is unreadable ({e.Message}); kept as '{aside}', starting a fresh store");
             return OpenChecked(full, wait, notes);
         }
@@ -159,6 +167,18 @@ public sealed partial class Preferences
         }
 
         return values;
+    }
+
+    private static string KeepAsideOrThrow(string path, string problem)
+    {
+        try
+        {
+            return KeepAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new PreferencesException($"the save file '{path}' is unreadable ({problem}) and cannot be kept aside ({e.Message.TrimEnd('.')})", e);
+        }
     }
 
     private static string KeepAside(string path)

@@ -6,8 +6,8 @@ namespace CoinPit.Engine.Preferences;
 
 /// <summary>
 /// The save store on disk: an SQLite file holding one row per key, read once into memory at open and written
-/// through on every set. The file is in WAL mode with synchronous=NORMAL, so a set that has returned survives a
-/// killed process; <see cref="Flush"/> (also run at dispose) checkpoints and syncs it against a power loss.
+/// through on every set (the sets of a <see cref="WriteTogether"/> group in one transaction when it ends). The
+/// file is in WAL mode with synchronous=NORMAL, so a set that has returned survives a killed process; <see cref="Flush"/> (also run at dispose) checkpoints and syncs it against a power loss.
 /// The file stays locked while it is open: a second game on the same file waits briefly, then gets
 /// <see cref="PreferencesInUseException"/>.
 /// </summary>
@@ -15,6 +15,7 @@ public sealed partial class Preferences : IPreferences
 {
     private readonly Dictionary<string, PrefValue> _cache;
     private readonly Dictionary<string, PrefValue> _unsaved = new(StringComparer.Ordinal);
+    private readonly WriteGroup _together = new();
     private readonly List<string> _startupNotes;
     private SqliteConnection? _connection;
     private sqlite3_stmt _upsert = null!;
@@ -56,8 +57,18 @@ public sealed partial class Preferences : IPreferences
         Set(key, PrefValue.OfText(value));
     }
 
+    public void WriteTogether(Action writes)
+    {
+        var set = _together.Run(writes, _cache);
+        if (set.Count > 0)
+        {
+            WriteAll(set);
+        }
+    }
+
     public void DeleteAll()
     {
+        _together.RefuseInside(nameof(DeleteAll));
         var connection = Live();
         using (var cmd = connection.CreateCommand())
         {
@@ -109,6 +120,14 @@ public sealed partial class Preferences : IPreferences
             return;
         }
 
+        if (_together.IsOpen)
+        {
+            // Written with the rest of the group when it ends.
+            _together.Remember(key, _cache);
+            _cache[key] = value;
+            return;
+        }
+
         // The game keeps playing on the new value even when the disk refuses it; it is retried at the next set.
         _cache[key] = value;
         if (_unsaved.Count > 0)
@@ -125,6 +144,61 @@ public sealed partial class Preferences : IPreferences
         {
             _unsaved[key] = value;
             Report($"Preferences: could not write {key} = {value} to '{FilePath}': {e.Message}");
+        }
+    }
+
+    /// <summary>The keys in one transaction: on disk all together or, if the disk refuses, none (kept to retry).</summary>
+    private void WriteAll(IReadOnlyList<string> keys)
+    {
+        if (_unsaved.Count > 0)
+        {
+            RetryUnsaved();
+        }
+
+        var connection = Live();
+        try
+        {
+            Exec(connection, "BEGIN IMMEDIATE");
+            try
+            {
+                foreach (var key in keys)
+                {
+                    Write(key, _cache[key]);
+                }
+
+                Exec(connection, "COMMIT");
+            }
+            catch (SqliteException)
+            {
+                Rollback(connection);
+                throw;
+            }
+
+            foreach (var key in keys)
+            {
+                _unsaved.Remove(key);
+            }
+        }
+        catch (SqliteException e)
+        {
+            foreach (var key in keys)
+            {
+                _unsaved[key] = _cache[key];
+            }
+
+            Report($"Preferences: could not write {string.Join(", ", keys)} together to '{FilePath}': {e.Message}");
+        }
+    }
+
+    private static void Rollback(SqliteConnection connection)
+    {
+        try
+        {
+            Exec(connection, "ROLLBACK");
+        }
+        catch (SqliteException)
+        {
+            // SQLite may have rolled the transaction back itself already.
         }
     }
 

@@ -11,16 +11,23 @@ public sealed partial class UiLayer
         private readonly UiDrawList? _list;
         private readonly Vector2 _point;
         private readonly bool _raycast;
+        private readonly bool _pressAreas;
 
-        public Walk(UiDrawList? list, Vector2? point)
+        /// <param name="pressAreas">With a point: also note whether it lies on a <see cref="UiPressArea"/>.</param>
+        public Walk(UiDrawList? list, Vector2? point, bool pressAreas = false)
         {
             _list = list;
             _raycast = point.HasValue;
+            _pressAreas = pressAreas && point.HasValue;
             _point = point ?? default;
             Hit = null;
+            InPressArea = false;
         }
 
         public Graphic? Hit { get; private set; }
+
+        /// <summary>The point lies on an active press area (inside its clips).</summary>
+        public bool InPressArea { get; private set; }
 
         public void Visit(Transform node, in UiFrame parentFrame, UiScreenRect clip)
         {
@@ -38,6 +45,12 @@ public sealed partial class UiLayer
 
             var groupStart = _list?.Count ?? 0;
             var frame = parentFrame.Child(go.GetComponent<RectTransform>());
+            if (_pressAreas && !InPressArea && go.GetComponent<UiPressArea>() is { Enabled: true }
+                && clip.Contains(_point) && frame.ScreenRect.Contains(_point))
+            {
+                InPressArea = true;
+            }
+
             var mask = go.GetComponent<Mask>();
             var clips = mask is { Enabled: true } || go.GetComponent<ScrollRect>() is { Enabled: true };
             var drawOwn = mask is not { Enabled: true, showMaskGraphic: false };

@@ -47,6 +47,22 @@ public sealed partial class UiLayer
         return Raycast(screenPoint) is not null;
     }
 
+    /// <summary>
+    /// True when a press that starts at the point belongs to the UI: wherever <see cref="HitTest"/> is true, and
+    /// on an active <see cref="UiPressArea"/> (a drawn part of the UI that is no control).
+    /// </summary>
+    public bool PressTest(Vector2 screenPoint)
+    {
+        if (HitTest(screenPoint))
+        {
+            return true;
+        }
+
+        var walk = new Walk(null, screenPoint, pressAreas: true);
+        VisitCanvases(ref walk);
+        return walk.InPressArea;
+    }
+
     /// <summary>The frontmost raycast-target graphic at the point (inside its clips), or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {

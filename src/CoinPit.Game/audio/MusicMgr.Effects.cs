@@ -38,8 +38,8 @@ public sealed partial class MusicMgr
 
         player.Loop = false;
         player.PlayOnAwake = false;
-        // The switch acts on effects already sounding when it is set; a new effect starts at the effect volume.
-        player.Volume = _effectVolume;
+        // The player's switch holds for effects started while it is off, not only for those already sounding.
+        player.Volume = EffectLevel;
         if (clip is null)
         {
             Queue.UnUseAudioComponent(player);
@@ -56,7 +56,7 @@ public sealed partial class MusicMgr
         {
             // The lent player stays silent and goes back with the next clean-up.
             var at = Camera.FindMain(Runtime.Scene)?.Transform.Position ?? Vector3.Zero;
-            AudioSource.PlayClipAtPoint(Runtime, clip, at, _effectVolume * volume);
+            AudioSource.PlayClipAtPoint(Runtime, clip, at, EffectLevel * volume);
         }
     }
 }

@@ -59,6 +59,7 @@ public sealed partial class DataMgr
 
         // After the collections and the fragment window, so a fragment purchase has somewhere to go.
         HandOverHeldStorePurchase("the last run ended before a store purchase was collected");
+        PayOwedScratchPrizes();
 
         IsReadLocalData = true;
 

@@ -28,6 +28,9 @@ public static partial class SaveDataManger
 
     public static string GetString(string key) => Store.GetString(key);
 
+    /// <summary>Every value <paramref name="writes"/> sets is stored as one write: after a kill, all of them or none.</summary>
+    public static void Together(Action writes) => Store.WriteTogether(writes);
+
     /// <summary>Stored as the text "True" or "False" under key + "Bool".</summary>
     public static void SetBool(string key, bool value) => Store.SetString(key + "Bool", value ? "True" : "False");
 

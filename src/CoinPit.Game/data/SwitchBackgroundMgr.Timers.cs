@@ -31,7 +31,10 @@ public sealed partial class SwitchBackgroundMgr
         SaveDataManger.SetDate(ConstConfig.LocalCalcPowerTime, now);
     }
 
-    /// <summary>Decides once per launch whether today's sign-in is offered and which day it is.</summary>
+    /// <summary>
+    /// Decides once per launch whether today's sign-in is offered and which day it is; a new day is stored at
+    /// once, so a day declined (or never opened) is not offered again on a later day.
+    /// </summary>
     public void SignCalc()
     {
         var now = Now;
@@ -42,12 +45,19 @@ public sealed partial class SwitchBackgroundMgr
         }
 
         var state = SignInDay.Compute(first, SaveDataManger.GetDate(SaveKeys.LastSignDayTime), SaveDataManger.GetInt(SaveKeys.SignDayCount), now);
+        if (state.NewDay)
+        {
+            SaveDataManger.SetDate(SaveKeys.LastSignDayTime, now.Date);
+            SaveDataManger.SetInt(SaveKeys.SignDayCount, state.DayCount);
+        }
+
         SignDayCount = state.DayCount;
         IsCanSign = state.CanSign;
+        DueDay = state.CanSign ? state.DayCount : 0;
         Runtime.Log.Info($"SwitchBackgroundMgr: 签到 day {SignDayCount}, due {IsCanSign}");
     }
 
-    /// <summary>Today's sign-in reward has been handed over: the day is taken and stays taken.</summary>
+    /// <summary>Today's sign-in reward has been handed over: it is not offered again in this launch.</summary>
     public void SignClaimed()
     {
         if (!IsCanSign)
@@ -55,8 +65,6 @@ public sealed partial class SwitchBackgroundMgr
             return;
         }
 
-        SaveDataManger.SetDate(SaveKeys.LastSignDayTime, Now.Date);
-        SaveDataManger.SetInt(SaveKeys.SignDayCount, SignDayCount);
         IsCanSign = false;
         SignClaims++;
     }

@@ -23,6 +23,9 @@ public sealed partial class SwitchBackgroundMgr : MonoSingleton<SwitchBackground
     /// <summary>The daily bonus may be offered now.</summary>
     public bool IsCanSign;
 
+    /// <summary>The sign-in day this launch offers, 0 when none is due (the run report).</summary>
+    public int DueDay { get; private set; }
+
     /// <summary>Sign-in rewards handed over in this run (the run report).</summary>
     public int SignClaims { get; private set; }
 

@@ -14,7 +14,8 @@ namespace CoinPit.Game.Play;
 /// the nearest collectible (or the flyer's box) while keeping clear of the bombs, whose motion it reads from
 /// frame to frame. A target it cannot reach in a while is left for later; with nothing to take it sweeps the
 /// field. It works only through the input feed, so it exercises the same steering path as a person; near a
-/// screen edge it lifts the button and starts a new drag from the middle.
+/// screen edge, or when its press turns out to be the UI's, it lifts the button and starts a new drag from the
+/// middle.
 /// </summary>
 public sealed partial class AutoPlayBot
 {
@@ -95,6 +96,14 @@ public sealed partial class AutoPlayBot
         }
 
         var screenCenter = new Vector2(runtime.Screen.Width / 2f, runtime.Screen.Height / 2f);
+        if (feed.ButtonsDown.Contains(MouseButton.Left) && runtime.Input.IsPressOnUi)
+        {
+            // The press began on the UI (a panel still on its way out, the HUD): it will never steer, so lift.
+            feed.SetButton(MouseButton.Left, false);
+            _regrip = true;
+            return;
+        }
+
         if (_regrip || !feed.ButtonsDown.Contains(MouseButton.Left))
         {
             feed.MousePosition = screenCenter;

@@ -44,6 +44,19 @@ public sealed class CoinItem : MoneyItem
         ShowCollectedValue(game);
     }
 
+    /// <summary>Fever and flyer coins came from the pool and go back to it; a level's own coin is destroyed.</summary>
+    public override void ReturnUncollected()
+    {
+        if (IsFromFever)
+        {
+            ReturnToPoolUncollected(PoolMgr.CoinPoolName);
+        }
+        else
+        {
+            base.ReturnUncollected();
+        }
+    }
+
     protected override void Awake()
     {
         ItemType = CollectType.Coin;

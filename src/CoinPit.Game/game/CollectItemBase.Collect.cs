@@ -33,6 +33,25 @@ public abstract partial class CollectItemBase
         game.CountCollected(ItemType);
     }
 
+    /// <summary>
+    /// Taken off the field uncollected: nothing is credited, summed or counted. A pooled item goes back to its
+    /// pool; anything else is destroyed.
+    /// </summary>
+    public virtual void ReturnUncollected() => GameObject.Scene.DestroyImmediate(GameObject);
+
+    /// <summary>The hole lets go, the body rests again and the item goes back to <paramref name="poolName"/> as new.</summary>
+    protected void ReturnToPoolUncollected(string poolName)
+    {
+        if (rigid is not null)
+        {
+            HoleMgr.PeekInstance()?.RemoveRigidbody(rigid);
+            rigid.IsKinematic = true;
+        }
+
+        IsFromFever = false;
+        ReturnToPool(poolName);
+    }
+
     protected static void PlayEffect(MusicType.SceneMusic sound) => MusicMgr.GetInstance().PlayEffect(sound, true, 1f);
 
     /// <summary>The gold of this item; text that is not a whole number credits nothing and is logged.</summary>

@@ -37,6 +37,8 @@ public sealed class DollarItem : MoneyItem
         ShowCollectedValue(game);
     }
 
+    public override void ReturnUncollected() => ReturnToPoolUncollected(PoolMgr.DollarPoolName);
+
     protected override void Awake()
     {
         ItemType = CollectType.Dollar;

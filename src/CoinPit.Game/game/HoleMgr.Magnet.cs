@@ -16,15 +16,13 @@ public sealed partial class HoleMgr
             return;
         }
 
+        // A destroyed body is never pulled again: it goes from the list (its trigger exit usually took it out
+        // already), so the list holds only bodies that can still be pulled.
+        MagnetTransList.RemoveAll(static body => body.IsDestroyed || body.GameObject.IsDestroyed);
         var hole = Transform.Position;
         var dt = Runtime.Time.DeltaTime;
         foreach (var body in MagnetTransList)
         {
-            if (body.IsDestroyed || body.GameObject.IsDestroyed)
-            {
-                continue;
-            }
-
             var position = body.Transform.Position;
             if (position.Y <= 0)
             {

@@ -8,9 +8,10 @@ public sealed partial class HoleMgr
     public const int HazardLayer = 14;
 
     /// <summary>
-    /// Hazard pieces inside the trigger that the opening is not under yet. The trigger reaches a piece's radius
-    /// beyond the opening, so a piece it touches may still stand on ground: it rides its carrier on and is
-    /// released only once the opening comes under it (and then falls in), not left on the floor beside it.
+    /// Hazard pieces inside the trigger that are not released yet. The trigger reaches a piece's radius beyond
+    /// the opening, so a piece it touches may still stand on ground: it rides its carrier on and is released only
+    /// once the opening comes under it (and then falls in), not left on the floor beside it. While a pop-up locks
+    /// steering none is released: the player cannot move the hole away, so a piece rides on over the opening.
     /// </summary>
     public IReadOnlyList<Collider> HazardsInReach => _hazardsInReach;
 
@@ -31,7 +32,7 @@ public sealed partial class HoleMgr
 
         if (other.GameObject.Layer == HazardLayer)
         {
-            if (IsOverOpening(other))
+            if (!SteeringLocked() && IsOverOpening(other))
             {
                 ReleaseHazard(other);
             }
@@ -52,9 +53,10 @@ public sealed partial class HoleMgr
         _hazardsInReach.Remove(other);
     }
 
-    /// <summary>Releases the pieces in reach that the opening has come under, as the hole or their carrier moved.</summary>
+    /// <summary>Releases the pieces in reach that the opening has come under, as the hole or their carrier moved, once no pop-up locks steering.</summary>
     protected override void Update()
     {
+        var locked = SteeringLocked();
         for (var i = _hazardsInReach.Count - 1; i >= 0; i--)
         {
             var piece = _hazardsInReach[i];
@@ -62,13 +64,15 @@ public sealed partial class HoleMgr
             {
                 _hazardsInReach.RemoveAt(i);
             }
-            else if (IsOverOpening(piece))
+            else if (!locked && IsOverOpening(piece))
             {
                 _hazardsInReach.RemoveAt(i);
                 ReleaseHazard(piece);
             }
         }
     }
+
+    private static bool SteeringLocked() => GameMgr.PeekInstance() is { IsSteeringLockedByPopUp: true };
 
     /// <summary>
     /// Whether the ground has stopped holding the piece up: the point under its centre lies in the opening. With

@@ -27,11 +27,14 @@ public sealed partial class HoleMgr : MonoSingleton<HoleMgr>
     public List<int> holeVertices = new();
     public List<Vector3> offsets = new();
 
+    /// <summary>The reach of a hole whose scene sets none.</summary>
+    public static readonly Vector2 DefaultGroundLimits = new(1.5f, 2.5f);
+
     /// <summary>
-    /// The hole's x stays within ±x, its z within ±y. The scene sets it, and it is the one place the reach is
-    /// written: the bot, the level content and the ground's tests read it from there.
+    /// The hole's x stays within ±x, its z within ±y. The scene may set its own; the bot, the level content and
+    /// the ground's tests read it from here.
     /// </summary>
-    public Vector2 groundLimits;
+    public Vector2 groundLimits = DefaultGroundLimits;
 
     public Vector3 touch;
     public Vector3 targetPos;
@@ -49,10 +52,7 @@ public sealed partial class HoleMgr : MonoSingleton<HoleMgr>
     {
         base.Awake();
         holeOrgPos = Transform.Position;
-        if (groundLimits == Vector2.Zero)
-        {
-            Runtime.Log.Warn("HoleMgr: the scene sets no groundLimits; the hole cannot leave its home");
-        }
+        CheckGroundLimits();
 
         HoleParticle = Transform.Find("HoleParticle")?.ChildCount > 0
             ? Transform.Find("HoleParticle")!.GetChild(0).GameObject.GetComponent<ParticleSystem>()
@@ -67,6 +67,20 @@ public sealed partial class HoleMgr : MonoSingleton<HoleMgr>
         {
             _rimCaptured = true;
             CaptureRim();
+        }
+    }
+
+    /// <summary>A reach that is not a number or below zero would make the clamp throw: the default stands in.</summary>
+    private void CheckGroundLimits()
+    {
+        if (!(groundLimits.X >= 0f && groundLimits.Y >= 0f && float.IsFinite(groundLimits.X) && float.IsFinite(groundLimits.Y)))
+        {
+            Runtime.Log.Warn($"HoleMgr: groundLimits {groundLimits} is no reach; using {DefaultGroundLimits}");
+            groundLimits = DefaultGroundLimits;
+        }
+        else if (groundLimits.X == 0f || groundLimits.Y == 0f)
+        {
+            Runtime.Log.Warn($"HoleMgr: groundLimits {groundLimits} holds the hole on its home line");
         }
     }
 

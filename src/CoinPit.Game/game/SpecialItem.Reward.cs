@@ -26,8 +26,8 @@ public sealed partial class SpecialItem
         var offer = reward == ServerConfigCalc.SpecialFragment ? FragmentCredit.DrawOffer() : null;
         if (reward == ServerConfigCalc.SpecialFragment && offer is null)
         {
-            // No collection can take fragments: the fallback prize is never offered; a spin stands in for it.
-            Runtime.Log.Info("SpecialItem: no collection can take fragments; a lucky-wheel spin instead");
+            // No fragments can be added now: the fallback prize is never offered; a spin stands in for it.
+            Runtime.Log.Info("SpecialItem: no fragment prize would add anything now; a lucky-wheel spin instead");
             reward = ServerConfigCalc.SpecialSlot;
         }
 

@@ -13,8 +13,9 @@ namespace CoinPit.Game.Play;
 public sealed partial class TerrainMgr
 {
     public const string FeverEvent = "1007";
-    public const string FeverGold = "gold";
-    public const string FeverDollar = "dollar";
+    public const string FeverGold = FeverRain.Gold;
+    public const string FeverDollar = FeverRain.Dollar;
+    public const string FeverJackpot = FeverRain.Jackpot;
 
     /// <summary>Seconds a rain of fewer than 100 items lasts.</summary>
     public const float SmallRainSeconds = 3.5f;
@@ -24,6 +25,12 @@ public sealed partial class TerrainMgr
 
     private const float VibrateSeconds = 0.2f;
     private const float FeverForce = 200f;
+
+    /// <summary>
+    /// Most items one fever rains, whatever the configuration's num (a scene setting; below 1 is named in the log
+    /// and the default stands in).
+    /// </summary>
+    public int feverRainCap = FeverRain.DefaultMaxItems;
 
     /// <summary>Game time at which the running rain stops pouring (the fever banner counts down to it).</summary>
     public double FeverRainEndsAt { get; private set; }
@@ -76,14 +83,58 @@ public sealed partial class TerrainMgr
             return;
         }
 
+        var cap = FeverRainCap();
+        var items = FeverRain.Items(num, cap);
+        if (items < num)
+        {
+            LogRainCapOnce(index, num, cap, items);
+        }
+
+        // From 100 up the rain falls in tens: 125 drops 120.
+        var dropped = items < 100 ? items : items / 10 * 10;
+        var (coins, dollars) = FeverRain.Split(type, dropped);
+        Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"TerrainMgr: fever of slot_weight_list[{index}] (type \"{type}\", num {num}): {coins} coins, {dollars} dollars"));
         IsFeverInCurrentLevel = true;
         SetStartFever(true);
-        FeverRainEndsAt = Runtime.Time.Time + (num < 100 ? SmallRainSeconds : LargeRainSeconds);
+        FeverRainEndsAt = Runtime.Time.Time + (dropped < 100 ? SmallRainSeconds : LargeRainSeconds);
         ShowFeverParticle(true);
         MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.Fever, false);
         DataMgr.GetInstance().Report(FeverEvent, null);
         StartRoutine(CreateFeverVibrate(), nameof(CreateFeverVibrate));
-        StartRoutine(CreateReward(num, type), nameof(CreateReward));
+        StartRoutine(CreateReward(dropped, type), nameof(CreateReward));
+    }
+
+    private bool _rainCapLogged;
+    private bool _badRainCapLogged;
+
+    /// <summary>Once a game: an operator reading the log learns the configured rain was cut, not why play slowed.</summary>
+    private void LogRainCapOnce(int index, int num, int cap, int items)
+    {
+        if (_rainCapLogged)
+        {
+            return;
+        }
+
+        _rainCapLogged = true;
+        Runtime.Log.Warn(string.Create(CultureInfo.InvariantCulture,
+            $"TerrainMgr: slot_weight_list[{index}][\"num\"] = {num} is above the fever rain's cap of {cap} items; {items} rain (logged once)"));
+    }
+
+    private int FeverRainCap()
+    {
+        if (feverRainCap >= 1)
+        {
+            return feverRainCap;
+        }
+
+        if (!_badRainCapLogged)
+        {
+            _badRainCapLogged = true;
+            Runtime.Log.Warn(string.Create(CultureInfo.InvariantCulture, $"TerrainMgr: feverRainCap {feverRainCap} is no cap; using {FeverRain.DefaultMaxItems}"));
+        }
+
+        return FeverRain.DefaultMaxItems;
     }
 
     private IEnumerator CreateFeverVibrate()
@@ -100,16 +151,22 @@ public sealed partial class TerrainMgr
         }
     }
 
-    /// <summary>num items over about 3.5 s, or num div 10 batches of ten over about 3 s from 100 up.</summary>
-    private IEnumerator CreateReward(int num, string type)
+    /// <summary>
+    /// <paramref name="items"/> items over about 3.5 s, or items div 10 batches of ten over about 3 s from 100 up;
+    /// item k is what the entry's type drops at k (a jackpot alternates coins and dollars).
+    /// </summary>
+    private IEnumerator CreateReward(int items, string type)
     {
-        if (num < 100)
+        // A dollar's value follows how many dollars this rain drops.
+        var dollars = FeverRain.Split(type, items).Dollars;
+        var k = 0;
+        if (items < 100)
         {
-            for (var i = 0; i < num; i++)
+            for (var i = 0; i < items; i++)
             {
-                SpawnFeverItem(type, num);
-                yield return Wait.Seconds(SmallRainSeconds / num);
-                if (i == num - 1)
+                SpawnFeverItem(FeverRain.DropAt(type, k++), dollars);
+                yield return Wait.Seconds(SmallRainSeconds / items);
+                if (i == items - 1)
                 {
                     EndFever();
                 }
@@ -118,12 +175,12 @@ public sealed partial class TerrainMgr
             yield break;
         }
 
-        var batches = num / 10;
+        var batches = items / 10;
         for (var i = 0; i < batches; i++)
         {
             for (var j = 0; j < 10; j++)
             {
-                SpawnFeverItem(type, num);
+                SpawnFeverItem(FeverRain.DropAt(type, k++), dollars);
             }
 
             yield return Wait.Seconds(LargeRainSeconds / batches);
@@ -134,21 +191,21 @@ public sealed partial class TerrainMgr
         }
     }
 
-    private void SpawnFeverItem(string type, int num)
+    private void SpawnFeverItem(FeverDrop drop, int dollars)
     {
         var pools = ObjectPoolManager.GetInstance();
-        if (type == FeverGold)
+        if (drop == FeverDrop.Coin)
         {
             if (pools.GetGameObject(PoolMgr.CoinPoolName) is { } coin)
             {
                 InitFeverModeCollectItem(coin, CollectType.Coin, 0);
             }
         }
-        else if (type == FeverDollar)
+        else if (drop == FeverDrop.Dollar)
         {
             if (pools.GetGameObject(PoolMgr.DollarPoolName) is { } dollar)
             {
-                InitFeverModeCollectItem(dollar, CollectType.Dollar, num);
+                InitFeverModeCollectItem(dollar, CollectType.Dollar, dollars);
             }
         }
     }

@@ -67,7 +67,8 @@ public sealed partial class TerrainMgr
         }
 
         StartRoutine(showFly(), nameof(showFly));
-        if (isInRewardLevel || NowLevelAlreadyFlyed)
+        // A reward level waiting for the pop-ups would inherit the flight's coins and box.
+        if (isInRewardLevel || IsRewardLevelDue || NowLevelAlreadyFlyed)
         {
             yield break;
         }
@@ -126,6 +127,37 @@ public sealed partial class TerrainMgr
         {
             item.InitCollectValue(true);
             item.DisableKinematic();
+        }
+    }
+
+    /// <summary>
+    /// The level is over: a flight still under way ends with it, and what it dropped goes back to its pools
+    /// without paying anything (the box, no pooled thing, goes with no prize).
+    /// </summary>
+    private void RecallFlyer()
+    {
+        if (fly is { ActiveSelf: true })
+        {
+            fly.SetActive(false);
+        }
+
+        StopRoutine(nameof(createFlyCoin));
+        if (FlyReward is null)
+        {
+            return;
+        }
+
+        foreach (var child in FlyReward.Children.ToArray())
+        {
+            if (child.GameObject.GetComponent<CollectItemBase>() is { } item)
+            {
+                item.ReturnUncollected();
+            }
+
+            if (!child.GameObject.IsDestroyed && child.Parent == FlyReward)
+            {
+                GameObject.Scene.DestroyImmediate(child.GameObject);
+            }
         }
     }
 

@@ -22,11 +22,15 @@ public sealed partial class TerrainMgr
 
     private static Init Config => NetInfoMgr.GetInstance().InitData;
 
+    /// <summary>A reward level is due and waits for the pop-ups to close; the field stays empty meanwhile.</summary>
+    public bool IsRewardLevelDue { get; private set; }
+
     /// <summary>Clears the field and loads the next level: a reward level when one is due, else a normal one.</summary>
     public void LoadNextLevel()
     {
         // A reward level still waiting for the pop-ups is replaced by this load.
         StopRoutine(nameof(CheckHavePopUi));
+        IsRewardLevelDue = false;
         NowLevelAlreadyFlyed = false;
         IsFeverInCurrentLevel = false;
         AllFeverMoneyValue = 0f;
@@ -41,6 +45,7 @@ public sealed partial class TerrainMgr
         {
             if (HasPopUps())
             {
+                IsRewardLevelDue = true;
                 StartRoutine(CheckHavePopUi(), nameof(CheckHavePopUi));
             }
             else
@@ -66,6 +71,7 @@ public sealed partial class TerrainMgr
 
     public void LoadRewardLevel()
     {
+        IsRewardLevelDue = false;
         isInRewardLevel = true;
         var game = GameMgr.GetInstance();
         game.CurrentPassLevelCount = 1;
@@ -112,12 +118,15 @@ public sealed partial class TerrainMgr
         go.Transform.LocalPosition = Vector3.Zero;
     }
 
-    /// <summary>Destroys, at once, everything on the level ground, in the fever spawner and under the flyer.</summary>
+    /// <summary>
+    /// Destroys, at once, everything on the level ground and in the fever spawner; the flyer's drops go back to
+    /// their pools uncredited and a flight under way ends.
+    /// </summary>
     public void ClearLevel()
     {
         DestroyChildren(Ground_1);
         DestroyChildren(FeverCtrl);
-        DestroyChildren(FlyReward);
+        RecallFlyer();
         Level = null;
     }
 

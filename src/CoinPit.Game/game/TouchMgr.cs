@@ -57,7 +57,8 @@ public sealed class TouchMgr : MonoSingleton<TouchMgr>
     /// <summary>One steering step for a screen point.</summary>
     public void CheckRay(Vector3 pos)
     {
-        if (!CanTouch)
+        // A press that started on a control or on the HUD is the UI's until it ends, even once it slides off.
+        if (!CanTouch || Runtime.Input.IsPressOnUi)
         {
             return;
         }

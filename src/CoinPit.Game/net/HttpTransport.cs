@@ -54,6 +54,19 @@ public static class HttpTransport
 
     public static Transfer Get(Runtime runtime, string url) => Run(runtime, () => new HttpRequestMessage(HttpMethod.Get, url));
 
+    /// <summary>A GET with request headers of its own (credentials that must stay out of the address).</summary>
+    public static Transfer Get(Runtime runtime, string url, IReadOnlyList<KeyValuePair<string, string>> headers) =>
+        Run(runtime, () =>
+        {
+            var request = new HttpRequestMessage(HttpMethod.Get, url);
+            foreach (var (name, value) in headers)
+            {
+                request.Headers.TryAddWithoutValidation(name, value);
+            }
+
+            return request;
+        });
+
     /// <summary>A form POST; with a session token it goes as the bearer credential.</summary>
     public static Transfer PostForm(Runtime runtime, string url, IReadOnlyList<KeyValuePair<string, string>> form, string? bearer = null) =>
         Run(runtime, () =>

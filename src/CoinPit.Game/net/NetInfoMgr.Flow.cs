@@ -19,7 +19,8 @@ public enum ConfigState
 }
 
 /// <summary>
-/// The first seconds of a launch: log in once per install for a numeric user id, then download the
+/// The first seconds of a launch: log in once per install for a numeric user id (and again only when the kept
+/// session has run out), then download the
 /// configuration. A failed download is retried with a growing delay (1, 2, 4 ... 30 s) instead of leaving the
 /// game on the loading screen for good; the state and its cause are exposed for the loading screen.
 /// </summary>
@@ -43,6 +44,9 @@ public sealed partial class NetInfoMgr
 
     /// <summary>Why the last download failed ("HTTP 404 Not Found", "config: Init \"fever_exp\" is missing"...).</summary>
     public string LastFailure { get; private set; } = string.Empty;
+
+    /// <summary>Login and configuration requests of this launch that failed (the run report's backendFailures).</summary>
+    public int BackendFailures { get; private set; }
 
     /// <summary>The delay before the pending (or last) retry; doubles on each failure up to 30 s.</summary>
     public float RetryDelaySeconds { get; private set; }
@@ -68,6 +72,7 @@ public sealed partial class NetInfoMgr
         var backend = BackendSettings.Of(Runtime);
         LoginUrl = backend.HasBackend ? backend.Url(ConstConfig.LoginUrl) + GameCode + query : string.Empty;
         ConfigUrl = backend.HasBackend ? backend.Url(ConstConfig.ConfigUrl) + GameCode + query : string.Empty;
+        LoadKeptSession();
     }
 
     protected override void Start()
@@ -95,7 +100,8 @@ public sealed partial class NetInfoMgr
     public void Login(string gaidValue, string aidValue)
     {
         Runtime.Log.Info("Login");
-        if (SaveDataManger.GetString(ConstConfig.LocalServerId).Length > 0)
+        // A known id logs in no more: against a backend that signs sessions, only once the kept one has run out.
+        if (SaveDataManger.GetString(ConstConfig.LocalServerId).Length > 0 && !SessionExpired)
         {
             GetServerData();
             return;
@@ -103,8 +109,10 @@ public sealed partial class NetInfoMgr
 
         _loginGaid = gaidValue;
         _loginAid = aidValue;
-        NetWorkManager.GetInstance().HttpGet(LoginRequestUrl(), OnLoginAnswer, () =>
+        Runtime.Log.Info("login: asking the backend for this install's user id and session");
+        NetWorkManager.GetInstance().HttpLogin(LoginRequestUrl(), OnLoginAnswer, () =>
         {
+            BackendFailures++;
             Runtime.Log.Warn("login failed; playing without a server id this launch");
             GetServerData();
         });
@@ -188,7 +196,7 @@ public sealed partial class NetInfoMgr
             Runtime.Log.Warn("login answer has no user id");
         }
 
-        KeepSession(answer?.token);
+        KeepSession(answer?.token, answer?.expiresIn ?? 0);
     }
 
     private void OnConfigAnswer(NetResponse response)
@@ -209,6 +217,7 @@ public sealed partial class NetInfoMgr
 
     private void RetryConfig(string cause)
     {
+        BackendFailures++;
         LastFailure = cause;
         RetryDelaySeconds = RetryDelaySeconds <= 0 ? 1f : MathF.Min(RetryDelaySeconds * 2f, MaxRetryDelaySeconds);
         State = ConfigState.Retrying;

@@ -8,8 +8,9 @@ using CoinPit.Game.Data;
 namespace CoinPit.Game.Net;
 
 /// <summary>
-/// The session with a backend that signs one: the token of the last login, kept in memory only. When the
-/// backend refuses a request for its session, the sender asks for a renewal: one login at a time, shared by
+/// The session with a backend that signs one: the token of the last login and when it runs out, kept in the
+/// save like the user id (never written to the log), so a later launch goes on with it instead of logging in.
+/// A session known to have run out, or one the backend refuses, is renewed: one login at a time, shared by
 /// everything waiting. A backend whose login answers no token speaks the plain protocol and is sent none.
 /// </summary>
 public sealed partial class NetInfoMgr
@@ -20,15 +21,25 @@ public sealed partial class NetInfoMgr
     /// <summary>Where a backend that signs sessions makes the player's redeem link.</summary>
     public const string RedeemLinkPath = "/api/client/redeem/link";
 
+    /// <summary>Save key of the session token; empty when the backend signs none.</summary>
+    public const string SessionTokenKey = "SessionToken";
+
+    /// <summary>Save key of the local time the session token runs out; empty when the backend did not say.</summary>
+    public const string SessionExpiryKey = "SessionExpiry";
+
     private readonly List<Action<bool>> _renewalWaiters = [];
+    private DateTime? _sessionExpiry;
     private string _loginGaid = "aaaaaaaaaa";
     private string _loginAid = "bbbbbbbbbbbb";
 
     /// <summary>Bearer token for events and redeem requests; empty before a login that answered one.</summary>
     public string SessionToken { get; private set; } = string.Empty;
 
-    /// <summary>True once a login answered a token, false once one answered none; null before any login this launch.</summary>
+    /// <summary>True once a login answered a token (this launch or a kept one), false once one answered none; null before.</summary>
     public bool? BackendSignsSessions { get; private set; }
+
+    /// <summary>The token is known to have run out (by the expiry its login gave); the next request renews it first.</summary>
+    public bool SessionExpired => SessionToken.Length > 0 && _sessionExpiry is { } end && Runtime.Clock.Now >= end;
 
     /// <summary>
     /// Logs in again (the stored id notwithstanding) and calls <paramref name="done"/> with whether a session
@@ -50,7 +61,7 @@ public sealed partial class NetInfoMgr
         }
 
         Runtime.Log.Info("session: logging in again");
-        NetWorkManager.GetInstance().HttpGet(
+        NetWorkManager.GetInstance().HttpLogin(
             LoginRequestUrl(),
             response =>
             {
@@ -103,7 +114,7 @@ public sealed partial class NetInfoMgr
 
     private IEnumerator RedeemLinkRoutine(Action<string?> done)
     {
-        if (SessionToken.Length == 0 && BackendSignsSessions != false)
+        if ((SessionToken.Length == 0 && BackendSignsSessions != false) || SessionExpired)
         {
             var renewal = BeginRenewal();
             while (!renewal.IsDone)
@@ -177,10 +188,25 @@ public sealed partial class NetInfoMgr
         return null;
     }
 
-    private void KeepSession(string? token)
+    /// <summary>The session a login answered, kept in the save; <paramref name="expiresIn"/> seconds from now (0: not said).</summary>
+    private void KeepSession(string? token, long expiresIn)
     {
         SessionToken = token ?? string.Empty;
         BackendSignsSessions = SessionToken.Length > 0;
+        _sessionExpiry = SessionToken.Length > 0 && expiresIn > 0 ? Runtime.Clock.Now.AddSeconds(Math.Min(expiresIn, 366L * 86400)) : null;
+        SaveDataManger.SetString(SessionTokenKey, SessionToken);
+        SaveDataManger.SetString(SessionExpiryKey, _sessionExpiry is { } end ? SaveDataManger.FormatDate(end) : string.Empty);
+    }
+
+    /// <summary>Takes up the session an earlier launch kept, whether or not it has run out since.</summary>
+    private void LoadKeptSession()
+    {
+        SessionToken = SaveDataManger.GetString(SessionTokenKey);
+        _sessionExpiry = SessionToken.Length > 0 ? SaveDataManger.GetDate(SessionExpiryKey) : null;
+        if (SessionToken.Length > 0)
+        {
+            BackendSignsSessions = true;
+        }
     }
 
     private void FinishRenewal(bool renewed)

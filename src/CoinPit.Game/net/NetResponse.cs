@@ -7,6 +7,9 @@ public sealed record NetResponse(int StatusCode, string Text);
 public sealed class NetWorkGetObject
 {
     public string Url = string.Empty;
+
+    /// <summary>Request headers sent with it (none for most requests).</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Headers = [];
     public Action<NetResponse>? GetSuccess;
     public Action? GetFail;
 }

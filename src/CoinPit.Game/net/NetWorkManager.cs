@@ -45,7 +45,7 @@ public sealed partial class NetWorkManager : MonoSingleton<NetWorkManager>
 
     private IEnumerator GetRoutine(NetWorkGetObject entry)
     {
-        var transfer = HttpTransport.Get(Runtime, entry.Url);
+        var transfer = entry.Headers.Count == 0 ? HttpTransport.Get(Runtime, entry.Url) : HttpTransport.Get(Runtime, entry.Url, entry.Headers);
         while (!transfer.IsDone)
         {
             yield return Wait.Frame;

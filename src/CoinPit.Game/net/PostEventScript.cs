@@ -87,48 +87,87 @@ public sealed class PostEventScript : Component, IEventReporter
         ((long)(Runtime.Clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds).ToString("x11", CultureInfo.InvariantCulture)
         + RandomNumberGenerator.GetHexString(10, lowercase: true);
 
+    /// <summary>Resends of an event the backend did not acknowledge (no answer, or it was busy), and the first wait.</summary>
+    public const int MaxResends = 4;
+
+    public const float FirstResendSeconds = 2f;
+
     /// <summary>
-    /// Posts one event. With a session it carries the token and a key of its own (so a resend lands once); refused
-    /// for its session, it waits for one fresh login and goes once more. Without a session it is the plain form.
+    /// Posts one event. With a session it carries the token and a key of its own, made once and kept for every
+    /// resend, so an event whose answer was lost lands once. An event the backend did not acknowledge (no answer,
+    /// a time-out, 408, 429 or 5xx) is sent again after 2, 4, 8 and 16 s; a session known to have run out is
+    /// renewed before a send, and one the backend refuses is renewed once and the event goes again. Without a
+    /// session it is the plain form.
     /// </summary>
     private IEnumerator Post(List<KeyValuePair<string, string>> form)
     {
         var net = NetInfoMgr.PeekInstance();
         string? key = null;
-        for (var attempt = 0; ; attempt++)
+        var renewed = false;
+        var wait = FirstResendSeconds;
+        for (var resends = 0; ; resends++)
         {
-            var token = net?.SessionToken ?? string.Empty;
-            if (token.Length > 0 && key is null)
+            if (net is { SessionExpired: true } && !renewed)
             {
-                key = NewEventKey();
-                form.Add(new("eventKey", key));
+                renewed = true;
+                var renewal = net.BeginRenewal();
+                while (!renewal.IsDone)
+                {
+                    yield return Wait.Frame;
+                }
             }
 
-            var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Of(Runtime).Url(LogPath), form, token);
-            while (!transfer.IsDone)
+            HttpTransport.Result result;
+            while (true)
             {
-                yield return Wait.Frame;
-            }
+                var token = net?.SessionToken ?? string.Empty;
+                if (token.Length > 0 && key is null)
+                {
+                    key = NewEventKey();
+                    form.Add(new("eventKey", key));
+                }
 
-            var result = transfer.Outcome;
-            if (result.Unauthorized && attempt == 0 && net is not null)
-            {
+                // A login since the event was made may have given this install its (first or new) id.
+                form[1] = new("userId", SaveDataManger.GetString(ConstConfig.LocalServerId));
+                var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Of(Runtime).Url(LogPath), form, token);
+                while (!transfer.IsDone)
+                {
+                    yield return Wait.Frame;
+                }
+
+                result = transfer.Outcome;
+                if (!result.Unauthorized || renewed || net is null)
+                {
+                    break;
+                }
+
+                renewed = true;
                 var renewal = net.BeginRenewal();
                 while (!renewal.IsDone)
                 {
                     yield return Wait.Frame;
                 }
 
-                if (renewal.Renewed)
+                if (!renewal.Renewed)
                 {
-                    // The fresh login may have given this install its (first or new) id.
-                    form[1] = new("userId", SaveDataManger.GetString(ConstConfig.LocalServerId));
-                    continue;
+                    break;
                 }
+            }
+
+            if (NotAcknowledged(result) && resends < MaxResends)
+            {
+                Runtime.Log.Warn($"event post failed: {result.Error}; sending it again in {wait.ToString(CultureInfo.InvariantCulture)} s");
+                yield return Wait.Seconds(wait);
+                wait *= 2f;
+                continue;
             }
 
             Runtime.Log.Info(result.Failed ? "event post failed: " + result.Error : "event posted: " + result.Response!.Text);
             yield break;
         }
     }
+
+    /// <summary>The backend did not take the event but may on a later try: no answer, or it was busy or failing.</summary>
+    private static bool NotAcknowledged(HttpTransport.Result result) =>
+        result.Failed && result.Response?.StatusCode is null or 408 or 429 or >= 500;
 }

@@ -9,4 +9,7 @@ public sealed class ServerUserData
 
     /// <summary>The session token a backend may answer beside the id; empty from one that issues none.</summary>
     public string? token;
+
+    /// <summary>Seconds the token lasts; 0 when the backend does not say (then it lasts until refused).</summary>
+    public long expiresIn;
 }

@@ -23,8 +23,9 @@ public static class ExchangeStoreRules
     public const string TimesRemainingSuffix = " times remaining";
 
     /// <summary>
-    /// Too little gold is told first, then a used-up limit, then (fragments) that no collection can take more;
-    /// only an allowed purchase charges gold or counts a time.
+    /// Too little gold is told first, then a used-up limit, then (fragments) that the purchase would add no
+    /// fragments (every collection is full, or the grant table has nothing for the drawn one); only an allowed
+    /// purchase charges gold or counts a time.
     /// </summary>
     public static StorePurchaseCheck Check(BigInteger? price, BigInteger gold, int made, int limit, bool canDeliver = true)
     {

@@ -50,10 +50,24 @@ public static class FragmentCredit
         return true;
     }
 
-    /// <summary>A fragment prize for the player now, or none when no collection can take fragments.</summary>
+    /// <summary>
+    /// A fragment prize for the player now, or none when the draw would add nothing: no collection can take
+    /// fragments, the grant table has no counts for the drawn collection's progress (the draw fell back), or the
+    /// count drawn is not above 0. A panel that gets none shows and pays something else, never "X1" for nothing.
+    /// </summary>
     public static FragmentItemInfo? DrawOffer()
     {
         var prizes = DataMgr.GetInstance().GetFragmentPrize() ?? Array.Empty<FragmentPrize?>();
-        return ServerConfigCalc.HasFragmentCandidate(prizes) ? ServerConfigCalc.getFragmentItemInfo() : null;
+        if (!ServerConfigCalc.HasFragmentCandidate(prizes))
+        {
+            return null;
+        }
+
+        var info = ServerConfigCalc.getFragmentItemInfo();
+        return AddsSomething(info) ? info : null;
     }
+
+    /// <summary>The prize would add fragments to a collection (the fallback kind and a count of 0 add none).</summary>
+    public static bool AddsSomething(FragmentItemInfo? info) =>
+        info is not null && !IsFallback(info) && float.IsFinite(info.count) && info.count > 0f;
 }

@@ -57,7 +57,7 @@ public static class RedeemRows
             ConfigNumber.ReportBad("gold_price", init.gold_price, "a positive whole number", "a goal never reached");
         }
 
-        var reached = price > 0 && gold >= price;
+        var reached = RedeemGoals.GoldReached(gold, price);
         var missing = reached || price.IsZero ? BigInteger.Zero : price - gold;
         return new RedeemRow(
             0,
@@ -73,7 +73,7 @@ public static class RedeemRows
     internal static RedeemRow MoneyRow(int hintType, string price, string goods, string goalKey, string goalText, float balance, bool fixedDecimals)
     {
         var goal = ConfigNumber.Float(goalKey, goalText, 0f);
-        var reached = goal > 0f && (decimal)balance >= (decimal)goal;
+        var reached = RedeemGoals.AmountReached(balance, goal);
         var fill = goal > 0f ? Math.Clamp(balance / goal, 0f, 1f) : 0f;
         if (!reached && fill >= 1f)
         {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using CoinPit.Server.Config;
 using CoinPit.Server.Http;
+using CoinPit.Server.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -9,7 +10,7 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace CoinPit.Server.Admin;
 
-/// <summary>Operator routes under /api/admin: upload, list and roll back configuration versions.</summary>
+/// <summary>Operator routes under /api/admin: upload, list and roll back configuration versions (audited), and the cash-out routes.</summary>
 internal static class AdminEndpoints
 {
     public static void Map(IEndpointRouteBuilder app)
@@ -25,14 +26,16 @@ internal static class AdminEndpoints
 
             var http = ctx.HttpContext;
             var lockout = http.RequestServices.GetRequiredService<AdminLockout>();
+            // The client (forwarded by a trusted proxy, else the peer): one client's guesses lock out only that client.
             var address = ClientLimits.AddressOf(http);
-            if (await lockout.LockedForAsync(address, http.RequestAborted).ConfigureAwait(false) is { TotalSeconds: > 0 } wait)
-            {
-                return ClientLimits.TooMany(http, wait);
-            }
-
             if (!token.Accepts(http.Request))
             {
+                // The token is checked first: the lockout holds back guesses and never the right token.
+                if (await lockout.LockedForAsync(address, http.RequestAborted).ConfigureAwait(false) is { TotalSeconds: > 0 } wait)
+                {
+                    return ClientLimits.TooMany(http, wait);
+                }
+
                 await lockout.FailedAsync(address, http.Request.Path, http.RequestAborted).ConfigureAwait(false);
                 http.Response.Headers.WWWAuthenticate = "Bearer";
                 return ApiResults.Error(StatusCodes.Status401Unauthorized, "admin token required");
@@ -46,11 +49,12 @@ internal static class AdminEndpoints
         admin.MapPost("/config/{gameCode}", UploadAsync);
         admin.MapGetAndHead("/config/{gameCode}/versions", ListAsync);
         admin.MapPost("/config/{gameCode}/rollback/{version}", RollbackAsync);
+        CashoutEndpoints.Map(admin);
     }
 
     private static bool ValidGameCode(string gameCode) => gameCode.Length is > 0 and <= 16 && gameCode.All(char.IsAsciiDigit);
 
-    private static async Task<IResult> UploadAsync(HttpContext context, string gameCode, ConfigService configs)
+    private static async Task<IResult> UploadAsync(HttpContext context, string gameCode, ConfigService configs, BackendStore store)
     {
         if (!ValidGameCode(gameCode))
         {
@@ -77,6 +81,13 @@ internal static class AdminEndpoints
             return ApiResults.Error(StatusCodes.Status400BadRequest, "the body is not UTF-8 text");
         }
 
+        var q = new FieldReader(key => context.Request.Query[key]);
+        var who = CashoutEndpoints.OperatorOf(context, q) ?? "";
+        if (!q.Ok)
+        {
+            return ApiResults.Invalid(q);
+        }
+
         var source = context.Request.Query["source"].ToString();
         source = string.IsNullOrWhiteSpace(source) ? "upload" : new string(source.Take(200).Where(c => !char.IsControl(c)).ToArray());
         var outcome = await configs.UploadAsync(gameCode, text, source, context.RequestAborted).ConfigureAwait(false);
@@ -86,6 +97,9 @@ internal static class AdminEndpoints
                 new { code = 400, msg = "configuration refused: " + outcome.Problems[0], problems = outcome.Problems },
                 ApiResults.Json, statusCode: StatusCodes.Status400BadRequest);
         }
+
+        await store.AddAuditAsync(
+            CashoutEndpoints.Audit(context, who, $"configuration {gameCode} version {outcome.Version} from {source}"), context.RequestAborted).ConfigureAwait(false);
 
         // Taken, but the operator hears about likely mistakes (thresholds out of order...).
         return ApiResults.Ok(new { version = outcome.Version, warnings = outcome.Warnings });
@@ -109,7 +123,7 @@ internal static class AdminEndpoints
         }));
     }
 
-    private static async Task<IResult> RollbackAsync(HttpContext context, string gameCode, string version, ConfigService configs)
+    private static async Task<IResult> RollbackAsync(HttpContext context, string gameCode, string version, ConfigService configs, BackendStore store)
     {
         if (!ValidGameCode(gameCode))
         {
@@ -125,6 +139,11 @@ internal static class AdminEndpoints
         {
             return ApiResults.Error(StatusCodes.Status404NotFound, $"no version {v} for gameCode \"{gameCode}\"");
         }
+
+        var who = context.Request.Query["operator"].ToString();
+        await store.AddAuditAsync(
+            CashoutEndpoints.Audit(context, new string(who.Take(64).Where(c => !char.IsControl(c)).ToArray()), $"configuration {gameCode} rolled back to version {v}"),
+            context.RequestAborted).ConfigureAwait(false);
 
         return ApiResults.Ok(new { version = v });
     }

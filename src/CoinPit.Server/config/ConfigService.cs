@@ -31,7 +31,9 @@ internal sealed class ConfigService
         var check = ConfigDocument.Check(text);
         if (!check.IsValid)
         {
-            _log.LogWarning("Configuration for {GameCode} from {Source} refused: {Problems}", gameCode, source, string.Join("; ", check.Problems));
+            // Whoever asked reports the refusal (the admin's answer, the seed's error, the launcher's message);
+            // a warning here would tell it a second time.
+            _log.LogInformation("Configuration for {GameCode} from {Source} refused: {Problems}", gameCode, source, string.Join("; ", check.Problems));
             return new UploadOutcome(null, check.Problems, check.Warnings);
         }
 

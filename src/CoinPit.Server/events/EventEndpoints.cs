@@ -73,16 +73,21 @@ internal static class EventEndpoints
             return ApiResults.Error(StatusCodes.Status403Forbidden, "\"userId\" and \"gameCode\" must be the session's");
         }
 
+        EventOutcome outcome;
         try
         {
-            await writer.StoreAsync(record with { UserId = player }, context.RequestAborted).ConfigureAwait(false);
+            outcome = await writer.StoreAsync(record with { UserId = player }, context.RequestAborted).ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is EventStoreException or ChannelClosedException)
         {
-            // Not stored: say so, the client's report is not acknowledged.
+            // Not stored: say so, the client's report is not acknowledged and may come again shortly.
+            context.Response.Headers.RetryAfter = "1";
             return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "event store unavailable");
         }
 
-        return ApiResults.Ok();
+        // A resent event (same key, same body) is acknowledged again; a key reused for another body changes nothing.
+        return outcome == EventOutcome.KeyConflict
+            ? ApiResults.Error(StatusCodes.Status409Conflict, "\"eventKey\" was already used for another event")
+            : ApiResults.Ok();
     }
 }

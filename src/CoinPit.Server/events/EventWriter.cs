@@ -17,8 +17,11 @@ internal sealed class EventWriter : BackgroundService
     private readonly ILogger<EventWriter> _log;
     private readonly Channel<Pending> _queue;
 
-    public EventWriter(BackendStore store, BackendOptions options, ILogger<EventWriter> log)
+    private readonly LogThrottle _failures;
+
+    public EventWriter(BackendStore store, BackendOptions options, TimeProvider time, ILogger<EventWriter> log)
     {
+        _failures = new LogThrottle(time, TimeSpan.FromSeconds(1));
         _store = store;
         _options = options;
         _log = log;
@@ -29,8 +32,8 @@ internal sealed class EventWriter : BackgroundService
         });
     }
 
-    /// <summary>Completes when the event is committed; throws when it could not be stored.</summary>
-    public async Task StoreAsync(EventRecord record, CancellationToken ct)
+    /// <summary>Completes when the event's batch is committed, with what became of it; throws when it could not be stored.</summary>
+    public async Task<EventOutcome> StoreAsync(EventRecord record, CancellationToken ct)
     {
         var pending = new Pending(record);
         if (!_queue.Writer.TryWrite(pending))
@@ -38,7 +41,7 @@ internal sealed class EventWriter : BackgroundService
             await _queue.Writer.WriteAsync(pending, ct).ConfigureAwait(false);
         }
 
-        await pending.Done.Task.WaitAsync(ct).ConfigureAwait(false);
+        return await pending.Done.Task.WaitAsync(ct).ConfigureAwait(false);
     }
 
     protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
@@ -67,17 +70,21 @@ internal sealed class EventWriter : BackgroundService
 
             try
             {
-                await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
-                foreach (var p in batch)
+                var outcomes = await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
+                for (var i = 0; i < batch.Count; i++)
                 {
-                    p.Done.TrySetResult();
+                    batch[i].Done.TrySetResult(outcomes[i]);
                 }
             }
 #pragma warning disable CA1031 // Any storage failure fails the waiting requests instead of the writer.
             catch (Exception ex)
 #pragma warning restore CA1031
             {
-                _log.LogError(ex, "Storing {Count} events failed", batch.Count);
+                if (_failures.TryWrite(out var held))
+                {
+                    _log.LogError(ex, "Storing {Count} events failed ({Held} more failed batches in the last second not logged)", batch.Count, held);
+                }
+
                 foreach (var p in batch)
                 {
                     p.Done.TrySetException(new EventStoreException("event store unavailable", ex));
@@ -96,7 +103,7 @@ internal sealed class EventWriter : BackgroundService
     {
         public EventRecord Record { get; } = record;
 
-        public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public TaskCompletionSource<EventOutcome> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 }
 

@@ -16,9 +16,10 @@ internal static class LoginEndpoints
     }
 
     private static async Task<IResult> GetIdAsync(
-        HttpContext context, BackendStore store, SessionTokens tokens, ClientLimits limits, ILoggerFactory logs)
+        HttpContext context, BackendStore store, SessionTokens tokens, ClientLimits limits, LoginGuard guard, ILoggerFactory logs)
     {
-        if (ClientLimits.Spend(context, limits.LoginAddress, ClientLimits.AddressOf(context)) is { } busy)
+        var address = ClientLimits.AddressOf(context);
+        if (ClientLimits.Spend(context, limits.LoginAddress, address) is { } busy)
         {
             return busy;
         }
@@ -32,9 +33,11 @@ internal static class LoginEndpoints
             Channel: q.Optional("channel", 64, FieldKind.Text) ?? "",
             Version: q.Optional("version", 32, FieldKind.Text) ?? "",
             PackageName: q.Optional("packageName", 128, FieldKind.Text) ?? "");
-        if (!q.Ok)
+        var h = new FieldReader(key => context.Request.Headers[key]);
+        var secret = h.Optional(DeviceSecrets.Header, DeviceSecrets.MaxLength, FieldKind.Key);
+        if (!q.Ok || !h.Ok)
         {
-            return ApiResults.Invalid(q);
+            return ApiResults.Invalid(q.Ok ? h : q);
         }
 
         if (ClientLimits.Spend(context, limits.LoginKey, login.GameCode + ":" + login.RandomKey) is { } tooOften)
@@ -42,14 +45,78 @@ internal static class LoginEndpoints
             return tooOften;
         }
 
-        var id = await store.GetOrCreatePlayerAsync(login, context.RequestAborted).ConfigureAwait(false);
-        // The install key is the player's credential: it is never written to the log.
-        logs.CreateLogger("CoinPit.Server.Login").LogInformation("Login {GameCode} -> user {UserId}", login.GameCode, id);
-        var token = tokens.Issue(TokenPurpose.Session, login.GameCode, id);
-        return Microsoft.AspNetCore.Http.Results.Json(
-            new LoginAnswer(0, "ok", id, token, (long)tokens.SessionLifetime.TotalSeconds), ApiResults.Json);
+        var ct = context.RequestAborted;
+        var prefix = LoginGuard.PrefixOf(login.GameCode, login.RandomKey);
+        var log = logs.CreateLogger("CoinPit.Server.Login");
+        var known = await store.FindPlayerAsync(login.GameCode, login.RandomKey, ct).ConfigureAwait(false);
+        if (known is { SecretHash: { } hash })
+        {
+            if (DeviceSecrets.Matches(secret, hash))
+            {
+                return Answer(tokens, login.GameCode, known.Id, newSecret: null);
+            }
+
+            // A known key without its secret is worth nothing: no session of that player, and it counts as a miss.
+            if (guard.WaitFor(address, prefix) is { TotalSeconds: > 0 } wait)
+            {
+                return ClientLimits.TooMany(context, wait);
+            }
+
+            guard.Missed(address, prefix);
+            return ApiResults.Error(
+                StatusCodes.Status401Unauthorized, secret is null ? "device secret missing" : "device secret does not match");
+        }
+
+        // Nothing proven from here on: a new player, or the first binding of one made before credentials.
+        if (guard.WaitFor(address, prefix) is { TotalSeconds: > 0 } held)
+        {
+            return ClientLimits.TooMany(context, held);
+        }
+
+        guard.Unproven(address, prefix);
+        var fresh = DeviceSecrets.New();
+        long id;
+        if (known is not null)
+        {
+            if (!await store.BindDeviceSecretAsync(known.Id, DeviceSecrets.Hash(fresh), ct).ConfigureAwait(false))
+            {
+                guard.Missed(address, prefix);
+                return ApiResults.Error(StatusCodes.Status401Unauthorized, "device secret missing");
+            }
+
+            id = known.Id;
+            log.LogInformation("Login {GameCode} -> user {UserId}, device secret bound", login.GameCode, id);
+        }
+        else
+        {
+            var (player, created) = await store.FindOrCreatePlayerAsync(login, DeviceSecrets.Hash(fresh), ct).ConfigureAwait(false);
+            if (!created)
+            {
+                // A concurrent first login of the same key made the player and holds its secret.
+                guard.Missed(address, prefix);
+                return ApiResults.Error(StatusCodes.Status401Unauthorized, "device secret missing");
+            }
+
+            id = player.Id;
+            log.LogInformation("Login {GameCode} -> new user {UserId}", login.GameCode, id);
+        }
+
+        // The install key and the device secret are the player's credentials: neither is ever written to the log.
+        return Answer(tokens, login.GameCode, id, fresh);
     }
 
-    /// <summary>The answer the game reads ("data": the user id) with the session token beside it.</summary>
-    private sealed record LoginAnswer(int Code, string Msg, long Data, string Token, long ExpiresIn);
+    private static IResult Answer(SessionTokens tokens, string gameCode, long id, string? newSecret)
+    {
+        var token = tokens.Issue(TokenPurpose.Session, gameCode, id);
+        return Microsoft.AspNetCore.Http.Results.Json(
+            new LoginAnswer(0, "ok", id, token, (long)tokens.SessionLifetime.TotalSeconds, newSecret), ApiResults.Json);
+    }
+
+    /// <summary>
+    /// The answer the game reads ("data": the user id) with the session token beside it, and the device secret
+    /// when this login made the player or bound it (left out otherwise).
+    /// </summary>
+    private sealed record LoginAnswer(int Code, string Msg, long Data, string Token, long ExpiresIn,
+        [property: System.Text.Json.Serialization.JsonIgnore(Condition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull)]
+        string? DeviceSecret);
 }

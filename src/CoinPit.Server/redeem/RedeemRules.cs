@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using CoinPit.Config;
 using CoinPit.Server.Config;
 using CoinPit.Server.Storage;
 
@@ -34,8 +35,7 @@ internal static partial class RedeemRules
                 }
 
                 var gold = BigInteger.TryParse(view.Gold.Value.Length == 0 ? "0" : view.Gold.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var g) ? g : BigInteger.Zero;
-                // The gold goal needs strictly more than the price, as on the redeem screen.
-                return gold > goals.GoldPrice ? null : "the gold balance is below this reward's goal";
+                return RedeemGoals.GoldReached(gold, goals.GoldPrice) ? null : "the gold balance is below this reward's goal";
             case "Amazon2":
                 return Below(view.Dollar, goals.DollarPrice, "dollar");
             case "PayPal":
@@ -45,15 +45,15 @@ internal static partial class RedeemRules
         }
     }
 
-    private static string? Below(SeenValue? seen, double goal, string kind)
+    private static string? Below(SeenValue? seen, float goal, string kind)
     {
         if (seen is null)
         {
             return $"no {kind} balance reported yet";
         }
 
-        var value = double.TryParse(seen.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
-        // The balance is a float on the device; a hair under the goal after rounding still meets it.
-        return value + 1e-6 >= goal ? null : $"the {kind} balance is below this reward's goal";
+        // The balance is the device's float as its text; read back as that float, it meets the goal as it did there.
+        var value = ConfigNumber.TryFloat(seen.Value, out var v) ? v : 0f;
+        return RedeemGoals.AmountReached(value, goal) ? null : $"the {kind} balance is below this reward's goal";
     }
 }

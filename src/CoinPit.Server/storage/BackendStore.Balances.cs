@@ -17,7 +17,7 @@ internal sealed record BalanceReport(string GameCode, long UserId, BalanceKind K
 /// <summary>What the server holds of a player's balances; null where nothing was reported.</summary>
 internal sealed record BalanceView(SeenValue? Gold, SeenValue? Dollar, SeenValue? Gift, string? ReviewReason);
 
-/// <summary>How fast play can raise a balance; a faster rise between two reports is flagged for review.</summary>
+/// <summary>How fast play can raise a balance; a rise beyond it is held at what play could have earned, and flagged for review.</summary>
 internal sealed record EarnLimits(double GoldPerMinute, double DollarsPerMinute);
 
 internal sealed partial class BackendStore
@@ -79,15 +79,16 @@ internal sealed partial class BackendStore
         }
 
         // Column names come from this fixed table, never from a request.
-        var (value, at) = report.Kind switch
+        var (value, at, slackColumn) = report.Kind switch
         {
-            BalanceKind.Gold => ("gold", "gold_at_ms"),
-            BalanceKind.Dollar => ("dollar", "dollar_at_ms"),
-            _ => ("gift", "gift_at_ms"),
+            BalanceKind.Gold => ("gold", "gold_at_ms", "gold_slack"),
+            BalanceKind.Dollar => ("dollar", "dollar_at_ms", "dollar_slack"),
+            _ => ("gift", "gift_at_ms", "gift_slack"),
         };
         string? previous = null;
-        long previousAt = 0;
-        var q = Command($"SELECT {value}, {at} FROM player_balances WHERE game_code = @g AND user_id = @u");
+        long? previousAt = null;
+        string? slack = null;
+        var q = Command($"SELECT {value}, {at}, {slackColumn} FROM player_balances WHERE game_code = @g AND user_id = @u");
         try
         {
             q.Param("@g", report.GameCode);
@@ -96,7 +97,8 @@ internal sealed partial class BackendStore
             if (await r.ReadAsync(ct).ConfigureAwait(false))
             {
                 previous = r.TextOrNull(0);
-                previousAt = r.LongOrNull(1) ?? 0;
+                previousAt = r.LongOrNull(1);
+                slack = r.TextOrNull(2);
             }
         }
         finally
@@ -107,18 +109,27 @@ internal sealed partial class BackendStore
             }
         }
 
-        var review = previous is null ? null : JumpReason(report, previous, previousAt);
+        if (previous is null || previousAt is null)
+        {
+            // The first report of this balance: play has earned it since the player was made, from nothing.
+            (previous, slack) = (null, null);
+            previousAt = await PlayerMadeAtAsync(Command, report, ct, prepared is null).ConfigureAwait(false) ?? report.AtMs;
+        }
+
+        var perMinute = report.Kind == BalanceKind.Gold ? Earn.GoldPerMinute : Earn.DollarsPerMinute;
+        var held = BalanceCeiling.Apply(report.Kind, previous, previousAt.Value, slack, report.Value, report.AtMs, perMinute);
         var upsert = Command(
             $"""
-            INSERT INTO player_balances (game_code, user_id, {value}, {at}, review_reason) VALUES (@g, @u, @v, @t, @why)
+            INSERT INTO player_balances (game_code, user_id, {value}, {at}, {slackColumn}, review_reason) VALUES (@g, @u, @v, @t, @s, @why)
             ON CONFLICT (game_code, user_id) DO UPDATE SET {value} = excluded.{value}, {at} = excluded.{at},
-                review_reason = COALESCE(player_balances.review_reason, excluded.review_reason)
+                {slackColumn} = excluded.{slackColumn}, review_reason = COALESCE(player_balances.review_reason, excluded.review_reason)
             """);
         upsert.Param("@g", report.GameCode);
         upsert.Param("@u", report.UserId);
-        upsert.Param("@v", report.Value);
+        upsert.Param("@v", held.Value);
         upsert.Param("@t", report.AtMs);
-        upsert.Param("@why", review);
+        upsert.Param("@s", held.Slack);
+        upsert.Param("@why", held.Reason);
         await upsert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         if (prepared is null)
         {
@@ -126,34 +137,22 @@ internal sealed partial class BackendStore
         }
     }
 
-    /// <summary>Why a rise from the previous report is more than play could have earned in between; null when it is not.</summary>
-    private string? JumpReason(BalanceReport report, string previous, long previousAtMs)
+    private static async Task<long?> PlayerMadeAtAsync(Func<string, DbCommand> command, BalanceReport report, CancellationToken ct, bool dispose)
     {
-        // One minute of slack covers reports that arrive out of order or close together.
-        var minutes = (Math.Max(0, report.AtMs - previousAtMs) / 60_000.0) + 1;
-        if (report.Kind == BalanceKind.Gold)
+        var q = command("SELECT created_at_ms FROM players WHERE id = @u AND game_code = @g");
+        try
         {
-            if (!BigInteger.TryParse(report.Value, NumberStyles.None, CultureInfo.InvariantCulture, out var now)
-                || !BigInteger.TryParse(previous.Length == 0 ? "0" : previous, NumberStyles.None, CultureInfo.InvariantCulture, out var before))
+            q.Param("@u", report.UserId);
+            q.Param("@g", report.GameCode);
+            var made = await q.ExecuteScalarAsync(ct).ConfigureAwait(false);
+            return made is null or DBNull ? null : Convert.ToInt64(made, CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            if (dispose)
             {
-                return null;
+                await q.DisposeAsync().ConfigureAwait(false);
             }
-
-            var allowed = new BigInteger(Earn.GoldPerMinute * minutes);
-            return now - before > allowed ? $"gold rose from {before} to {now} in {Seconds(report, previousAtMs)} s" : null;
         }
-
-        if (!double.TryParse(report.Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)
-            || !double.TryParse(previous.Length == 0 ? "0" : previous, NumberStyles.Float, CultureInfo.InvariantCulture, out var old))
-        {
-            return null;
-        }
-
-        var kind = report.Kind == BalanceKind.Dollar ? "dollars" : "gift-card balance";
-        return value - old > Earn.DollarsPerMinute * minutes
-            ? string.Create(CultureInfo.InvariantCulture, $"{kind} rose from {old} to {value} in {Seconds(report, previousAtMs)} s")
-            : null;
     }
-
-    private static long Seconds(BalanceReport report, long previousAtMs) => Math.Max(0, report.AtMs - previousAtMs) / 1000;
 }

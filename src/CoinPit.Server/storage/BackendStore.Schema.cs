@@ -123,6 +123,32 @@ internal sealed partial class BackendStore
             )
             """,
         ],
+        [
+            // The device credential: only the hash of the secret the first login handed out; null for a player
+            // made before credentials, until its next login binds one.
+            "ALTER TABLE players ADD COLUMN device_secret_hash TEXT NULL",
+        ],
+        [
+            // What is left of each balance's slack (one minute of earnings, spent by rises beyond the time's
+            // earnings and earned back only with time); null: all of it.
+            "ALTER TABLE player_balances ADD COLUMN gold_slack TEXT NULL",
+            "ALTER TABLE player_balances ADD COLUMN dollar_slack TEXT NULL",
+            "ALTER TABLE player_balances ADD COLUMN gift_slack TEXT NULL",
+        ],
+        [
+            // What operators did, from where: cash-out decisions and configuration changes.
+            """
+            CREATE TABLE admin_audit (
+                id {id},
+                at_ms BIGINT NOT NULL,
+                route TEXT NOT NULL,
+                client_address TEXT NOT NULL,
+                operator_name TEXT NOT NULL,
+                detail TEXT NOT NULL
+            )
+            """,
+            "CREATE INDEX redeem_by_status ON redeem_requests (status, id)",
+        ],
     ];
 
     /// <summary>Creates the schema or brings it up to date.</summary>

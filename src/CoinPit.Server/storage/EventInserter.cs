@@ -4,10 +4,23 @@ using System.Text;
 
 namespace CoinPit.Server.Storage;
 
+/// <summary>What became of one event of a batch.</summary>
+internal enum EventOutcome
+{
+    Stored,
+
+    /// <summary>Its key was stored already with the same body: nothing changed.</summary>
+    Duplicate,
+
+    /// <summary>Its key was stored already with another body: refused, nothing changed.</summary>
+    KeyConflict,
+}
+
 /// <summary>
 /// Writes event batches over one connection of its own with prepared inserts of many rows: compiling a statement
-/// of many rows costs more than running it. One batch is one transaction; an event whose key is already stored
-/// for its player is skipped; balance reports in the batch update the player's balances in the same transaction.
+/// of many rows costs more than running it. One batch is one transaction. An event whose key is already stored for
+/// its player is not stored again: the same body is a duplicate, another body a conflict, and neither changes a
+/// balance. Balance reports among the stored events update the player's balances in the same transaction.
 /// </summary>
 internal sealed class EventInserter : IAsyncDisposable
 {
@@ -30,15 +43,14 @@ internal sealed class EventInserter : IAsyncDisposable
         _dialect = dialect;
     }
 
-    /// <summary>Commits the batch or throws; a serialization failure or deadlock is tried again.</summary>
-    public Task InsertAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct) =>
+    /// <summary>Commits the batch or throws; a serialization failure or deadlock is tried again. One outcome per event.</summary>
+    public Task<EventOutcome[]> InsertAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct) =>
         DatabaseErrors.RetryAsync(
             async () =>
             {
                 try
                 {
-                    await InsertOnceAsync(batch, ct).ConfigureAwait(false);
-                    return true;
+                    return await InsertOnceAsync(batch, ct).ConfigureAwait(false);
                 }
                 catch
                 {
@@ -49,7 +61,7 @@ internal sealed class EventInserter : IAsyncDisposable
             },
             ct);
 
-    private async Task InsertOnceAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct)
+    private async Task<EventOutcome[]> InsertOnceAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct)
     {
         if (_connection is null)
         {
@@ -76,7 +88,9 @@ internal sealed class EventInserter : IAsyncDisposable
 
         using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
         await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
-        var at = _arrayInsert is null ? 0 : await InsertArraysAsync(batch, tx, ct).ConfigureAwait(false);
+        // The keyed rows the database took; a keyed row it skipped met a key stored before.
+        var inserted = new HashSet<(string, string, string)>();
+        var at = _arrayInsert is null ? 0 : await InsertArraysAsync(batch, tx, inserted, ct).ConfigureAwait(false);
         while (at < batch.Count)
         {
             var chunk = Array.FindIndex(ChunkRows, n => n <= batch.Count - at);
@@ -100,15 +114,17 @@ internal sealed class EventInserter : IAsyncDisposable
                 p[b + 9].Value = (object?)e.EventKey ?? DBNull.Value;
             }
 
-            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            await ReadInsertedAsync(cmd, inserted, ct).ConfigureAwait(false);
             at += rows;
         }
 
+        var outcomes = await OutcomesAsync(batch, inserted, tx, ct).ConfigureAwait(false);
+
         // Of several reports of one balance in a batch, the last one counts.
         var reports = new Dictionary<(string, long, BalanceKind), BalanceReport>();
-        foreach (var e in batch)
+        for (var i = 0; i < batch.Count; i++)
         {
-            if (BackendStore.BalanceReportOf(e) is { } report)
+            if (outcomes[i] == EventOutcome.Stored && BackendStore.BalanceReportOf(batch[i]) is { } report)
             {
                 reports[(report.GameCode, report.UserId, report.Kind)] = report;
             }
@@ -120,10 +136,85 @@ internal sealed class EventInserter : IAsyncDisposable
         }
 
         await tx.CommitAsync(ct).ConfigureAwait(false);
+        return outcomes;
     }
 
+    private static async Task ReadInsertedAsync(DbCommand cmd, HashSet<(string, string, string)> inserted, CancellationToken ct)
+    {
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
+        {
+            if (r.TextOrNull(2) is { } key)
+            {
+                inserted.Add((r.GetString(0), r.GetString(1), key));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Each event's outcome: a keyed event the insert skipped (or a second one of a key in this batch) is compared
+    /// with the body stored first under its key.
+    /// </summary>
+    private async Task<EventOutcome[]> OutcomesAsync(
+        IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, DbTransaction tx, CancellationToken ct)
+    {
+        var outcomes = new EventOutcome[batch.Count];
+        Dictionary<(string, string, string), EventRecord>? first = null;
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var e = batch[i];
+            if (e.EventKey is not { } key)
+            {
+                continue;
+            }
+
+            var id = (e.GameCode, e.UserId, key);
+            first ??= new();
+            if (first.TryGetValue(id, out var earlier))
+            {
+                outcomes[i] = SameBody(earlier, e) ? EventOutcome.Duplicate : EventOutcome.KeyConflict;
+                continue;
+            }
+
+            if (inserted.Contains(id))
+            {
+                first[id] = e;
+                continue;
+            }
+
+            var stored = await StoredAsync(id, tx, ct).ConfigureAwait(false);
+            first[id] = stored ?? e;
+            outcomes[i] = stored is not null && SameBody(stored, e) ? EventOutcome.Duplicate : EventOutcome.KeyConflict;
+        }
+
+        return outcomes;
+    }
+
+    private async Task<EventRecord?> StoredAsync((string GameCode, string UserId, string Key) id, DbTransaction tx, CancellationToken ct)
+    {
+        await using var q = _connection!.Command(
+            """
+            SELECT app_version, channel, operate_id, params1, params2, params3, received_at_ms FROM events
+            WHERE event_key = @k AND game_code = @g AND user_id = @u
+            """,
+            tx);
+        q.Param("@k", id.Key);
+        q.Param("@g", id.GameCode);
+        q.Param("@u", id.UserId);
+        await using var r = await q.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        return await r.ReadAsync(ct).ConfigureAwait(false)
+            ? new EventRecord(id.GameCode, id.UserId, r.GetString(0), r.GetString(1), r.GetString(2), r.TextOrNull(3), r.GetString(4),
+                r.GetString(5), r.LongOrNull(6) ?? 0, id.Key)
+            : null;
+    }
+
+    /// <summary>Everything the client sent, the receive time aside.</summary>
+    private static bool SameBody(EventRecord a, EventRecord b) =>
+        a.Version == b.Version && a.Channel == b.Channel && a.OperateId == b.OperateId && a.Params1 == b.Params1
+        && a.Params2 == b.Params2 && a.Params3 == b.Params3;
+
     /// <summary>The whole batch in one statement; returns how many rows it took (all of them).</summary>
-    private async Task<int> InsertArraysAsync(IReadOnlyList<EventRecord> batch, DbTransaction tx, CancellationToken ct)
+    private async Task<int> InsertArraysAsync(IReadOnlyList<EventRecord> batch, DbTransaction tx, HashSet<(string, string, string)> inserted, CancellationToken ct)
     {
         var cmd = _arrayInsert!;
         cmd.Transaction = tx;
@@ -138,7 +229,7 @@ internal sealed class EventInserter : IAsyncDisposable
         p[7].Value = batch.Select(e => e.Params3).ToArray();
         p[8].Value = batch.Select(e => e.ReceivedAtMs).ToArray();
         p[9].Value = batch.Select(e => e.EventKey).ToArray();
-        await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        await ReadInsertedAsync(cmd, inserted, ct).ConfigureAwait(false);
         return batch.Count;
     }
 
@@ -171,7 +262,7 @@ internal sealed class EventInserter : IAsyncDisposable
             sql.Append(')');
         }
 
-        sql.Append(" ON CONFLICT (game_code, user_id, event_key) DO NOTHING");
+        sql.Append(" ON CONFLICT (game_code, user_id, event_key) DO NOTHING RETURNING game_code, user_id, event_key");
         cmd.CommandText = sql.ToString();
         await cmd.PrepareAsync(ct).ConfigureAwait(false);
         return cmd;

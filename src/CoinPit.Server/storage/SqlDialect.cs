@@ -155,6 +155,7 @@ internal sealed class PostgresDialect : SqlDialect
         SELECT * FROM unnest(@g::text[], @u::text[], @v::text[], @c::text[], @o::text[], @a::text[], @b::text[], @d::text[],
                              @t::bigint[], @k::text[])
         ON CONFLICT (game_code, user_id, event_key) DO NOTHING
+        RETURNING game_code, user_id, event_key
         """;
 
     // Each commit waits for its WAL flush; several batches in flight keep the server busy meanwhile. Each writer

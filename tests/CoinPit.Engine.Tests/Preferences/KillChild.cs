@@ -19,11 +19,26 @@ internal static class StartupHook
         }
 
         var store = CoinPit.Engine.Preferences.Preferences.Open(path);
+        var groups = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(KillDurabilityTests.ChildGroupsVariable));
         var stdout = Console.Out;
         for (var i = 0; ; i++)
         {
-            store.SetInt("n" + i.ToString(CultureInfo.InvariantCulture), i);
-            store.SetString("last", i.ToString(CultureInfo.InvariantCulture));
+            var n = i;
+            void Write()
+            {
+                store.SetInt("n" + n.ToString(CultureInfo.InvariantCulture), n);
+                store.SetString("last", n.ToString(CultureInfo.InvariantCulture));
+            }
+
+            if (groups)
+            {
+                store.WriteTogether(Write);
+            }
+            else
+            {
+                Write();
+            }
+
             stdout.WriteLine("wrote " + i.ToString(CultureInfo.InvariantCulture));
             stdout.Flush();
         }

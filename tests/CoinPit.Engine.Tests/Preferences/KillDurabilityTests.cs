@@ -10,8 +10,13 @@ public class KillDurabilityTests
 {
     public const string ChildSaveVariable = "COINPIT_PREFS_KILL_CHILD";
 
-    [Fact]
-    public async Task ValuesSetBeforeASigkill_SurviveIt_AndTheKilledGameHeldTheLock()
+    /// <summary>Set (to anything) for a child that writes each number and its "last" as one group.</summary>
+    public const string ChildGroupsVariable = "COINPIT_PREFS_KILL_CHILD_GROUPS";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ValuesSetBeforeASigkill_SurviveIt_AndTheKilledGameHeldTheLock(bool groups)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -30,6 +35,10 @@ public class KillDurabilityTests
         start.ArgumentList.Add(testExe);
         start.Environment["DOTNET_STARTUP_HOOKS"] = testExe;
         start.Environment[ChildSaveVariable] = dir.SavePath;
+        if (groups)
+        {
+            start.Environment[ChildGroupsVariable] = "1";
+        }
 
         using var child = Process.Start(start)!;
         var acknowledged = -1;
@@ -70,6 +79,12 @@ public class KillDurabilityTests
         for (var i = 0; i <= last; i++)
         {
             Assert.Equal(i, store.GetInt("n" + i.ToString(CultureInfo.InvariantCulture)));
+        }
+
+        if (groups)
+        {
+            // A number is on disk only with its "last": the kill never splits a group.
+            Assert.Equal(0, store.GetInt("n" + (last + 1).ToString(CultureInfo.InvariantCulture)));
         }
     }
 

@@ -144,6 +144,20 @@ public class PreferencesFileTests
         Assert.True(File.Exists(path));
     }
 
+    [Theory]
+    [InlineData("file/sub/save.db", "file/sub")]
+    [InlineData("file/save.db", "file")]
+    [InlineData("file/a/b/save.db", "file/a/b")]
+    public void FolderThatCannotBeMade_GivesAClearError_NamingIt(string save, string folder)
+    {
+        // A regular file where a folder of the path should be stops even root, as a read-only home stops a player.
+        using var dir = new TempSaveDir();
+        File.WriteAllText(Path.Combine(dir.Dir, "file"), "not a folder");
+        var e = Assert.Throws<PreferencesException>(() => Store.Open(Path.Combine(dir.Dir, save)));
+        Assert.IsNotType<PreferencesInUseException>(e);
+        Assert.Contains($"the save folder '{Path.Combine(dir.Dir, folder)}' cannot be created", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void PathThatIsAFolder_GivesAClearError()
     {

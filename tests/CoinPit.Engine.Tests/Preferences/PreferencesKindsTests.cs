@@ -71,6 +71,65 @@ public class PreferencesKindsTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void WriteTogether_ShowsItsValuesAtOnce_AndAThrowInsideKeepsNoneOfThem(string kind)
+    {
+        var (store, dir) = Make(kind);
+        using (dir)
+        using (store)
+        {
+            store.SetInt("count", 3);
+            store.WriteTogether(() =>
+            {
+                store.SetInt("count", 2);
+                store.SetString("owed", "500");
+                Assert.Equal((2, "500"), (store.GetInt("count"), store.GetString("owed")));
+            });
+            Assert.Equal((2, "500"), (store.GetInt("count"), store.GetString("owed")));
+
+            var thrown = Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+            {
+                store.SetInt("count", 1);
+                store.SetString("owed", "");
+                store.SetFloat("new", 1.5f);
+                // A group inside another joins it, so the outer throw takes its sets back too.
+                store.WriteTogether(() => store.SetInt("inner", 9));
+                throw new InvalidOperationException("stop");
+            }));
+
+            Assert.Equal("stop", thrown.Message);
+            Assert.Equal((2, "500", 0f, 0), (store.GetInt("count"), store.GetString("owed"), store.GetFloat("new"), store.GetInt("inner")));
+            Assert.Throws<InvalidOperationException>(() => store.WriteTogether(store.DeleteAll));
+            Assert.Equal(2, store.GetInt("count"));
+        }
+    }
+
+    [Fact]
+    public void FileStore_WriteTogether_IsOnDiskAfterReopen_AndAThrownGroupIsNot()
+    {
+        using var dir = new TempSaveDir();
+        using (var store = CoinPit.Engine.Preferences.Preferences.Open(dir.SavePath))
+        {
+            store.WriteTogether(() =>
+            {
+                store.SetInt("count", 2);
+                store.SetString("owed", "500");
+            });
+            Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+            {
+                store.SetInt("count", 1);
+                store.SetString("later", "x");
+                throw new InvalidOperationException("stop");
+            }));
+            Assert.Equal(0, store.UnsavedCount);
+        }
+
+        using var again = CoinPit.Engine.Preferences.Preferences.Open(dir.SavePath);
+        Assert.Equal((2, "500", ""), (again.GetInt("count"), again.GetString("owed"), again.GetString("later")));
+        Assert.Empty(again.StartupNotes);
+    }
+
     [Fact]
     public void FileStore_KeepsEveryKindExactlyAcrossReopen()
     {

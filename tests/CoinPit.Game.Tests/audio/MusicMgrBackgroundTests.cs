@@ -69,28 +69,71 @@ public class MusicMgrBackgroundTests
         Assert.Empty(a.Device.Played);
     }
 
+    public static TheoryData<string, string, bool> LaterRequests => new()
+    {
+        // first request, the next one, whether the next one's track loops
+        { "SLOT_BG", "JiangliGuanKa", true },
+        { "SLOT_BG", "Fever", true },
+        { "SLOT_BG", "UITurnTableStart", true },
+        { "Fever", "SLOT_BG", false },
+        { "UITurnTableStart", "SLOT_BG", false },
+        { "JiangliGuanKa", "Fever", true },
+    };
+
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void TheFirstRequest_DecidesLoopingForEveryLaterTrack(bool firstLoops, bool feverLoops)
+    [MemberData(nameof(LaterRequests))]
+    public void EachRequest_SetsLoopingForItsOwnTrack(string first, string next, bool nextLoops)
     {
         using var a = new AudioWorld();
-        if (firstLoops)
-        {
-            a.Music.PlayBg(MusicType.SceneMusic.Fever, false);
-        }
-        else
-        {
-            a.Music.PlayBg(MusicType.UIMusic.SLOT_BG, true, false);
-        }
+        var firstLoops = Request(a.Music, first);
+        Assert.Equal(firstLoops, a.Music.m_bgMusic!.Loop);
+        a.World.Step(30);
 
-        a.Music.PlayBg(MusicType.UIMusic.UITurnTableStart, false, !firstLoops);
-        a.Music.PlayBg(MusicType.SceneMusic.Fever, true);
-        Assert.Equal(feverLoops, a.Music.m_bgMusic!.Loop);
+        Assert.Equal(nextLoops, Request(a.Music, next));
+        Assert.Equal(nextLoops, a.Music.m_bgMusic.Loop);
+        a.StepSeconds(a.Length(Track(next)) + TestWorld.Frame);
 
-        a.StepSeconds(a.Length(MusicType.SceneMusic.Fever) + TestWorld.Frame);
-        Assert.Equal(feverLoops, a.Music.m_bgMusic.IsPlaying);
+        // A looping track starts its second pass on the device; a one-off has ended.
+        Assert.Equal(nextLoops, a.Music.m_bgMusic.IsPlaying);
+        Assert.Equal(nextLoops ? 2 : 1, a.Device.Played.Count(n => n == next));
     }
+
+    [Fact]
+    public void RewardLevelMusic_AfterTheSlotMachine_PlaysThroughAWholeRound()
+    {
+        using var a = new AudioWorld();
+        Request(a.Music, "SLOT_BG");
+        a.StepSeconds(a.Length(MusicType.UIMusic.SLOT_BG) + 1);
+        Request(a.Music, "JiangliGuanKa");
+
+        a.StepSeconds(20);
+
+        Assert.True(a.Music.m_bgMusic!.IsPlaying);
+        Assert.Equal("JiangliGuanKa", a.Music.m_bgMusic.Clip!.Name);
+        Assert.True(a.Device.Voices[^1].Sounding);
+    }
+
+    /// <summary>Asks for a track as the game does; returns the loop flag the request carries.</summary>
+    private static bool Request(MusicMgr music, string track)
+    {
+        switch (Track(track))
+        {
+            case MusicType.SceneMusic scene:
+                music.PlayBg(scene, false);
+                return true;
+            case MusicType.UIMusic.SLOT_BG:
+                music.PlayBg(MusicType.UIMusic.SLOT_BG, true, false);
+                return false;
+            case MusicType.UIMusic ui:
+                music.PlayBg(ui, false, true);
+                return true;
+            default:
+                throw new ArgumentException(track, nameof(track));
+        }
+    }
+
+    private static Enum Track(string name) =>
+        Enum.TryParse<MusicType.SceneMusic>(name, out var scene) ? scene : Enum.Parse<MusicType.UIMusic>(name);
 
     [Fact]
     public void BackgroundSwitch_SilencesTheTrack_EvenOneStartedAfterIt()

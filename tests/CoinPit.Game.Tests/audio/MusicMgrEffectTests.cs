@@ -106,20 +106,24 @@ public class MusicMgrEffectTests
     }
 
     [Fact]
-    public void EffectSwitchAndVolume_ReachPlayingEffects_NewOnesStartAtTheEffectVolume()
+    public void EffectSwitchAndVolume_ReachPlayingEffects_AndTheSwitchHoldsForNewOnes()
     {
         using var a = new AudioWorld();
         a.Music.PlayEffect(MusicType.UIMusic.Reward);
+        var first = a.Device.Voices[^1];
         a.Music.EffectVolmue = 0.5f;
-        Assert.Equal(0.5f, a.Device.Voices[^1].Volume);
+        Assert.Equal(0.5f, first.Volume);
 
         a.Music.EffectMusicSwitch = false;
-        Assert.Equal(0f, a.Device.Voices[^1].Volume);
-        // The switch silences what is playing when it is set; a new effect starts at the effect volume.
+        Assert.Equal(0f, first.Volume);
+        // Off means off for an effect started afterwards too.
         a.Music.PlayEffect(MusicType.UIMusic.UIButton);
-        Assert.Equal(0.5f, a.Device.Voices[^1].Volume);
+        var silent = a.Device.Voices[^1];
+        Assert.Equal(0f, silent.Volume);
 
+        // On again: what still sounds and what starts take the effect volume.
         a.Music.EffectMusicSwitch = true;
+        Assert.Equal((0.5f, 0.5f), (first.Volume, silent.Volume));
         a.Music.PlayEffect(MusicType.UIMusic.GetCoin);
         Assert.Equal(0.5f, a.Device.Voices[^1].Volume);
     }

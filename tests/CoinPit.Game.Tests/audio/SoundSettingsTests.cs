@@ -65,4 +65,47 @@ public class SoundSettingsTests
         Assert.True(SoundSettings.Music);
         Assert.False(toggles.musicButton!.Transform.Find("Off")!.GameObject.ActiveSelf);
     }
+
+    public static TheoryData<string, bool> EffectsOfPlay => new()
+    {
+        // effect, played on the manager's own player (else at the camera on a temporary one)
+        { "Coin", true },
+        { "baozha_1", true },
+        { "UIButton", true },
+        { "GetCoin", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EffectsOfPlay))]
+    public void SoundButtonOff_NewEffectsStartSilent_AndOnAgainTheyStartAtTheEffectVolume(string effect, bool defAudio)
+    {
+        using var a = new AudioWorld();
+        var toggles = a.World.Runtime.Resources.Instantiate("UI/SoundToggles").GetComponent<SoundToggles>()!;
+        a.World.Step();
+        a.Music.EffectVolmue = 0.6f;
+
+        toggles.soundButton!.onClick.Invoke();
+        Play(a.Music, effect, defAudio);
+        Assert.Equal(effect, a.Device.Voices[^1].Name);
+        Assert.Equal(0f, a.Device.Voices[^1].Volume);
+        // Another button's own click is silent too.
+        toggles.musicButton!.onClick.Invoke();
+        Assert.Equal(("UIButton", 0f), (a.Device.Voices[^1].Name, a.Device.Voices[^1].Volume));
+
+        toggles.soundButton.onClick.Invoke();
+        Play(a.Music, effect, defAudio);
+        Assert.Equal((effect, 0.6f), (a.Device.Voices[^1].Name, a.Device.Voices[^1].Volume));
+    }
+
+    private static void Play(MusicMgr music, string effect, bool defAudio)
+    {
+        if (Enum.TryParse<MusicType.SceneMusic>(effect, out var scene))
+        {
+            music.PlayEffect(scene, defAudio, 1f);
+        }
+        else
+        {
+            music.PlayEffect(Enum.Parse<MusicType.UIMusic>(effect), defAudio, 1f);
+        }
+    }
 }

@@ -26,6 +26,13 @@ public class DataMgrBalanceTests
     {
         { "dollar", 2f, -5f, 0f, "LocalDollar", "ChangeDollarValue" },
         { "dollar", 2f, 0.5f, 2.5f, "LocalDollar", "ChangeDollarValue" },
+        // Sums of cents that fall just under a cent in float (0.04 + 0.01 is 0.049999997): a wallet that cut
+        // dollars down to whole cents would keep 0.04, 0.29, 1.04, 2.08.
+        { "dollar", 0.04f, 0.01f, 0.05f, "LocalDollar", "ChangeDollarValue" },
+        { "dollar", 0.29f, 0.01f, 0.3f, "LocalDollar", "ChangeDollarValue" },
+        { "dollar", 1f, 0.05f, 1.05f, "LocalDollar", "ChangeDollarValue" },
+        { "dollar", 1.99f, 0.1f, 2.09f, "LocalDollar", "ChangeDollarValue" },
+        { "dollar", 0.15f, 0.2f, 0.35f, "LocalDollar", "ChangeDollarValue" },
         { "power", 0.8f, 0.5f, 1f, "LocalPower", "ChangePower" },
         { "power", 0.2f, -0.5f, 0f, "LocalPower", "ChangePower" },
         { "power", 0.2f, 0.3f, 0.5f, "LocalPower", "ChangePower" },

@@ -39,68 +39,41 @@ public class SwitchBackgroundMgrTests
         Assert.Equal((60f, 120f), (timers.OpenExchangeTimer, timers.CloseExchangeTimer));
     }
 
-    public static TheoryData<int[], bool, int, int> SignInRuns => new()
+    public static TheoryData<(int Offset, bool Claim)[], bool, int> SignInRuns => new()
     {
-        // Day offsets of launches after the first (each due day is claimed but the last launch's), then the
-        // last launch's offer and the day stored as taken.
-        { [1], true, 1, 0 },
-        { [1, 2], true, 2, 1 },
-        { [1, 2, 5], true, 5, 2 },
-        { [1, 1], false, 1, 1 },
-        { [1, 2, 3, 4, 5, 6, 7, 8], false, 8, 7 },
+        // Launches after the first (day offset, whether the offered day was claimed), then the last launch's
+        // offer and day; the day is stored as the launch computes it, claimed or not.
+        { [(1, true)], true, 1 },
+        { [(1, true), (2, true)], true, 2 },
+        { [(1, true), (2, true), (5, true)], true, 5 },
+        { [(1, false), (2, false), (5, false)], true, 5 },
+        { [(1, false), (2, true), (3, false)], true, 3 },
+        { [(1, true), (1, true)], false, 1 },
+        { [(1, false), (1, false)], false, 1 },
+        { [(1, false), (2, false), (3, false), (4, false), (5, false), (6, false), (7, false)], true, 7 },
+        { [(1, true), (2, true), (3, true), (4, true), (5, true), (6, true), (7, true), (8, true)], false, 8 },
+        { [(1, false), (9, false)], false, 9 },
+        { [(1, false), (9, false), (10, false)], false, 9 },
     };
 
     [Theory]
     [MemberData(nameof(SignInRuns))]
-    public void SignIn_AdvancesByTheDaysAway_AndEndsAfterTheSeventhDay(int[] launchDays, bool canSign, int day, int stored)
+    public void SignIn_IsTakenWhenComputed_AdvancesByTheDaysAway_AndEndsAfterTheSeventhDay(IEnumerable<(int Offset, bool Claim)> launches, bool canSign, int day)
     {
         using var f = new WalletFixture();
         Launch(f, First);
         SwitchBackgroundMgr timers = null!;
-        for (var i = 0; i < launchDays.Length; i++)
-        {
-            timers = Relaunch(f, First.Date.AddDays(launchDays[i]).AddHours(9));
-            if (i < launchDays.Length - 1)
-            {
-                timers.SignClaimed();
-            }
-        }
-
-        Assert.Equal(canSign, timers.IsCanSign);
-        Assert.Equal(day, timers.SignDayCount);
-        Assert.Equal(stored, SaveDataManger.GetInt(SaveKeys.SignDayCount));
-    }
-
-    public static TheoryData<(int Offset, bool Claim)[], bool, int> DeclinedRuns => new()
-    {
-        // Launches (day offset after the first, whether the offered day was claimed), then the next launch's offer.
-        { [(1, false)], true, 1 },
-        { [(1, false), (1, false)], true, 1 },
-        { [(1, true), (2, false), (2, false)], true, 2 },
-        { [(1, true), (2, false), (3, false)], true, 3 },
-        { [(1, true), (1, false)], false, 1 },
-    };
-
-    [Theory]
-    [MemberData(nameof(DeclinedRuns))]
-    public void ADeclinedOrUnclaimedDay_IsOfferedAgain_WhileItIsDue(IEnumerable<(int Offset, bool Claim)> launches, bool canSign, int day)
-    {
-        using var f = new WalletFixture();
-        Launch(f, First);
-        var last = 0;
         foreach (var (offset, claim) in launches)
         {
-            var timers = Relaunch(f, First.Date.AddDays(offset).AddHours(9));
+            timers = Relaunch(f, First.Date.AddDays(offset).AddHours(9));
             if (claim)
             {
                 timers.SignClaimed();
             }
-
-            last = offset;
         }
 
-        var next = Relaunch(f, First.Date.AddDays(last).AddHours(20));
-        Assert.Equal((canSign, day), (next.IsCanSign, next.SignDayCount));
+        Assert.Equal((canSign, day), (timers.DueDay > 0, timers.SignDayCount));
+        Assert.Equal(day, SaveDataManger.GetInt(SaveKeys.SignDayCount));
     }
 
     [Fact]
@@ -119,7 +92,7 @@ public class SwitchBackgroundMgrTests
     {
         using var f = new WalletFixture();
         Launch(f, First);
-        Relaunch(f, First.AddDays(1)).SignClaimed();
+        Relaunch(f, First.AddDays(1));
         Assert.Equal("01/11/2026 00:00:00", SaveDataManger.GetString(SaveKeys.LastSignDayTime));
     }
 

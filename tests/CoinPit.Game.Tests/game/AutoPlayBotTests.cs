@@ -1,3 +1,6 @@
+using System.Numerics;
+using CoinPit.Engine.Input;
+using CoinPit.Engine.UI;
 using CoinPit.Game.Play;
 
 namespace CoinPit.Game.Tests.Play;
@@ -22,5 +25,38 @@ public class AutoPlayBotTests
         // Side to side over the whole reach; the rows keep a little clear of the far and near edges.
         Assert.Equal(limits.X, maxX, 3);
         Assert.InRange(maxZ, limits.Y - 0.25f, limits.Y);
+    }
+
+    /// <summary>A grip that lands on the UI never steers: the bot lifts and grips again once the middle is clear.</summary>
+    [Fact]
+    public void AGripTheUiClaims_IsLifted_AndTheNextGripSteers()
+    {
+        using var scene = new GameSceneFixture();
+        var cover = scene.Runtime.Scene.CreateObject("Cover").AddComponent<UiRect>();
+        cover.position = new Vector2(260, 540);
+        cover.size = new Vector2(200, 200);
+        var bot = new AutoPlayBot();
+        var feed = scene.Runtime.Input.Feed;
+        var home = scene.Hole.Position;
+        var lifts = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            var held = feed.ButtonsDown.Contains(MouseButton.Left);
+            bot.Drive(scene.Runtime);
+            lifts += held && !feed.ButtonsDown.Contains(MouseButton.Left) ? 1 : 0;
+            scene.World.Step();
+        }
+
+        Assert.True(lifts >= 10, $"{lifts} lifts");
+        Assert.Equal(home, scene.Hole.Position);
+
+        cover.GameObject.SetActive(false);
+        for (var i = 0; i < 30; i++)
+        {
+            bot.Drive(scene.Runtime);
+            scene.World.Step();
+        }
+
+        Assert.NotEqual(home, scene.Hole.Position);
     }
 }

@@ -1,8 +1,11 @@
 using System.Numerics;
+using CoinPit.Engine.Input;
 using CoinPit.Engine.Physics;
 using CoinPit.Engine.Scene;
+using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Play;
+using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Tests.Play;
 
@@ -78,6 +81,52 @@ public sealed class BombRideTests
         f.Terrain.LoadNextLevel();
         var hole = f.Scene.Hole;
         hole.HoleMove(holeX - hole.Position.X, holeZ - hole.Position.Z);
+
+        f.World.Step(240);
+
+        Assert.True(f.Game.isGameOver);
+        Assert.Contains(f.Events, e => e.Id == DeadItem.SwallowedEvent);
+    }
+
+    /// <summary>
+    /// The same carts while the lucky wheel is open and steering is locked: each bomb rides on over the opening
+    /// and stays on its cart. The wheel closed with its own button, steering is back and the ordinary rule holds:
+    /// the next pass drops the bomb in.
+    /// </summary>
+    [Theory]
+    [InlineData("Dead_1", 0f, 0.6f)]
+    [InlineData("Dead_2", -0.9f, 0.75f)]
+    [InlineData("Dead_3", 0f, 1.9f)]
+    public void WhileAPopUpLocksSteering_ACartCarriesItsBombOverTheOpening_ThenSteeringBackOnItFallsIn(string layout, float holeX, float holeZ)
+    {
+        using var f = WithHazardAndFever(layout);
+        var ui = GameComposition.StartUi();
+        f.Terrain.LoadNextLevel();
+        var hole = f.Scene.Hole;
+        hole.HoleMove(holeX - hole.Position.X, holeZ - hole.Position.Z);
+        var wheel = Assert.IsType<TurnTablePanel>(ui.ShowUIForms(TurnTablePanel.FormName));
+        Assert.NotEmpty(f.Game.PopUIiList);
+        Assert.False(TouchMgr.GetInstance().CanTouch);
+        var riders = Riders(f);
+        Assert.NotEmpty(riders);
+
+        f.World.Step(240);
+
+        Assert.False(f.Game.isGameOver);
+        Assert.DoesNotContain(f.Events, e => e.Id == DeadItem.SwallowedEvent);
+        foreach (var rider in riders)
+        {
+            Assert.Same(rider.Cart, rider.Piece.Transform.Parent);
+            Assert.True(rider.Piece.GetComponent<Rigidbody>()!.IsKinematic);
+        }
+
+        var feed = f.World.Runtime.Input.Feed;
+        feed.MousePosition = wheel.NothanksBtn!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        feed.SetButton(MouseButton.Left, true);
+        f.World.Step();
+        feed.SetButton(MouseButton.Left, false);
+        f.World.Step();
+        Assert.Empty(f.Game.PopUIiList);
 
         f.World.Step(240);
 

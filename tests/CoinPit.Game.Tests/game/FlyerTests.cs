@@ -1,7 +1,9 @@
 using System.Numerics;
+using CoinPit.Engine.Input;
 using CoinPit.Engine.Physics;
 using CoinPit.Game.Core;
 using CoinPit.Game.Play;
+using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.Tests.Play;
 
@@ -130,5 +132,129 @@ public class FlyerTests
         Assert.Equal("gold", m!.valueString);
         Assert.Equal("10", m.valueString2);
         Assert.Equal(0, f.Terrain.FlyReward!.ChildCount);
+    }
+
+    /// <summary>
+    /// The flyer's timer runs out again and again while a reward level waits for an open pop-up and then while
+    /// the round runs: no flight starts, so nothing of a flyer reaches the round's field or its settlement.
+    /// </summary>
+    [Fact]
+    public void NoFlightStarts_WhileARewardLevelWaitsForAPopUp_OrRuns()
+    {
+        using var f = new LevelFixture(c =>
+        {
+            c.fly_start_time = "0.5";
+            c.fly_limit_time = "0.5";
+            c.reward_level_limit = "0";
+            c.reward_level_time = "3";
+        });
+        var ui = GameComposition.StartUi();
+        Assert.NotNull(ui.ShowUIForms("TurnTablePanel"));
+        Assert.NotEmpty(f.Game.PopUIiList);
+        var flyer = f.Terrain.fly!;
+        var flightFrames = 0;
+        var dropsSeen = 0;
+        void Watch(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                f.World.Step();
+                flightFrames += flyer.ActiveSelf ? 1 : 0;
+                dropsSeen = Math.Max(dropsSeen, f.Terrain.FlyReward!.ChildCount);
+            }
+        }
+
+        f.Terrain.LoadNextLevel();
+        Assert.True(f.Terrain.IsRewardLevelDue);
+        Watch(240);
+        Assert.Null(f.Terrain.Level);
+
+        ui.CloseOrReturnUIForms("TurnTablePanel");
+        Assert.Empty(f.Game.PopUIiList);
+        Watch(31);
+        Assert.IsType<RewardLevel>(f.Terrain.Level);
+        Assert.False(f.Terrain.IsRewardLevelDue);
+        Watch(150);
+
+        Assert.Equal(0, flightFrames);
+        Assert.Equal(0, dropsSeen);
+        Assert.False(f.Terrain.NowLevelAlreadyFlyed);
+        Assert.False(ui._DicALLUIForms.ContainsKey(FlyRewardItem.PanelName));
+    }
+
+    /// <summary>
+    /// A flight's coins, dollars and box lie on the field when the level is ended with the K key: the coins and
+    /// dollars go back to their pools as new, nothing is credited or counted and the box opens no prize.
+    /// </summary>
+    [Fact]
+    public void DropsStillOnTheField_WhenTheLevelEnds_GoBackToTheirPoolsUncredited()
+    {
+        using var f = new LevelFixture(c =>
+        {
+            c.fly_start_time = "0.5";
+            c.reward_level_limit = "5";
+        });
+        var pools = ObjectPoolManager.GetInstance();
+        f.Terrain.LoadNextLevel();
+        // Keep the hole out of the flight's way.
+        var hole = f.Scene.Hole;
+        hole.HoleMove(1.5f - hole.Position.X, 2.5f - hole.Position.Z);
+        f.World.Step(30 + 72 + (31 * 6) + 2);
+        var drops = LevelFixture.Collectibles(f.Terrain.FlyReward!);
+        var coins = drops.OfType<CoinItem>().ToList();
+        var dollars = drops.OfType<DollarItem>().ToList();
+        Assert.NotEmpty(coins);
+        Assert.NotEmpty(dollars);
+        Assert.Single(f.Terrain.FlyReward!.GameObject.GetComponentsInChildren<FlyRewardItem>());
+        var coinIdle = pools.FindPool(PoolMgr.CoinPoolName)!.IdleCount;
+        var dollarIdle = pools.FindPool(PoolMgr.DollarPoolName)!.IdleCount;
+        var gold = f.Wallet.GetPlayerGold();
+        var money = f.Wallet.GetPlayerDollar();
+        var collected = f.Game.CollectedCount(CollectType.Coin) + f.Game.CollectedCount(CollectType.Dollar);
+        var formsBefore = f.Forms.Count;
+
+        var feed = f.World.Runtime.Input.Feed;
+        feed.SetKey(Key.K, true);
+        f.World.Step();
+        feed.SetKey(Key.K, false);
+
+        // Looked at before the next level, which takes dollars from the pool again, is built.
+        Assert.Null(f.Terrain.Level);
+        Assert.Equal(0, f.Terrain.FlyReward.ChildCount);
+        Assert.Equal(coinIdle + coins.Count, pools.FindPool(PoolMgr.CoinPoolName)!.IdleCount);
+        Assert.Equal(dollarIdle + dollars.Count, pools.FindPool(PoolMgr.DollarPoolName)!.IdleCount);
+        Assert.All(drops, d =>
+        {
+            Assert.False(d.GameObject.IsDestroyed);
+            Assert.False(d.GameObject.ActiveSelf);
+            Assert.False(d.IsFromFever);
+            Assert.True(d.Rigidbody!.IsKinematic);
+        });
+        Assert.Equal(gold, f.Wallet.GetPlayerGold());
+        Assert.Equal(money, f.Wallet.GetPlayerDollar());
+        Assert.Equal(collected, f.Game.CollectedCount(CollectType.Coin) + f.Game.CollectedCount(CollectType.Dollar));
+        Assert.Equal(formsBefore, f.Forms.Count);
+    }
+
+    /// <summary>A level cleared between the flyer's start and its first drop: nothing falls on the next level.</summary>
+    [Fact]
+    public void AFlightCutShortByTheLevelsEnd_DropsNothingOnTheNextLevel()
+    {
+        using var f = new LevelFixture(c =>
+        {
+            c.fly_start_time = "0.5";
+            c.reward_level_limit = "5";
+        });
+        f.Terrain.LoadNextLevel();
+        var first = f.Terrain.Level;
+        f.World.Step(31);
+        Assert.True(f.Terrain.fly!.ActiveSelf);
+        f.EmptyLevel();
+        Assert.True(f.StepUntilReplaced(first, 40));
+
+        Assert.False(f.Terrain.fly.ActiveSelf);
+        f.World.Step(300);
+        Assert.Equal(0, f.Terrain.FlyReward!.ChildCount);
+        Assert.False(f.Terrain.fly.ActiveSelf);
     }
 }

@@ -27,15 +27,42 @@ public class HoleMgrTests
         Assert.Equal(scene.Hole.Position, scene.Hole.targetPos);
     }
 
-    [Fact]
-    public void AHoleWithoutTheScenesLimits_HasNoReachOfItsOwn()
+    [Theory]
+    // A hole whose scene sets no limits reaches x within ±1.5, z within ±2.5.
+    [InlineData(0.8f, -0.6f, 0.8f, -0.6f)]
+    [InlineData(10f, 0f, 1.5f, 0f)]
+    [InlineData(-10f, 10f, -1.5f, 2.5f)]
+    [InlineData(0f, -10f, 0f, -2.5f)]
+    public void AHoleWithoutTheScenesLimits_HasTheDefaultReach(float dx, float dz, float x, float z)
     {
         using var world = new TestWorld();
         var hole = world.Runtime.Scene.CreateObject("Hole").AddComponent<HoleMgr>();
 
-        hole.HoleMove(0.8f, -0.6f);
+        hole.HoleMove(dx, dz);
 
-        Assert.Equal(Vector3.Zero, hole.Position);
+        Assert.Equal(new Vector2(1.5f, 2.5f), hole.groundLimits);
+        TestWorld.AssertNear(new Vector3(x, 0, z), hole.Position);
+        Assert.DoesNotContain(world.Runtime.Log.Recent, l => l.Contains("groundLimits", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-1f, 2f, 1.5f, 2.5f)]
+    [InlineData(float.NaN, 2f, 1.5f, 2.5f)]
+    [InlineData(1f, float.PositiveInfinity, 1.5f, 2.5f)]
+    // Zero is a reach (the hole keeps to its home line) but worth a word.
+    [InlineData(0f, 2f, 0f, 2f)]
+    public void SceneLimitsThatAreNoReach_AreNamed_AndTheDefaultStandsIn(float sceneX, float sceneZ, float x, float z)
+    {
+        using var world = new TestWorld();
+        var go = world.Runtime.Scene.CreateInactiveObject("Hole");
+        var hole = go.AddComponent<HoleMgr>();
+        hole.groundLimits = new Vector2(sceneX, sceneZ);
+        go.SetActive(true);
+
+        hole.HoleMove(10f, 10f);
+
+        Assert.Equal(new Vector2(x, z), hole.groundLimits);
+        TestWorld.AssertNear(new Vector3(x, 0, z), hole.Position);
         Assert.Contains(world.Runtime.Log.Recent, l => l.Contains("groundLimits", StringComparison.Ordinal));
     }
 
@@ -200,11 +227,20 @@ public class HoleMgrTests
     public void Magnet_SkipsDestroyedBodies()
     {
         using var scene = new GameSceneFixture();
-        var block = scene.PlaceBlock(new Vector3(1, 0.13f, -1.5f));
-        GameSceneFixture.Enter(scene.Hole, block.GetComponent<BoxCollider>()!);
-        scene.Runtime.Scene.DestroyImmediate(block);
+        var gone = scene.PlaceBlock(new Vector3(1, 0.13f, -1.5f));
+        var kept = scene.PlaceBlock(new Vector3(-1, 0.13f, -1.5f));
+        GameSceneFixture.Enter(scene.Hole, gone.GetComponent<BoxCollider>()!);
+        GameSceneFixture.Enter(scene.Hole, kept.GetComponent<BoxCollider>()!);
+        var keptBody = kept.GetComponent<Rigidbody>()!;
+        keptBody.UseGravity = false;
+        scene.Runtime.Scene.DestroyImmediate(gone);
         scene.World.StepToFrame(3, 0);
+
         scene.Hole.HoleMove(0.01f, 0);
+
+        // The destroyed body is forgotten; the one behind it in the list is still pulled.
+        Assert.Equal([keptBody], scene.Hole.MagnetTransList);
+        Assert.True(keptBody.AccumulatedForce.X > 0, $"force {keptBody.AccumulatedForce}");
     }
 
     /// <summary>A kinematic piece on a standing carrier under a "Hazard" node, at an offset from the hole.</summary>

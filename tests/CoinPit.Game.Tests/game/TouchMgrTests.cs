@@ -104,24 +104,27 @@ public class TouchMgrTests
     }
 
     [Fact]
-    public void TouchStartingOnUi_NeitherDrainsNorMoves_UntilItSlidesOff()
+    public void TouchStartingOnUi_NeitherDrainsNorMoves_EvenOnceItSlidesOff_TheNextPressSteers()
     {
         using var scene = new GameSceneFixture();
         var button = scene.Runtime.Scene.CreateObject("Button").AddComponent<UiRect>();
         button.position = new Vector2(300, 580);
         button.size = new Vector2(120, 120);
         var drains = Drains;
+        var home = scene.Hole.Position;
 
         Press(scene, Middle);
         MoveTo(scene, Middle + new Vector2(20, 20));
+        MoveTo(scene, new Vector2(200, 900));
+        MoveTo(scene, new Vector2(220, 900));
         Assert.Equal(drains, Drains);
+        Assert.Equal(home, scene.Hole.Position);
         Assert.Equal(Vector3.Zero, scene.Touch.LastHitPos);
 
-        var home = scene.Hole.Position;
-        MoveTo(scene, new Vector2(200, 900));
-        Assert.Equal(drains + 1, Drains);
-        Assert.Equal(home, scene.Hole.Position);
+        Release(scene);
+        Press(scene, new Vector2(200, 900));
         MoveTo(scene, new Vector2(220, 900));
+        Assert.Equal(drains + 2, Drains);
         Assert.NotEqual(home, scene.Hole.Position);
     }
 

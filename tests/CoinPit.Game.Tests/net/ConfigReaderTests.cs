@@ -150,6 +150,8 @@ public class ConfigReaderTests
     [InlineData("gold_weight", "{\"100\":[\"1\",\"2\",\"-3\",\"4\",\"5\"]}", "Init \"gold_weight\"[\"100\"][2] = \"-3\" is negative")]
     [InlineData("gold_weight", "{\"1.5\":[\"1\",\"2\",\"3\",\"4\",\"5\"]}", "Init \"gold_weight\" key \"1.5\" is not a whole number")]
     [InlineData("fragment_countlist", "{\"0.5\":\"1,x\"}", "Init \"fragment_countlist\"[\"0.5\"] = \"1,x\" is not a comma-separated list of numbers")]
+    [InlineData("fragment_countlist", "{\"0.3\":\"5,6\",\"0.8\":\"2\"}", "Init \"fragment_countlist\" covers progress up to 0.8 only, but \"fragment_max\"[\"Mac\"] = \"400\" is offered fragments up to a progress of 0.9875 (a last step of \"1\" covers every collection)")]
+    [InlineData("fragment_countlist", "{\"0.3\":\"5,0\",\"1\":\"1\"}", "Init \"fragment_countlist\"[\"0.3\"] = \"5,0\" holds a count of 0 (a prize that adds nothing)")]
     [InlineData("fly_reward_weight", "{\"gold\":\"1\",\"dollar\":\"1\"}", "Init \"fly_reward_weight\"[\"amazong\"] is missing (a number is needed)")]
     [InlineData("reward_weight", "{\"slot\":\"1\",\"wheel\":\"1\"}", "Init \"reward_weight\" key \"wheel\" is not one of slot, scratch, fragment")]
     [InlineData("slot_weight_list", "[{\"type\":\"coin\",\"weight\":\"1\",\"num\":\"5\"}]", "Init \"slot_weight_list\"[0][\"type\"] = \"coin\" is not one of gold, dollar, 777")]
@@ -188,6 +190,26 @@ public class ConfigReaderTests
 
         Assert.True(read.IsValid, string.Join("\n", read.Problems));
         Assert.Empty(read.Warnings);
+    }
+
+    [Theory]
+    // Steps, then the maximums: the steps must reach the highest progress a collection is still offered fragments at.
+    [InlineData("{\"0.3\":\"5\",\"0.9875\":\"1\"}", "400")]
+    [InlineData("{\"0.9875\":\"1\",\"0.3\":\"5\"}", "400")]
+    [InlineData("{\"0.5\":\"2\"}", "10")]
+    [InlineData("{\"0.1\":\"2\"}", "5")]
+    public void FragmentSteps_ThatReachEveryOfferedProgress_AreTaken(string steps, string max)
+    {
+        var read = ConfigReader.Read(ConfigText.With(editInit: init =>
+        {
+            init["fragment_countlist"] = JsonNode.Parse(steps);
+            foreach (var (kind, _) in init["fragment_max"]!.AsObject().ToList())
+            {
+                init["fragment_max"]![kind] = max;
+            }
+        }));
+
+        Assert.True(read.IsValid, string.Join("\n", read.Problems));
     }
 
     [Fact]

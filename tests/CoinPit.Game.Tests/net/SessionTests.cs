@@ -21,7 +21,7 @@ public sealed class SessionTests
                 if (path.StartsWith("/api/client/user/getId", StringComparison.Ordinal))
                 {
                     var n = Interlocked.Increment(ref _logins);
-                    return (200, signs ? $"{{\"code\":0,\"msg\":\"ok\",\"data\":4242,\"token\":\"T{n}\"}}" : "{\"code\":0,\"msg\":\"ok\",\"data\":4242}");
+                    return (200, signs ? $"{{\"code\":0,\"msg\":\"ok\",\"data\":4242,\"token\":\"T{n}\",\"expiresIn\":86400}}" : "{\"code\":0,\"msg\":\"ok\",\"data\":4242}");
                 }
 
                 if (path.StartsWith("/api/client/config", StringComparison.Ordinal))
@@ -34,6 +34,12 @@ public sealed class SessionTests
                     return (200, "{\"code\":0,\"msg\":\"ok\"}");
                 }
 
+                if (path.StartsWith("/api/client/log", StringComparison.Ordinal) && EventAnswers.TryDequeue(out var scripted))
+                {
+                    return scripted;
+                }
+
+                // Before any login the backend still knows the session "T0" an earlier launch kept.
                 if (auth != $"Bearer T{Volatile.Read(ref _logins)}")
                 {
                     return (401, auth is null ? "{\"code\":401,\"msg\":\"session token missing\"}" : "{\"code\":401,\"msg\":\"session token expired\"}");
@@ -46,6 +52,9 @@ public sealed class SessionTests
         }
 
         public StubBackend Stub { get; }
+
+        /// <summary>Answers for the next event posts, before the session is even looked at.</summary>
+        public System.Collections.Concurrent.ConcurrentQueue<(int, string)> EventAnswers { get; } = new();
 
         public int Logins => Volatile.Read(ref _logins);
 
@@ -111,6 +120,83 @@ public sealed class SessionTests
         Assert.Equal(2, posted.Count(c => c.Authorization == "Bearer T1"));
         Assert.Contains(posted, c => c.Authorization is not null && c.Body.Contains("operateId=2003&params1=10", StringComparison.Ordinal));
         Assert.Equal("T1", net.SessionToken);
+    }
+
+    public static TheoryData<string, int, string[], string> KeptSessions => new()
+    {
+        // the session an earlier launch kept, logins while the launch starts, the event's sends, the token kept after
+        { "valid", 0, ["Bearer T0"], "T0" },
+        { "run out", 1, ["Bearer T1"], "T1" },
+        { "refused", 0, ["Bearer Tstale", "Bearer T1"], "T1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptSessions))]
+    public void A_launch_goes_on_with_the_session_the_save_kept_and_logs_in_only_when_it_has_run_out_or_is_refused(
+        string kept, int launchLogins, string[] sends, string keptAfter)
+    {
+        using var backend = new SigningBackend();
+        using var world = new TestWorld();
+        SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
+        SaveDataManger.SetString(NetInfoMgr.SessionTokenKey, kept == "refused" ? "Tstale" : "T0");
+        SaveDataManger.SetDate(NetInfoMgr.SessionExpiryKey, world.Clock.Now.AddHours(kept == "run out" ? -1 : 5));
+
+        var (net, events) = Start(world, backend.Stub.BaseUrl);
+        Assert.Equal(launchLogins, backend.Logins);
+        events.SendEvent("2003", "10");
+        Run(world, () => backend.Calls("/api/client/log").Count == sends.Length && !world.Runtime.Log.Recent.Any(l => l.Contains("sending it again", StringComparison.Ordinal)));
+        world.StepWaiting(30);
+
+        Assert.Equal(sends, backend.Calls("/api/client/log").Select(c => c.Authorization).ToArray());
+        Assert.Equal(keptAfter, net.SessionToken);
+        Assert.Equal(keptAfter, SaveDataManger.GetString(NetInfoMgr.SessionTokenKey));
+        if (backend.Logins > 0)
+        {
+            // A fresh session is kept with the time it runs out.
+            Assert.Equal(SaveDataManger.FormatDate(world.Clock.Now.AddSeconds(86400)).Length, SaveDataManger.GetString(NetInfoMgr.SessionExpiryKey).Length);
+            Assert.True(SaveDataManger.GetDate(NetInfoMgr.SessionExpiryKey) > world.Clock.Now.AddHours(23));
+        }
+
+        Assert.DoesNotContain(world.Runtime.Log.Recent, l => l.Contains("Tstale", StringComparison.Ordinal) || l.Contains("T0", StringComparison.Ordinal) || l.Contains("T1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_session_of_a_login_is_kept_in_the_save_for_the_next_launch()
+    {
+        using var backend = new SigningBackend();
+        using var world = new TestWorld();
+        var (net, _) = Start(world, backend.Stub.BaseUrl);
+
+        Assert.Equal(1, backend.Logins);
+        Assert.Equal("T1", SaveDataManger.GetString(NetInfoMgr.SessionTokenKey));
+        Assert.Equal(SaveDataManger.FormatDate(world.Clock.Now.AddSeconds(86400)), SaveDataManger.GetString(NetInfoMgr.SessionExpiryKey));
+        Assert.False(net.SessionExpired);
+        world.Clock.Advance(86400);
+        Assert.True(net.SessionExpired);
+    }
+
+    [Theory]
+    // the first answer to the event, how many times it is sent
+    [InlineData(503, 2)]
+    [InlineData(500, 2)]
+    [InlineData(429, 2)]
+    [InlineData(408, 2)]
+    [InlineData(400, 1)]
+    [InlineData(403, 1)]
+    public void An_event_the_backend_did_not_take_is_sent_again_with_its_own_key(int firstStatus, int sends)
+    {
+        using var backend = new SigningBackend();
+        using var world = new TestWorld();
+        var (_, events) = Start(world, backend.Stub.BaseUrl);
+        backend.EventAnswers.Enqueue((firstStatus, "{\"code\":" + firstStatus + ",\"msg\":\"no\"}"));
+
+        events.SendNoParaEvent("1006");
+        Run(world, () => backend.Calls("/api/client/log").Count == sends, maxFrames: 600);
+        world.StepWaiting(300);
+
+        var posted = backend.Calls("/api/client/log");
+        Assert.Equal(sends, posted.Count);
+        Assert.Single(posted.Select(c => c.Body).Distinct());
     }
 
     [Fact]

@@ -47,6 +47,40 @@ public sealed class GamePanelTests
     public void ConvertMoneyValue_KeepsTwoDecimals_ElseShowsThree(float money, string shown) =>
         Assert.Equal(shown, GamePanel.ConvertMoneyValue(money));
 
+    public static TheoryData<float, string, string> CentSums => new()
+    {
+        // balance before, the cents credited one by one, the dollar text
+        { 0f, "15 20", "0.35" },
+        { 0f, "4 1", "0.05" },
+        { 0f, "1 2", "0.03" },
+        { 0f, "10 20", "0.300" },
+        { 0f, "29 1", "0.300" },
+        { 0f, "10 10 10 10 10 10 10 10 10 10", "1" },
+        { 0f, "1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1 1", "0.23" },
+        { 0f, "50 50 50 5", "1.55" },
+        { 7.77f, "2 1", "7.800" },
+        { 1234.56f, "1", "1234.57" },
+        { 12345.67f, "1", "12345.68" },
+        { 99999.9f, "9", "99999.99" },
+    };
+
+    /// <summary>Summed cents carry float noise past the seventh digit; the text goes by the seven digits a float holds.</summary>
+    [Theory]
+    [MemberData(nameof(CentSums))]
+    public void DollarText_OfSummedCents_FollowsTheBalancesSevenDigits(float start, string cents, string shown)
+    {
+        using var f = new WalletFixture();
+        f.Wallet.data.DollarValue = start;
+        var hud = OpenHud();
+        foreach (var cent in cents.Split(' '))
+        {
+            f.Wallet.SetPlayerDollar(int.Parse(cent, System.Globalization.CultureInfo.InvariantCulture) / 100f);
+        }
+
+        Assert.Equal(shown, hud.DollarText!.Text);
+        Assert.Equal(shown, GamePanel.ConvertMoneyValue(f.Wallet.GetPlayerDollar()));
+    }
+
     // Limits in the fixture: scratch 3, spins 5.
     [Theory]
     [InlineData(2, 4, "2", "4")]
@@ -206,5 +240,82 @@ public sealed class GamePanelTests
         Assert.Equal(1f, DataMgr.GetInstance().GetPlayerPower());
         Assert.Equal(home, scene.Hole.Position);
         Assert.True(UIManger.GetInstance()._DicALLUIForms["TurnTablePanel"].GameObject.ActiveSelf);
+    }
+
+    /// <summary>The HUD and the effect layer as play shows them, with the start cover tapped away.</summary>
+    private static GameSceneFixture PlayScreen()
+    {
+        var scene = new GameSceneFixture();
+        NetInfoMgr.GetInstance().InitData = new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" };
+        var game = GameMgr.GetInstance();
+        game.CalcSingleTimePower();
+        DataMgr.GetInstance().SetPlayerResultPower(1f);
+        var effects = Assert.IsType<UIEffectPanel>(UIManger.GetInstance().ShowUIForms(UIEffectPanel.FormName));
+        var hud = OpenHud();
+        hud.Events = new Recorder();
+        game.CurrentGamePanel = hud;
+        game.CurrentUIEffectPanel = effects;
+        scene.World.Step();
+        Tap(scene.World, CenterOf(hud.StartGameBtn!));
+        Assert.True(scene.Touch.CanTouch);
+        return scene;
+    }
+
+    [Theory]
+    [InlineData(UIEffectPanel.FormName, "CoinIcon")]
+    [InlineData(UIEffectPanel.FormName, "DollarIcon")]
+    [InlineData(UIEffectPanel.FormName, "AmazonIcon")]
+    [InlineData(GamePanel.FormName, "PowerSliderBorder")]
+    [InlineData(GamePanel.FormName, "PowerSliderBorder/Bolt")]
+    [InlineData(GamePanel.FormName, "SlotMachine")]
+    [InlineData(GamePanel.FormName, "SlotMachine/Lever")]
+    public void APressStartingOnAHudElement_NeverSteersNorDrains_EvenDraggedOntoTheField(string form, string element)
+    {
+        using var scene = PlayScreen();
+        var game = GameMgr.GetInstance();
+        var node = UIManger.GetInstance()._DicALLUIForms[form].Transform.Find(element)!;
+        Assert.True(node.GameObject.ActiveInHierarchy);
+        var at = node.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var feed = scene.Runtime.Input.Feed;
+        var home = scene.Hole.Position;
+        var drains = game.PowerDrainRequests;
+
+        // A tap, then a press that slides down onto the field.
+        Tap(scene.World, at);
+        feed.MousePosition = at;
+        feed.SetButton(MouseButton.Left, true);
+        for (var i = 0; i < 30; i++)
+        {
+            feed.MousePosition = at + new Vector2(i * 2, i * 20);
+            scene.World.Step();
+        }
+
+        feed.SetButton(MouseButton.Left, false);
+        scene.World.Step();
+
+        Assert.Equal(drains, game.PowerDrainRequests);
+        Assert.Equal(1f, DataMgr.GetInstance().GetPlayerPower());
+        Assert.Equal(home, scene.Hole.Position);
+    }
+
+    [Fact]
+    public void ADragFromTheField_SteersOnOverTheSlotMachine()
+    {
+        using var scene = PlayScreen();
+        var hud = Assert.IsType<GamePanel>(GameMgr.GetInstance().CurrentGamePanel);
+        var slot = hud.Transform.Find("SlotMachine")!.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var feed = scene.Runtime.Input.Feed;
+        feed.MousePosition = new Vector2(slot.Center.X - 60, 700);
+        feed.SetButton(MouseButton.Left, true);
+        scene.World.Step();
+        feed.MousePosition = new Vector2(slot.Center.X - 60, slot.Center.Y);
+        scene.World.Step();
+
+        var before = scene.Hole.Position;
+        feed.MousePosition = new Vector2(slot.Center.X + 60, slot.Center.Y);
+        scene.World.Step();
+
+        Assert.True(slot.Contains(feed.MousePosition));
+        Assert.NotEqual(before.X, scene.Hole.Position.X);
     }
 }

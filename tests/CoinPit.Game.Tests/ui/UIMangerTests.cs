@@ -59,17 +59,8 @@ public sealed class UIMangerTests
         Assert.Empty(f.Ui._DicALLUIForms);
         if (name.Length > 0)
         {
-            Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("WARN ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
-            if (f.Ui.UnbuiltForms.Count > 0)
-            {
-                // A form not made yet is a warning (the game goes on), not an error.
-                Assert.DoesNotContain(f.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal));
-            }
-            else
-            {
-                // Every form of the table is made: a name without one is a fault.
-                Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
-            }
+            // A name without a form is a fault, whether or not the table names a file for it.
+            Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal));
         }
 
         // Closing what was never opened does nothing.
@@ -77,23 +68,30 @@ public sealed class UIMangerTests
     }
 
     [Theory]
-    [InlineData(true, "WARN ")]
-    [InlineData(false, "ERROR ")]
-    public void FormThatCannotBeCreated_IsCounted_AWarningWhileSomeFormIsUnbuilt_AnErrorOnceNoneIs(bool someUnbuilt, string level)
+    [InlineData(false, null)]
+    [InlineData(false, "UI/Forms/GhostPanel")]
+    [InlineData(true, "UI/Forms/GhostPanel")]
+    public void FormThatCannotBeCreated_IsCounted_AndIsAnErrorNamingItsResource(bool otherUnbuilt, string? path)
     {
         using var f = new FormFixture();
         f.Ui._DicFormsPaths.Clear();
         f.Ui._DicFormsPaths["LoadingPanel"] = "UI/Forms/LoadingPanel";
-        if (someUnbuilt)
+        if (otherUnbuilt)
         {
+            // Another form of the table without its file excuses nothing.
             f.Ui._DicFormsPaths["LaterPanel"] = "UI/Forms/LaterPanel";
+        }
+
+        if (path is not null)
+        {
+            f.Ui._DicFormsPaths["GhostPanel"] = path;
         }
 
         Assert.Null(f.Ui.ShowUIForms("GhostPanel"));
         Assert.Null(f.Ui.ShowUIForms("GhostPanel"));
 
         Assert.Equal(2, f.Ui.MissingForms["GhostPanel"]);
-        Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith(level, StringComparison.Ordinal) && l.Contains("GhostPanel", StringComparison.Ordinal));
+        Assert.Contains(f.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains("form GhostPanel not created (path=" + (path ?? "none") + ")", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class ResourcesMgr : MonoSingleton<ResourcesMgr>
         }
         catch (FileNotFoundException e)
         {
-            // A form that is not made yet: the caller goes on without it. A broken file is an error below.
+            // The caller says what a missing resource means (the form manager: an error). A broken file is one here.
             Runtime.Log.Warn("ResourcesMgr.LoadAsset: no resource at path=" + path + " (" + e.Message + ")");
             return null;
         }

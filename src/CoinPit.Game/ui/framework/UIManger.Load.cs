@@ -7,7 +7,7 @@ public sealed partial class UIManger
     /// <summary>How often a form could not be created, by name (the run report): an opening that showed nothing.</summary>
     public Dictionary<string, int> MissingForms { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Forms of the table whose resource is not made yet. While any is left a missing form is a warning.</summary>
+    /// <summary>Forms of the table whose resource is not there (the bot avoids offers that would open one).</summary>
     public IReadOnlyList<string> UnbuiltForms => _unbuiltForms ??= FindUnbuiltForms();
 
     /// <summary>Creates the named form from its resource and caches it; none (logged, counted) when that fails.</summary>
@@ -18,17 +18,11 @@ public sealed partial class UIManger
         if (_TraCanvasTransfrom is null || go is null)
         {
             MissingForms[uiFormName] = MissingForms.GetValueOrDefault(uiFormName) + 1;
-            if (_TraCanvasTransfrom is null || UnbuiltForms.Count == 0)
-            {
-                // Without a root UI object nothing can show; once every form is built a missing one is a fault.
-                Runtime.Log.Error("UIManger.LoadUIForm: no root UI object or no form object, uiFormName=" + uiFormName);
-            }
-            else
-            {
-                Runtime.Log.Warn("UIManger.LoadUIForm: no root UI object or no form object, uiFormName=" + uiFormName);
-            }
-
-            Runtime.Log.Warn("UIManger.LoadUIForm: form " + uiFormName + " not created (path=" + (path ?? "none") + ")");
+            // Every form of the table ships with the game: one that cannot be made is a fault, named with its
+            // resource (a missing file also counts itself among the unbuilt forms, so that list cannot excuse it).
+            Runtime.Log.Error(_TraCanvasTransfrom is null
+                ? "UIManger.LoadUIForm: no root UI object; form " + uiFormName + " not created"
+                : "UIManger.LoadUIForm: form " + uiFormName + " not created (path=" + (path ?? "none") + ")");
             return null;
         }
 

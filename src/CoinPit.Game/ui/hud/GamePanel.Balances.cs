@@ -64,17 +64,21 @@ public sealed partial class GamePanel
         return count >= limit ? MaxText : count.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Dollars as shown everywhere: whole amounts bare, two decimals kept, anything else with three.</summary>
+    /// <summary>
+    /// Dollars as shown everywhere: whole amounts bare, two decimals kept, anything else with three. The decimals
+    /// are counted on the balance written with 7 significant digits (all a float holds), so the noise of summed
+    /// cents (0.15 + 0.2 is 0.35000002) shows no third decimal.
+    /// </summary>
     public static string ConvertMoneyValue(float money)
     {
-        var text = money.ToString(CultureInfo.InvariantCulture);
-        var point = text.IndexOf('.', StringComparison.Ordinal);
+        var text = money.ToString("G7", CultureInfo.InvariantCulture);
         if (text.Contains('E', StringComparison.Ordinal))
         {
             // Very small or large amounts come out in exponent form, which is no money display.
             return money.ToString("0.000", CultureInfo.InvariantCulture);
         }
 
+        var point = text.IndexOf('.', StringComparison.Ordinal);
         if (point < 0)
         {
             return text;

@@ -1,3 +1,5 @@
+using System.Collections;
+using CoinPit.Engine.Routines;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
@@ -11,7 +13,7 @@ namespace CoinPit.Game.UI.Panels;
 /// <summary>
 /// The seven-day sign-in, offered at the start tap while a day is due: the week's rewards, the days behind the
 /// player checked, today's framed. The claim hands today's reward to the prize panel, which shows and credits
-/// it; the day counts as taken only then, so a decline (or a video that never pays) leaves it due.
+/// it. Which day is due was settled (and stored) when the launch loaded; declining only closes the panel.
 /// </summary>
 public sealed partial class DailyBonusPanel : RewardPanelBase
 {
@@ -19,6 +21,9 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
     public const string PrizePanelName = "FragmentCoinMoneyPanel";
     public const string VideoCode = "21";
     public const float NoThanksDelay = 2f;
+
+    /// <summary>Seconds between a watched video's reward and the prize panel, so the panel does not open under the closing ad.</summary>
+    public const float AfterVideoDelay = 0.2f;
 
     public Button? GetBtn;
     public Button? NothankBtn;
@@ -74,7 +79,7 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
         if (PanelButtons.NoThanksSwitchOn)
         {
             // The reward waits for the video and is handed over even when it comes after the panel was left.
-            CreditAfterVideo(VideoCode, ShowSignReward);
+            CreditAfterVideo(VideoCode, ShowSignRewardAfterVideo);
         }
         else
         {
@@ -82,7 +87,19 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
         }
     }
 
-    /// <summary>Hands today's reward to the prize panel and marks the day as taken.</summary>
+    private void ShowSignRewardAfterVideo()
+    {
+        // The sign-in manager lives for the whole game: the wait outlasts this panel's closing.
+        SwitchBackgroundMgr.GetInstance().StartRoutine(ShowSignRewardLater());
+    }
+
+    private IEnumerator ShowSignRewardLater()
+    {
+        yield return Wait.Seconds(AfterVideoDelay);
+        ShowSignReward();
+    }
+
+    /// <summary>Hands today's reward to the prize panel; it is not offered again in this launch.</summary>
     public void ShowSignReward()
     {
         var timers = SwitchBackgroundMgr.GetInstance();

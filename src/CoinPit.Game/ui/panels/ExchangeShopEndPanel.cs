@@ -71,7 +71,8 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
         }
         else
         {
-            Fragment = ServerConfigCalc.getFragmentItemInfo();
+            // The shop sends the prize it drew before charging; a sender without one has it drawn here.
+            Fragment = data?.fragmentInfo is { } bought && FragmentCredit.AddsSomething(bought) ? bought : ServerConfigCalc.getFragmentItemInfo();
             // The picture is that of the drawn fragment's kind.
             SetIcon(UIMyPrize.PicturePath(Fragment.type));
             SetDes("X" + Fragment.count.ToString(CultureInfo.InvariantCulture));

@@ -111,9 +111,21 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
         var init = NetInfoMgr.GetInstance().InitData;
         var wallet = DataMgr.GetInstance();
         var price = ExchangeStoreRules.Price(init);
-        var check = fragment
-            ? ExchangeStoreRules.Check(price, wallet.GetPlayerGold(), wallet.GetClickExchangeFragmentCount(), ExchangeStoreRules.FragmentLimit(init), ServerConfigCalc.HasFragmentCandidate(wallet.GetFragmentPrize()))
-            : ExchangeStoreRules.Check(price, wallet.GetPlayerGold(), wallet.GetClickExchangeMoneyCount(), ExchangeStoreRules.DollarLimit(init));
+        var made = fragment ? wallet.GetClickExchangeFragmentCount() : wallet.GetClickExchangeMoneyCount();
+        var limit = fragment ? ExchangeStoreRules.FragmentLimit(init) : ExchangeStoreRules.DollarLimit(init);
+        var check = ExchangeStoreRules.Check(price, wallet.GetPlayerGold(), made, limit);
+        FragmentItemInfo? offer = null;
+        if (fragment && check == StorePurchaseCheck.Allowed)
+        {
+            // Drawn before anything is charged: a draw that would add no fragments is no purchase.
+            offer = FragmentCredit.DrawOffer();
+            check = ExchangeStoreRules.Check(price, wallet.GetPlayerGold(), made, limit, canDeliver: offer is not null);
+            if (offer is null)
+            {
+                Runtime.Log.Info($"{FormName}: no fragment prize would add anything now; nothing bought");
+            }
+        }
+
         if (ExchangeStoreRules.Tip(check) is { } tip)
         {
             GameMgr.GetInstance().ShowTip(tip);
@@ -136,7 +148,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
             wallet.AlterClickExchangeMoneyCount(1);
         }
 
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenExchangeStoreEndPanel, new MessageData(fragment ? 1 : 0));
+        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenExchangeStoreEndPanel, new MessageData(fragment ? 1 : 0) { fragmentInfo = offer ?? new FragmentItemInfo() });
         // Kept with the charge until the collect tap, so a run that ends in between still delivers it.
         wallet.HoldStorePurchase(result.Purchase);
         wallet.SetPlayerGold(-price!.Value);

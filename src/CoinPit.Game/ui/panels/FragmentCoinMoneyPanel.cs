@@ -13,8 +13,8 @@ namespace CoinPit.Game.UI.Panels;
 
 /// <summary>
 /// A daily prize of dollars, gold or one fragment prize, shown and credited with a fly-in. A fragment prize is
-/// drawn when the panel is told its type; when no collection can take fragments the promised prize is paid in
-/// gold instead.
+/// drawn when the panel is told its type; when the draw would add no fragments the promised prize is shown and
+/// paid in gold instead.
 /// </summary>
 public sealed class FragmentCoinMoneyPanel : RewardPanelBase
 {
@@ -59,8 +59,8 @@ public sealed class FragmentCoinMoneyPanel : RewardPanelBase
             FragmentInfo = FragmentCredit.DrawOffer();
             if (FragmentInfo is null)
             {
-                // Promised by the daily bonus, so it is paid: in gold, as no collection can take fragments.
-                Runtime.Log.Warn($"{FormName}: no collection can take fragments; {FragmentCredit.FallbackGold()} gold given instead");
+                // Promised by the daily bonus, so it is paid: in gold, shown as gold, as no fragments can be added.
+                Runtime.Log.Warn($"{FormName}: no fragment prize would add anything now; {FragmentCredit.FallbackGold()} gold given instead");
                 RewardType = "gold";
                 CoinValue = FragmentCredit.FallbackGold();
             }

@@ -76,11 +76,17 @@ public abstract partial class RewardPanelBase : BaseUIForms
     }
 
     /// <summary>Sets the form's layer, show mode and mask, and finds the body.</summary>
-    protected void SetUpPopUp(UIFormShowMode showMode)
+    /// <param name="bodyComesLater">The body is put under the form when it is first shown: it is looked for then.</param>
+    protected void SetUpPopUp(UIFormShowMode showMode, bool bodyComesLater = false)
     {
         CurrentUIType.UIForms_Type = UIFormType.PopUp;
         CurrentUIType.UIForm_ShowMode = showMode;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Translucence;
+        if (bodyComesLater)
+        {
+            return;
+        }
+
         Content = Transform.Find("Content");
         if (Content is null)
         {

@@ -83,7 +83,13 @@ public sealed partial class ScratchManager_syt
         round.Claimed = true;
         rewardWindow?.SetActive(false);
         SetButtonsLocked(false);
-        var prize = ServerConfigCalc.GetScratchPrize(round.Card.MatchType);
+        var prize = round.Prize;
+        if (times > 1)
+        {
+            // The reveal owed one payment; the video's second is owed from now until it lands.
+            Wallet.OweScratchPrize(prize);
+        }
+
         var ticket = round.Ticket;
         var left = times;
         for (var i = 0; i < times; i++)
@@ -129,15 +135,7 @@ public sealed partial class ScratchManager_syt
     {
         yield return Wait.Seconds(wait);
         var wallet = Wallet;
-        if (prize.IsGold)
-        {
-            RewardFlyIn.Balance(FormName, UIEffectPanel.GoldType, from, () => { wallet.SetPlayerGold(prize.Gold); paid(); }, FlyInRate);
-        }
-        else
-        {
-            var cents = prize.Cents;
-            RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, () => { wallet.SetPlayerDollar(cents / 100f); paid(); }, FlyInRate);
-        }
+        RewardFlyIn.Balance(FormName, prize.IsGold ? UIEffectPanel.GoldType : UIEffectPanel.DollarType, from, () => { wallet.PayScratchPrize(prize); paid(); }, FlyInRate);
     }
 
     /// <summary>Whether the doubled video is still out; when it is not (none came, or no reward) the buttons come back.</summary>

@@ -49,7 +49,9 @@ public sealed partial class ScratchManager_syt
             round.Ticket = GameMgr.GetInstance().Prizes.Draw($"scratch card match {round.Card.MatchType}");
         }
 
-        Wallet.SetPlayerGuaGuaCount(-1);
+        round.Prize = round.Won ? ServerConfigCalc.GetScratchPrize(round.Card.MatchType) : ScratchPrize.None;
+        // The card's use and its prize, owed until paid, in one write: a quit before the prize lands loses nothing.
+        Wallet.UseScratchCard(round.Prize);
         Runtime.Log.Info($"ScratchManager: 刮开 match {round.Card.MatchType} at {progress:P1}; cards left {Wallet.GetPlayerGuaGuaCount()}");
         if (meshImage is null)
         {
@@ -192,8 +194,8 @@ public sealed partial class ScratchManager_syt
         var game = GameMgr.GetInstance();
         if (FragmentCredit.DrawOffer() is not { } info)
         {
-            // Every collection is full: there is no fragment prize to offer, and none is promised.
-            game.Runtime.Log.Info("ScratchManager: no collection can take fragments; no fragment prize this time");
+            // No fragments can be added now: there is no fragment prize to offer, and none is promised.
+            game.Runtime.Log.Info("ScratchManager: no fragment prize would add anything now; no fragment prize this time");
             return;
         }
 

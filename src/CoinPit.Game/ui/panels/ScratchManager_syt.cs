@@ -12,7 +12,8 @@ namespace CoinPit.Game.UI.Panels;
 /// cells, offers the prize once (or twice for a video), slides the next card in, and offers a card for a video
 /// when none is left.
 /// <para>
-/// A card is used up when it is revealed, whatever it shows; collecting only credits. A card not yet revealed
+/// A card is used up when it is revealed, whatever it shows, and a winning card's prize is owed in the save store
+/// from then until its icons land; collecting only credits. A card not yet revealed
 /// keeps its draw (and its scratches) when the panel closes. Each card is claimed at most once, whichever of
 /// collect, the doubled video or a late video callback comes first.
 /// </para>
@@ -162,4 +163,7 @@ public sealed class ScratchRound
 
     /// <summary>The prize of a winning card, from its reveal until it is paid.</summary>
     public Core.PrizeTicket? Ticket { get; set; }
+
+    /// <summary>What one payment of the card's prize is, fixed at the reveal (none for a card without a match).</summary>
+    public ScratchPrize Prize { get; set; } = ScratchPrize.None;
 }

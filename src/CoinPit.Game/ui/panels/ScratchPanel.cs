@@ -20,7 +20,8 @@ public sealed class ScratchPanel : RewardPanelBase
 
     protected override float EntranceDelay => 0f;
 
-    protected override void Awake() => SetUpPopUp(UIFormShowMode.ReverseChange);
+    // The body is the card's, which comes under the panel at its first showing.
+    protected override void Awake() => SetUpPopUp(UIFormShowMode.ReverseChange, bodyComesLater: true);
 
     public override void Display()
     {
@@ -45,6 +46,10 @@ public sealed class ScratchPanel : RewardPanelBase
             var rect = _card.GameObject.GetComponent<RectTransform>() ?? _card.GameObject.AddComponent<RectTransform>();
             rect.Stretch();
             Content = _card.Find("Content") ?? Content;
+            if (Content is null)
+            {
+                Runtime.Log.Warn($"{PanelName}: the card has no body (\"Content\")");
+            }
         }
 
         _card.GameObject.SetActive(true);

@@ -70,15 +70,19 @@ public sealed class DailyBonusPanelTests
         // Free mode still shows the video afterwards, with nothing riding on it.
         Assert.Equal(DailyBonusPanel.VideoCode, Assert.Single(f.Ads.Videos).Index);
         Assert.False(SwitchBackgroundMgr.GetInstance().IsCanSign);
-        Assert.Equal(day, SaveDataManger.GetInt(SaveKeys.SignDayCount));
-        Assert.Equal("01/12/2026 00:00:00", SaveDataManger.GetString(SaveKeys.LastSignDayTime));
+        // The day was taken when the launch computed it; the claim stores nothing of its own.
+        Assert.Equal(0, SaveDataManger.GetInt(SaveKeys.SignDayCount));
+        Assert.Equal(string.Empty, SaveDataManger.GetString(SaveKeys.LastSignDayTime));
     }
 
-    [Fact]
-    public void WithTheSwitchOn_TheClaimWaitsForTheVideo_AndALateRewardIsStillHandedOver()
+    [Theory]
+    // whether the player left the panel before the video's reward came
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WithTheSwitchOn_TheClaimWaitsForTheVideo_ThenTheShortPause_AndALateRewardIsStillHandedOver(bool leftFirst)
     {
         using var f = new PanelFixture(ntSwitch: "1");
-        var (panel, sent, _) = Open(f, 3);
+        var (panel, sent, prize) = Open(f, 3);
         Assert.False(panel.NothankBtn!.GameObject.ActiveSelf);
         f.StepSeconds(DailyBonusPanel.NoThanksDelay);
         Assert.True(panel.NothankBtn.GameObject.ActiveSelf);
@@ -86,11 +90,20 @@ public sealed class DailyBonusPanelTests
         f.Tap(panel.GetBtn!);
         Assert.Empty(sent);
         Assert.True(panel.GameObject.ActiveSelf);
-        // The player leaves before the video's reward comes.
-        f.Ui.CloseOrReturnUIForms(DailyBonusPanel.FormName);
-        f.Ads.FinishLast();
+        if (leftFirst)
+        {
+            f.Ui.CloseOrReturnUIForms(DailyBonusPanel.FormName);
+        }
 
+        f.Ads.FinishLast();
+        f.StepSeconds(DailyBonusPanel.AfterVideoDelay - 0.05f);
+        Assert.Empty(sent);
+        Assert.Equal(0, prize.Displays);
+
+        f.StepSeconds(0.1f);
         Assert.Equal(new[] { ("2", "2000") }, sent);
+        Assert.Equal(1, prize.Displays);
+        Assert.False(panel.GameObject.ActiveSelf);
         Assert.False(SwitchBackgroundMgr.GetInstance().IsCanSign);
     }
 

@@ -57,10 +57,19 @@ public sealed class ExchangeStoreTests
         }
     }
 
-    [Fact]
-    public void FragmentExchange_WhenNoCollectionCanTakeMore_IsRefusedWithATip_AndChargesNothing()
+    [Theory]
+    // Collections loaded (each at this count of 30) and the grant table's one step; none: no collections at all.
+    [InlineData(null, "1")]
+    [InlineData(29f, "1")]
+    [InlineData(20f, "0.5")]
+    public void FragmentExchange_ThatWouldAddNothing_IsRefusedWithATip_AndChargesNothing(float? count, string step)
     {
         using var f = new PanelFixture();
+        if (count is { } start)
+        {
+            UseCollections(f, start, step);
+        }
+
         var shop = OpenShop(f, "9000");
 
         f.Tap(shop.FragmentExchangeBtn!);
@@ -68,6 +77,43 @@ public sealed class ExchangeStoreTests
         Assert.Equal(ExchangeStoreRules.NoCollectionTip, f.Effects.TipText!.text);
         Assert.Equal(new BigInteger(9000), f.Wallet.GetPlayerGold());
         Assert.Equal(0, f.Wallet.GetClickExchangeFragmentCount());
+        Assert.False(Result(f)?.GameObject.ActiveSelf ?? false);
+        Assert.Equal(string.Empty, SaveDataManger.GetString(SaveKeys.PendingExchangePurchase));
+        Assert.Equal(0, f.Game.Prizes.Drawn);
+    }
+
+    [Fact]
+    public void FragmentExchange_ShowsTheFragmentsItAdds()
+    {
+        using var f = new PanelFixture();
+        UseCollections(f, 20f, "1");
+        var shop = OpenShop(f, "500");
+
+        f.Tap(shop.FragmentExchangeBtn!);
+
+        var result = Result(f)!;
+        Assert.True(result.GameObject.ActiveSelf);
+        Assert.NotEqual(FragmentReward.RandomType, result.Fragment.type);
+        Assert.Equal("X2", result.Des!.text);
+        Assert.Equal(BigInteger.Zero, f.Wallet.GetPlayerGold());
+        result.Ads = f.Ads;
+        f.StepSeconds(0.1f + BaseUIForms.ShowAnimationSeconds + 0.1f);
+        f.Tap(result.GetBtn!);
+        Assert.Equal(22f, f.Wallet.GetFragmentPrize(result.Fragment.type)!.CurrentFragmentCount);
+    }
+
+    /// <summary>Eight collections of 30, each at <paramref name="count"/>, and a grant table of one step giving 2.</summary>
+    private static void UseCollections(PanelFixture f, float count, string step)
+    {
+        foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
+        {
+            f.Net.InitData.fragment_max.Add(kind, "30");
+        }
+
+        f.Net.InitData.fragment_oneday_limit = "100";
+        f.Net.InitData.fragment_countlist.Add(step, "2");
+        SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, Enumerable.Repeat(count, 8).ToArray());
+        f.Wallet.StartReadData();
     }
 
     [Fact]

@@ -8,7 +8,7 @@ namespace CoinPit.Game.Tests.Ui.Panels;
 
 public sealed class FragmentCoinMoneyPanelTests
 {
-    private static PanelFixture Fixture(float startCount)
+    private static PanelFixture Fixture(float startCount, string steps = "1")
     {
         var f = new PanelFixture();
         foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
@@ -17,7 +17,7 @@ public sealed class FragmentCoinMoneyPanelTests
         }
 
         f.Net.InitData.fragment_oneday_limit = "100";
-        f.Net.InitData.fragment_countlist.Add("1", "2");
+        f.Net.InitData.fragment_countlist.Add(steps, "2");
         f.Net.InitData.fragment_fallback_gold = "800";
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, Enumerable.Repeat(startCount, 8).ToArray());
         f.Wallet.StartReadData();
@@ -46,10 +46,13 @@ public sealed class FragmentCoinMoneyPanelTests
         Assert.Equal(fragments, f.Wallet.GetFragmentPrize().Sum(e => e!.CurrentFragmentCount), 4);
     }
 
-    [Fact]
-    public void PromisedFragment_WithNoCollectionToTakeIt_IsPaidInGold_AndNeverOffered()
+    [Theory]
+    // Every collection is full (29 of 30), or the grant table stops below the collections' progress (20 of 30).
+    [InlineData(29f, "1")]
+    [InlineData(20f, "0.5")]
+    public void PromisedFragment_ThatWouldAddNothing_IsShownAndPaidInGold(float startCount, string steps)
     {
-        using var f = Fixture(29f);
+        using var f = Fixture(startCount, steps);
         var panel = f.Open<FragmentCoinMoneyPanel>(FragmentCoinMoneyPanel.FormName);
         MessageCenterLogic.GetInstance().Send(ConstConfig.OpenFragmentCoinMoneyPanel, new MessageData("1", ""));
 
@@ -61,7 +64,7 @@ public sealed class FragmentCoinMoneyPanelTests
         f.StepSeconds(3f);
 
         Assert.Equal(800, (int)f.Wallet.GetPlayerGold());
-        Assert.All(f.Wallet.GetFragmentPrize(), e => Assert.Equal(29f, e!.CurrentFragmentCount));
+        Assert.All(f.Wallet.GetFragmentPrize(), e => Assert.Equal(startCount, e!.CurrentFragmentCount));
         Assert.Equal(0f, ServerConfigCalc.GetFragmentCountToday);
     }
 }

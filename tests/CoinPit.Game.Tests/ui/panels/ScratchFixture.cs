@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoinPit.Engine.Input;
+using CoinPit.Engine.Preferences;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Net;
 using CoinPit.Game.UI.Panels;
@@ -10,9 +11,14 @@ namespace CoinPit.Game.Tests.Ui.Panels;
 public sealed class ScratchFixture : IDisposable
 {
     /// <summary>One tier above any balance; the match counts with their weights.</summary>
-    public ScratchFixture(string weights = "{'3': '1'}", string reward = "{'3': '500'}", string unit = "{'3': 'gold'}", int cards = 2)
+    public ScratchFixture(string weights = "{'3': '1'}", string reward = "{'3': '500'}", string unit = "{'3': 'gold'}", int cards = 2, IPreferences? save = null)
     {
         Panels = new PanelFixture();
+        if (save is not null)
+        {
+            Panels.World.Runtime.UsePreferences(save);
+        }
+
         UseTier(weights, reward, unit);
         foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
         {

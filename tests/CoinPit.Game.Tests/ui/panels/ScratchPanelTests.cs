@@ -1,3 +1,5 @@
+using System.Numerics;
+using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.UI.Panels;
@@ -23,6 +25,41 @@ public sealed class ScratchPanelTests
         Assert.Equal(revealed, f.Card.CurrentRound!.Revealed);
         Assert.Equal(!revealed, surface.inputEnabled);
         Assert.Equal(revealed ? 1 : 2, f.Panels.Wallet.GetPlayerGuaGuaCount());
+    }
+
+    [Theory]
+    // Cells erased against the fewest whose share rounds to the line: at it the card reveals, one short it does not.
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void ErasedShareExactlyAtTheLine_Reveals_AndOneCellShortDoesNot(int offset, bool revealed)
+    {
+        using var f = new ScratchFixture();
+        f.Open();
+        var surface = f.Card.scratchSurface!;
+        var total = surface.Mask.TotalCells;
+        var atLine = Enumerable.Range(0, total + 1).First(n => ScratchMask.RoundPercent(n, total) >= f.Card.dismissLine);
+        Assert.True(ScratchMask.RoundPercent(atLine - 1, total) < f.Card.dismissLine);
+
+        EraseCells(surface, atLine + offset);
+
+        Assert.Equal(atLine + offset, surface.Mask.ErasedCells);
+        Assert.Equal(revealed, f.Card.CurrentRound!.Revealed);
+        Assert.Equal(!revealed, surface.inputEnabled);
+        Assert.Equal(revealed ? 1 : 2, f.Panels.Wallet.GetPlayerGuaGuaCount());
+    }
+
+    /// <summary>Erases exactly <paramref name="count"/> cells, row by row from the top, with a brush narrower than a cell.</summary>
+    private static void EraseCells(ScratchSurface surface, int count)
+    {
+        surface.brushRadius = surface.cellSize * 0.1f;
+        var mask = surface.Mask;
+        for (var y = 0; count > 0; y++)
+        {
+            var n = Math.Min(count, mask.Width);
+            var row = (y + 0.5f) / mask.Height;
+            surface.EraseNormalizedPath(new Vector2(0.5f / mask.Width, row), new Vector2((n - 0.5f) / mask.Width, row));
+            count -= n;
+        }
     }
 
     [Fact]

@@ -1,0 +1,62 @@
+using System.Text.Json;
+
+namespace CoinPit;
+
+/// <summary>The --report file: checked before the run, written after it.</summary>
+public static class ReportFile
+{
+    /// <summary>Null when a report can be written at <paramref name="path"/>; otherwise why not. Leaves no file behind.</summary>
+    public static string? Problem(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                return "it is a folder";
+            }
+
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            var existed = File.Exists(path);
+            // Opened for writing without truncating: an earlier report stays as it is until this run replaces it.
+            using (new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+
+            if (!existed)
+            {
+                File.Delete(path);
+            }
+
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Writes the report; null when written, otherwise why not.</summary>
+    public static string? Write(string path, Dictionary<string, object> report)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            File.WriteAllText(path, JsonSerializer.Serialize(report, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+}
