@@ -78,6 +78,7 @@ public sealed partial class Preferences
         try
         {
             connection.Open();
+            KeepToOwner(path);
             Exec(connection, $"PRAGMA busy_timeout = {(int)wait.TotalMilliseconds}");
             // Held for the whole run: no other process can read or write the file under us.
             Exec(connection, "PRAGMA locking_mode = EXCLUSIVE");
@@ -120,6 +121,31 @@ public sealed partial class Preferences
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// The save holds the player's session and device credential: readable by its owner only (SQLite gives its
+    /// write-ahead log the same mode). An older save made with the default mode is narrowed when it is opened.
+    /// </summary>
+    private static void KeepToOwner(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            return;
+        }
+
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
+        {
+            if (File.GetUnixFileMode(path) != OwnerOnly)
+            {
+                File.SetUnixFileMode(path, OwnerOnly);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not the owner (a shared folder): the file works as it is; the player's own setup decides.
         }
     }
 

@@ -144,6 +144,39 @@ public class PreferencesFileTests
         Assert.True(File.Exists(path));
     }
 
+    /// <summary>The save keeps the player's session: a new one, and an older one opened again, are the owner's alone.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SaveAndItsLog_AreReadableByTheirOwnerOnly(bool olderSaveOpenToAll)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using var dir = new TempSaveDir();
+        var path = Path.Combine(dir.Dir, "save.db");
+        if (olderSaveOpenToAll)
+        {
+            using (var first = Store.Open(path))
+            {
+                first.SetString("k", "v");
+            }
+
+            File.SetUnixFileMode(path, File.GetUnixFileMode(path) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
+
+        using var store = Store.Open(path);
+        store.SetString("SessionToken", "t");
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(path));
+        if (File.Exists(path + "-wal"))
+        {
+            Assert.Equal(OwnerOnly, File.GetUnixFileMode(path + "-wal"));
+        }
+    }
+
     [Theory]
     [InlineData("file/sub/save.db", "file/sub")]
     [InlineData("file/save.db", "file")]
