@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Playwright;
 
 namespace CoinPit.Server.Tests;
@@ -66,11 +67,23 @@ public sealed class RedeemPageBrowserTests(SqliteServerFixture fixture) : IClass
     {
         // As the game does: log in, then ask for the signed link with the balances the redeem screen shows.
         string token;
+        long userId;
         using (var login = await fixture.Http.GetAsync("api/client/user/getId?gameCode=20012&randomKey=17000000001234"))
         {
             Assert.True(login.IsSuccessStatusCode);
             using var answer = System.Text.Json.JsonDocument.Parse(await login.Content.ReadAsStringAsync());
             token = answer.RootElement.GetProperty("token").GetString()!;
+            userId = answer.RootElement.GetProperty("data").GetInt64();
+        }
+
+        // A player of a month's play: a brand-new one could not have earned these balances, and the server holds
+        // a first report to what a minute of play can earn.
+        var store = fixture.Server.Services.GetRequiredService<CoinPit.Server.Storage.BackendStore>();
+        await using (var c = await store.OpenAsync(CancellationToken.None))
+        await using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = $"UPDATE players SET created_at_ms = created_at_ms - {30L * 24 * 3600 * 1000} WHERE id = {userId}";
+            await cmd.ExecuteNonQueryAsync();
         }
 
         string url;
