@@ -45,7 +45,7 @@ public sealed partial class NetInfoMgr
     /// <summary>Why the last download failed ("HTTP 404 Not Found", "config: Init \"fever_exp\" is missing"...).</summary>
     public string LastFailure { get; private set; } = string.Empty;
 
-    /// <summary>Login and configuration requests of this launch that failed (the run report's backendFailures).</summary>
+    /// <summary>Login (first or renewed) and configuration requests of this launch that failed (the run report's backendFailures).</summary>
     public int BackendFailures { get; private set; }
 
     /// <summary>The delay before the pending (or last) retry; doubles on each failure up to 30 s.</summary>

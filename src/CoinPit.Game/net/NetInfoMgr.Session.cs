@@ -68,7 +68,12 @@ public sealed partial class NetInfoMgr
                 ReadLoginAnswer(response);
                 FinishRenewal(SessionToken.Length > 0);
             },
-            () => FinishRenewal(false));
+            () =>
+            {
+                BackendFailures++;
+                Runtime.Log.Warn("session: the fresh login failed");
+                FinishRenewal(false);
+            });
     }
 
     /// <summary>A renewal to wait on from a routine: <c>while (!r.IsDone) yield return Wait.Frame;</c>.</summary>

@@ -83,6 +83,23 @@ public sealed class SessionTests
     }
 
     [Fact]
+    public void A_fresh_login_that_fails_is_counted_among_the_backends_failures()
+    {
+        var backend = new SigningBackend();
+        using var world = new TestWorld();
+        var (net, _) = Start(world, backend.Stub.BaseUrl);
+        Assert.Equal(0, net.BackendFailures);
+
+        backend.Dispose();
+        var renewal = net.BeginRenewal();
+        Run(world, () => renewal.IsDone);
+
+        Assert.True(renewal.IsDone);
+        Assert.False(renewal.Renewed);
+        Assert.Equal(1, net.BackendFailures);
+    }
+
+    [Fact]
     public void Events_carry_the_login_token_and_a_key_of_their_own()
     {
         using var backend = new SigningBackend();
