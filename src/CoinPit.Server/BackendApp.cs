@@ -5,6 +5,7 @@ using CoinPit.Server.Events;
 using CoinPit.Server.Http;
 using CoinPit.Server.Identity;
 using CoinPit.Server.Login;
+using CoinPit.Server.Ops;
 using CoinPit.Server.Redeem;
 using CoinPit.Server.Storage;
 using Microsoft.AspNetCore.Builder;
@@ -15,6 +16,9 @@ using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using OpenTelemetry.Exporter;
+using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 
 namespace CoinPit.Server;
 
@@ -59,6 +63,13 @@ internal static class BackendApp
         services.AddSingleton<SessionTokens>();
         services.AddSingleton<ClientLimits>();
         services.AddSingleton<Login.LoginGuard>();
+        services.AddSingleton<ServerMetrics>();
+        services.AddOpenTelemetry().ConfigureResource(r => r.AddService("coinpit-backend")).WithMetrics(metrics => metrics
+            .AddAspNetCoreInstrumentation()
+            .AddMeter(ServerMetrics.MeterName)
+            .AddPrometheusExporter());
+        // Only operators scrape (see MetricsAccess), so every scrape may be fresh.
+        services.Configure<PrometheusAspNetCoreOptions>(p => p.ScrapeResponseCacheDurationMilliseconds = 0);
         services.AddSingleton<EventWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<EventWriter>());
         services.AddHostedService<ConfigRefresher>();
@@ -112,10 +123,17 @@ internal static class BackendApp
         });
 
         app.MapGetAndHead("/health/live", () => ApiResults.Ok(new { status = "ok" }));
-        app.MapGetAndHead("/health", async (BackendStore store, HttpContext c) =>
-            await store.PingAsync(c.RequestAborted).ConfigureAwait(false)
-                ? ApiResults.Ok(new { status = "ok", database = store.DatabaseName })
-                : Unavailable(c));
+        app.MapGetAndHead("/health", async (BackendStore store, ServerMetrics metrics, HttpContext c) =>
+        {
+            if (await store.PingAsync(c.RequestAborted).ConfigureAwait(false))
+            {
+                return ApiResults.Ok(new { status = "ok", database = store.DatabaseName });
+            }
+
+            metrics.DatabaseError(DatabaseFault.Unavailable);
+            return Unavailable(c);
+        });
+        MetricsAccess.Map(app, options);
         LoginEndpoints.Map(app);
         ConfigEndpoints.Map(app);
         EventEndpoints.Map(app);
@@ -159,6 +177,11 @@ internal static class BackendApp
     private static Task HandleErrorAsync(HttpContext context)
     {
         var error = context.Features.Get<IExceptionHandlerFeature>()?.Error;
+        if (error is DbException failed)
+        {
+            context.RequestServices.GetRequiredService<ServerMetrics>().DatabaseError(DatabaseErrors.Classify(failed));
+        }
+
         var (status, message) = error switch
         {
             BadHttpRequestException bad => (bad.StatusCode, bad.StatusCode == 413 ? BodyLimits.Describe(BodyLimits.ConfigUpload) : "bad request"),

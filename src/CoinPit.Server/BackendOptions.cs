@@ -86,6 +86,12 @@ public sealed class BackendOptions
     /// </summary>
     public string? TrustedProxies { get; set; }
 
+    /// <summary>
+    /// Client addresses that may read /metrics without the admin token (the scrapers), comma separated; the
+    /// admin token always may. Neither set: no /metrics.
+    /// </summary>
+    public string? MetricsScrapeAddresses { get; set; }
+
     /// <summary>Failed admin logins one client may make before it is locked out.</summary>
     public int AdminFailuresBeforeLockout { get; set; } = 5;
 

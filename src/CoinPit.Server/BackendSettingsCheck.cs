@@ -58,6 +58,14 @@ internal static class BackendSettingsCheck
             }
         }
 
+        foreach (var scraper in ProxyList(options.MetricsScrapeAddresses))
+        {
+            if (!System.Net.IPAddress.TryParse(scraper, out _))
+            {
+                problems.Add($"Backend:MetricsScrapeAddresses holds \"{new string(scraper.Take(40).Where(c => !char.IsControl(c)).ToArray())}\", not an IP address");
+            }
+        }
+
         return problems;
     }
 

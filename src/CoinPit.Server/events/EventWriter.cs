@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using CoinPit.Server.Ops;
 using CoinPit.Server.Storage;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -18,9 +19,11 @@ internal sealed class EventWriter : BackgroundService
     private readonly Channel<Pending> _queue;
 
     private readonly LogThrottle _failures;
+    private readonly ServerMetrics _metrics;
 
-    public EventWriter(BackendStore store, BackendOptions options, TimeProvider time, ILogger<EventWriter> log)
+    public EventWriter(BackendStore store, BackendOptions options, TimeProvider time, ServerMetrics metrics, ILogger<EventWriter> log)
     {
+        _metrics = metrics;
         _failures = new LogThrottle(time, TimeSpan.FromSeconds(1));
         _store = store;
         _options = options;
@@ -30,6 +33,7 @@ internal sealed class EventWriter : BackgroundService
             SingleReader = store.EventWriters == 1,
             FullMode = BoundedChannelFullMode.Wait,
         });
+        metrics.ObserveQueue(() => _queue.Reader.Count);
     }
 
     /// <summary>Completes when the event's batch is committed, with what became of it; throws when it could not be stored.</summary>
@@ -71,6 +75,7 @@ internal sealed class EventWriter : BackgroundService
             try
             {
                 var outcomes = await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
+                _metrics.BatchWritten(outcomes);
                 for (var i = 0; i < batch.Count; i++)
                 {
                     batch[i].Done.TrySetResult(outcomes[i]);
@@ -80,6 +85,7 @@ internal sealed class EventWriter : BackgroundService
             catch (Exception ex)
 #pragma warning restore CA1031
             {
+                _metrics.Failed(ex);
                 if (_failures.TryWrite(out var held))
                 {
                     _log.LogError(ex, "Storing {Count} events failed ({Held} more failed batches in the last second not logged)", batch.Count, held);
