@@ -75,6 +75,7 @@ internal static class BackendApp
         services.AddHostedService<ConfigRefresher>();
 
         var app = builder.Build();
+        RequestIds.Use(app);
         if (BackendSettingsCheck.ProxyList(options.TrustedProxies).Any())
         {
             // Only the named proxies are believed (the defaults would trust loopback); the client is the last

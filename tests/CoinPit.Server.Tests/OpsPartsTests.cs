@@ -3,6 +3,7 @@ using CoinPit.Server.Events;
 using CoinPit.Server.Ops;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace CoinPit.Server.Tests;
 
@@ -73,5 +74,73 @@ public sealed class ServerMetricsTests
         });
         listener.Start();
         return listener;
+    }
+}
+
+public sealed class RequestIdLogTests
+{
+    [Fact]
+    public async Task A_line_logged_while_a_request_runs_carries_the_id_its_answer_names()
+    {
+        var lines = new System.Collections.Concurrent.ConcurrentQueue<(string Text, string? RequestId)>();
+        var dir = Path.Combine(Path.GetTempPath(), "coinpit-reqid-" + Guid.NewGuid().ToString("N"));
+        string answered;
+        await using (var server = await BackendServer.StartAsync(
+            new BackendOptions { SqlitePath = Path.Combine(dir, "b.db"), AssetsRoot = ServerFixture.AssetsRoot, AdminToken = ServerFixture.AdminToken },
+            logging =>
+            {
+                logging.ClearProviders();
+                logging.AddProvider(new ScopedLines(lines));
+            }))
+        {
+            using var http = ServerFixture.Client(server);
+            using var request = new HttpRequestMessage(HttpMethod.Get, "api/admin/audit");
+            request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", "a-wrong-admin-token-0123456789abcdef");
+            using var answer = await http.SendAsync(request);
+            Assert.Equal(System.Net.HttpStatusCode.Unauthorized, answer.StatusCode);
+            answered = Assert.Single(answer.Headers.GetValues("X-Request-Id"));
+        }
+
+        var warning = Assert.Single(lines, l => l.Text.StartsWith("Admin authentication failed", StringComparison.Ordinal));
+        Assert.Equal(answered, warning.RequestId);
+        SqliteConnection.ClearAllPools();
+        Directory.Delete(dir, recursive: true);
+    }
+
+    /// <summary>Keeps each line with the RequestId of the scopes it was logged in.</summary>
+    private sealed class ScopedLines(System.Collections.Concurrent.ConcurrentQueue<(string, string?)> lines)
+        : ILoggerProvider, ILogger, ISupportExternalScope
+    {
+        private IExternalScopeProvider? _scopes;
+
+        public ILogger CreateLogger(string categoryName) => this;
+
+        public void SetScopeProvider(IExternalScopeProvider scopeProvider) => _scopes = scopeProvider;
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => _scopes?.Push(state);
+
+        public bool IsEnabled(LogLevel logLevel) => true;
+
+        public void Log<TState>(
+            LogLevel logLevel, EventId eventId, TState state, Exception? exception,
+            Func<TState, Exception?, string> formatter)
+        {
+            string? id = null;
+            _scopes?.ForEachScope(
+                (scope, _) =>
+                {
+                    if (scope is IEnumerable<KeyValuePair<string, object?>> pairs)
+                    {
+                        id = pairs.FirstOrDefault(p => p.Key == "RequestId").Value as string ?? id;
+                    }
+                },
+                (object?)null);
+            lines.Enqueue((formatter(state, exception), id));
+        }
+
+        public void Dispose()
+        {
+        }
     }
 }
