@@ -75,11 +75,13 @@ internal sealed class EventWriter : BackgroundService
             try
             {
                 var outcomes = await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
-                _metrics.BatchWritten(outcomes);
                 for (var i = 0; i < batch.Count; i++)
                 {
                     batch[i].Done.TrySetResult(outcomes[i]);
                 }
+
+                // Counted once the requests are released, so the figures cost them no wait.
+                _metrics.BatchWritten(outcomes);
             }
 #pragma warning disable CA1031 // Any storage failure fails the waiting requests instead of the writer.
             catch (Exception ex)
