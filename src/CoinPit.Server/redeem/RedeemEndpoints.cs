@@ -130,7 +130,7 @@ internal static class RedeemEndpoints
         }
 
         logs.CreateLogger("CoinPit.Server.Redeem").LogInformation(
-            "Redeem request {RequestId}: user {UserId} row {Row} {Status}, claimed {ClaimedDollar}/{ClaimedGold}, seen {SeenDollar}/{SeenGold}/{SeenGift}",
+            "Redeem request {RedeemId}: user {UserId} row {Row} {Status}, claimed {ClaimedDollar}/{ClaimedGold}, seen {SeenDollar}/{SeenGold}/{SeenGift}",
             id, holder.UserId, row, record.Status, claimedDollar, claimedGold, view.Dollar?.Value, view.Gold?.Value, view.Gift?.Value);
         return ApiResults.Ok(new { requestId = id, status = record.Status });
     }
