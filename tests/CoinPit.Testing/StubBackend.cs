@@ -10,7 +10,7 @@ public sealed class StubBackend : IDisposable
 {
     private readonly HttpListener _listener = new();
     private readonly Func<string, string, string?, (int Status, string Body)> _answer;
-    private readonly Task _loop;
+    private Task _loop;
 
     public StubBackend(Func<string, string, (int Status, string Body)> answer)
         : this((path, body, _) => answer(path, body))
@@ -32,6 +32,33 @@ public sealed class StubBackend : IDisposable
     }
 
     public string BaseUrl { get; }
+
+    /// <summary>While set, nothing listens on the address (connections are refused), as when a backend has gone away.</summary>
+    public bool Away
+    {
+        get => !_listener.IsListening;
+        set
+        {
+            if (value == Away)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                _listener.Stop();
+                _loop.Wait(TimeSpan.FromSeconds(2));
+            }
+            else
+            {
+                _listener.Start();
+                _loop = Task.Run(Serve);
+            }
+        }
+    }
+
+    /// <summary>Called with each request's path after its answer was worked out: true cuts the connection before the answer goes (the answer is lost).</summary>
+    public Func<string, bool>? LoseAnswer { get; set; }
 
     /// <summary>Path with query, and the body, of every request in arrival order.</summary>
     public ConcurrentQueue<(string PathAndQuery, string Body)> Requests { get; } = new();
@@ -78,6 +105,16 @@ public sealed class StubBackend : IDisposable
             Calls.Enqueue((path, body, authorization));
             Requests.Enqueue((path, body));
             var (status, text) = _answer(path, body, authorization);
+            if (LoseAnswer?.Invoke(path) == true)
+            {
+                // Promise a body and break off inside it: the client has no answer.
+                context.Response.StatusCode = 200;
+                context.Response.ContentLength64 = 64;
+                await context.Response.OutputStream.WriteAsync("{"u8.ToArray());
+                context.Response.Abort();
+                continue;
+            }
+
             var bytes = Encoding.UTF8.GetBytes(text);
             context.Response.StatusCode = status;
             context.Response.ContentType = "application/json";

@@ -113,9 +113,10 @@ public static class HttpTransport
             using var response = await Client.Value.SendAsync(request, cts.Token).ConfigureAwait(false);
             var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
             var status = (int)response.StatusCode;
+            var answer = new NetResponse(status, text) { ETag = response.Headers.ETag?.ToString() ?? string.Empty };
             return response.IsSuccessStatusCode
-                ? new Result(new NetResponse(status, text), null)
-                : new Result(new NetResponse(status, text), $"HTTP {status} {response.ReasonPhrase}");
+                ? new Result(answer, null)
+                : new Result(answer, $"HTTP {status} {response.ReasonPhrase}");
         }
         catch (OperationCanceledException)
         {

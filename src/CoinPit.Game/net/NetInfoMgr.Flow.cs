@@ -16,6 +16,9 @@ public enum ConfigState
     Connecting,
     Retrying,
     Ready,
+
+    /// <summary>Playing with the configuration an earlier launch kept; downloads go on being retried.</summary>
+    Offline,
 }
 
 /// <summary>
@@ -62,6 +65,7 @@ public sealed partial class NetInfoMgr
         ConfigState.Connecting => "connecting",
         ConfigState.Retrying => string.Create(CultureInfo.InvariantCulture, $"retrying in {RetryInSeconds} s ({LastFailure})"),
         ConfigState.Ready => "ready",
+        ConfigState.Offline => "offline: playing with kept configuration " + ShortVersion(ConfigVersion),
         _ => string.Empty,
     };
 
@@ -120,8 +124,12 @@ public sealed partial class NetInfoMgr
 
     public void GetServerData()
     {
-        State = ConfigState.Connecting;
-        NetWorkManager.GetInstance().HttpGet(ConfigUrl, OnConfigAnswer, () => RetryConfig("network error"));
+        if (State != ConfigState.Offline)
+        {
+            State = ConfigState.Connecting;
+        }
+
+        NetWorkManager.GetInstance().HttpGet(ConfigUrl, OnConfigAnswer, RetryConfig);
     }
 
     /// <summary>Seconds since 1970 UTC, one random digit 0-9, three random digits 1-9.</summary>
@@ -208,21 +216,43 @@ public sealed partial class NetInfoMgr
             return;
         }
 
+        var wasOffline = State == ConfigState.Offline;
+        KeepConfig(response);
         State = ConfigState.Ready;
         LastFailure = string.Empty;
         RetryDelaySeconds = 0;
-        Runtime.Log.Info("config ready");
+        Runtime.Log.Info(wasOffline ? "config ready: the backend is back, its version " + ConfigVersion + " replaces the kept one" : "config ready");
         admanager?.SetActive(true);
+        if (wasOffline)
+        {
+            // Events held while it was away need not sleep out their resend delay.
+            PostEventScript.Instance?.BackendReturned();
+        }
     }
 
+    /// <summary>
+    /// A failed download is tried again after 1, 2, 4 ... 30 s, also while the game plays offline: one small
+    /// request every half minute at most, and a backend that returns is in use (its configuration and the held
+    /// events) within 30 s of it.
+    /// </summary>
     private void RetryConfig(string cause)
     {
         BackendFailures++;
         LastFailure = cause;
         RetryDelaySeconds = RetryDelaySeconds <= 0 ? 1f : MathF.Min(RetryDelaySeconds * 2f, MaxRetryDelaySeconds);
-        State = ConfigState.Retrying;
         _retryAt = Runtime.Time.Time + RetryDelaySeconds;
-        Runtime.Log.Warn("configuration download failed (" + cause + "); " + StatusText);
+        if (State != ConfigState.Offline)
+        {
+            State = PlayKeptConfig() ? ConfigState.Offline : ConfigState.Retrying;
+            if (State == ConfigState.Offline)
+            {
+                admanager?.SetActive(true);
+            }
+        }
+
+        Runtime.Log.Warn("configuration download failed (" + cause + "); " + (State == ConfigState.Offline
+            ? string.Create(CultureInfo.InvariantCulture, $"playing offline, trying again in {RetryDelaySeconds} s")
+            : StatusText));
         StartRoutine(RetryAfter(RetryDelaySeconds), nameof(RetryAfter));
     }
 

@@ -30,6 +30,21 @@ public sealed partial class NetWorkManager : MonoSingleton<NetWorkManager>
         StartRoutine(GetRoutine(entry));
     }
 
+    /// <summary>A GET whose failure callback is told why (the transport's error: "HTTP 503 Service Unavailable", "Connection refused"...).</summary>
+    public void HttpGet(string? url, Action<NetResponse>? success, Action<string> failWithCause)
+    {
+        ArgumentNullException.ThrowIfNull(failWithCause);
+        if (string.IsNullOrEmpty(url))
+        {
+            Runtime.Log.Warn("HttpGet请求URL地址不能为空");
+            return;
+        }
+
+        var entry = new NetWorkGetObject { Url = url, GetSuccess = success, GetFailCause = failWithCause };
+        NetWorkGetList.Add(entry);
+        StartRoutine(GetRoutine(entry));
+    }
+
     public void HttpPost(string? url, IReadOnlyList<KeyValuePair<string, string>> form, Action<NetResponse>? success, Action? fail)
     {
         if (string.IsNullOrEmpty(url))
@@ -57,6 +72,7 @@ public sealed partial class NetWorkManager : MonoSingleton<NetWorkManager>
         {
             Runtime.Log.Warn("请求" + LogSafe(entry.Url) + "失败，错误：" + result.Error);
             entry.GetFail?.Invoke();
+            entry.GetFailCause?.Invoke(result.Error!);
         }
         else
         {

@@ -24,6 +24,16 @@ public sealed class PostEventScript : Component, IEventReporter
     /// <summary>Debug trace of the ad events; may be absent.</summary>
     public ITextWidget? text;
 
+    /// <summary>Events the save holds for the backend at most; past it the oldest is dropped.</summary>
+    public int outboxCapacity = EventOutbox.Capacity;
+
+    private Routine? _sending;
+    private bool _resendWaiting;
+    private float _wait = FirstResendSeconds;
+
+    /// <summary>Events of this run the outbox's bound dropped before the backend took them (the run report's eventsDropped).</summary>
+    public int EventsDropped { get; private set; }
+
     /// <summary>The running game's event reporter; none before its scene made one or after it was destroyed.</summary>
     public static PostEventScript? Instance =>
         Engine.Runtime.Current?.FindState<PostEventScript>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
@@ -44,7 +54,41 @@ public sealed class PostEventScript : Component, IEventReporter
             return;
         }
 
-        StartRoutine(Post(form));
+        // Kept in the save until the backend takes it, behind every event made before it.
+        var dropped = EventOutbox.Add(NewEventKey(), form, outboxCapacity);
+        if (dropped > 0)
+        {
+            EventsDropped += dropped;
+            Runtime.Log.Warn(string.Create(CultureInfo.InvariantCulture, $"event outbox full ({outboxCapacity}): the oldest event dropped ({EventsDropped} this run)"));
+        }
+
+        SendQueued();
+    }
+
+    /// <summary>Starts sending the events the save holds, oldest first, unless that is already under way.</summary>
+    public void SendQueued()
+    {
+        if (_sending is not { IsRunning: true } && BackendSettings.Of(Runtime).HasBackend && EventOutbox.Count > 0)
+        {
+            _sending = StartRoutine(SendAll(), nameof(SendAll));
+        }
+    }
+
+    /// <summary>
+    /// A waiting resend starts at once (the configuration came back, so the backend has returned) instead of
+    /// sleeping out its delay.
+    /// </summary>
+    public void BackendReturned()
+    {
+        if (_sending is { IsRunning: true } && _resendWaiting)
+        {
+            StopRoutine(_sending);
+            _sending = null;
+            _resendWaiting = false;
+            _wait = FirstResendSeconds;
+        }
+
+        SendQueued();
     }
 
     public void SendNoParaEvent(string event_id) => SendEvent(event_id, null);
@@ -79,6 +123,17 @@ public sealed class PostEventScript : Component, IEventReporter
         version = BackendSettings.AppVersion;
     }
 
+    protected override void Start()
+    {
+        if (BackendSettings.Of(Runtime).HasBackend && EventOutbox.Count > 0)
+        {
+            // An earlier launch quit, or the backend was away, before these were taken.
+            Runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"event outbox: {EventOutbox.Count} events from an earlier launch to send"));
+        }
+
+        SendQueued();
+    }
+
     /// <summary>
     /// A key of its own for one event: the time in milliseconds (hex, so keys grow with time and the backend's index
     /// of them stays cheap) and 40 random bits.
@@ -87,27 +142,32 @@ public sealed class PostEventScript : Component, IEventReporter
         ((long)(Runtime.Clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds).ToString("x11", CultureInfo.InvariantCulture)
         + RandomNumberGenerator.GetHexString(10, lowercase: true);
 
-    /// <summary>Resends of an event the backend did not acknowledge (no answer, or it was busy), and the first wait.</summary>
-    public const int MaxResends = 4;
-
+    /// <summary>The first waits before an event the backend did not acknowledge goes again; they double up to <see cref="MaxResendSeconds"/>.</summary>
     public const float FirstResendSeconds = 2f;
 
     /// <summary>
-    /// Posts one event. With a session it carries the token and a key of its own, made once and kept for every
-    /// resend, so an event whose answer was lost lands once. An event the backend did not acknowledge (no answer,
-    /// a time-out, 408, 429 or 5xx) is sent again after 2, 4, 8 and 16 s; a session known to have run out is
-    /// renewed before a send, and one the backend refuses is renewed once and the event goes again. Without a
-    /// session it is the plain form.
+    /// While the backend stays away an event is tried every 30 s: one cheap request, and a backend that returns
+    /// has its events within half a minute (or at once, when the configuration comes back first).
     /// </summary>
-    private IEnumerator Post(List<KeyValuePair<string, string>> form)
+    public const float MaxResendSeconds = 30f;
+
+    /// <summary>
+    /// Sends the queued events one after the other, oldest first, each with its own key (made once, kept for every
+    /// resend), so an event whose answer was lost lands once and the backend sees them in order. An event the
+    /// backend did not acknowledge (no answer, a time-out, 408, 429 or 5xx, or a refused session that could not be
+    /// renewed) stays first and goes again after 2, 4, 8, 16 and then every 30 s; one it answered is taken off.
+    /// A session known to have run out is renewed before a send, and one the backend refuses is renewed once and
+    /// the event goes again. Without a session it is the plain form, with no key.
+    /// </summary>
+    private IEnumerator SendAll()
     {
         var net = NetInfoMgr.PeekInstance();
-        string? key = null;
-        var renewed = false;
-        var wait = FirstResendSeconds;
-        for (var resends = 0; ; resends++)
+        while (EventOutbox.Peek() is { } queued)
         {
-            if (net is { SessionExpired: true } && !renewed)
+            var form = queued.Form;
+            var renewed = false;
+            var unreachable = false;
+            if (net is { SessionExpired: true })
             {
                 renewed = true;
                 var renewal = net.BeginRenewal();
@@ -121,15 +181,15 @@ public sealed class PostEventScript : Component, IEventReporter
             while (true)
             {
                 var token = net?.SessionToken ?? string.Empty;
-                if (token.Length > 0 && key is null)
+                var fields = new List<KeyValuePair<string, string>>(form);
+                // A login since the event was made may have given this install its (first or new) id.
+                fields[1] = new("userId", SaveDataManger.GetString(ConstConfig.LocalServerId));
+                if (token.Length > 0)
                 {
-                    key = NewEventKey();
-                    form.Add(new("eventKey", key));
+                    fields.Add(new("eventKey", queued.Key));
                 }
 
-                // A login since the event was made may have given this install its (first or new) id.
-                form[1] = new("userId", SaveDataManger.GetString(ConstConfig.LocalServerId));
-                var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Of(Runtime).Url(LogPath), form, token);
+                var transfer = HttpTransport.PostForm(Runtime, BackendSettings.Of(Runtime).Url(LogPath), fields, token);
                 while (!transfer.IsDone)
                 {
                     yield return Wait.Frame;
@@ -148,22 +208,27 @@ public sealed class PostEventScript : Component, IEventReporter
                     yield return Wait.Frame;
                 }
 
-                if (!renewal.Renewed)
+                if (!renewal.Renewed && net.BackendSignsSessions != false)
                 {
+                    // The fresh login got no answer: the backend is away, not refusing the event.
+                    unreachable = true;
                     break;
                 }
             }
 
-            if (NotAcknowledged(result) && resends < MaxResends)
+            if (unreachable || NotAcknowledged(result))
             {
-                Runtime.Log.Warn($"event post failed: {result.Error}; sending it again in {wait.ToString(CultureInfo.InvariantCulture)} s");
-                yield return Wait.Seconds(wait);
-                wait *= 2f;
+                Runtime.Log.Warn($"event post failed: {(unreachable ? "no fresh session" : result.Error)}; sending it again in {_wait.ToString(CultureInfo.InvariantCulture)} s ({EventOutbox.Count} waiting)");
+                _resendWaiting = true;
+                yield return Wait.Seconds(_wait);
+                _resendWaiting = false;
+                _wait = MathF.Min(_wait * 2f, MaxResendSeconds);
                 continue;
             }
 
-            Runtime.Log.Info(result.Failed ? "event post failed: " + result.Error : "event posted: " + result.Response!.Text);
-            yield break;
+            _wait = FirstResendSeconds;
+            EventOutbox.Remove(queued.Seq);
+            Runtime.Log.Info(result.Failed ? "event refused: " + result.Error : "event posted: " + result.Response!.Text);
         }
     }
 

@@ -138,7 +138,8 @@ public sealed partial class ClientFlowTests
 
         Run(world, () => net.State == ConfigState.Retrying);
         Assert.Equal(1f, net.RetryDelaySeconds);
-        Assert.StartsWith("retrying in 1 s (network error)", net.StatusText, StringComparison.Ordinal);
+        // The screen names the real cause, not a generic one.
+        Assert.StartsWith("retrying in 1 s (HTTP 503 Service Unavailable)", net.StatusText, StringComparison.Ordinal);
         Run(world, () => attempts == 2 && net.State == ConfigState.Retrying);
         Assert.Equal(2f, net.RetryDelaySeconds);
         var retryStarted = world.Runtime.Time.Time;

@@ -133,9 +133,12 @@ public sealed class SessionTests
 
         var posted = backend.Calls("/api/client/log");
         Assert.Equal(1, backend.Logins);
-        Assert.Equal(2, posted.Count(c => c.Authorization is null));
+        // Events go one after the other, in order: the second waits for the first and goes under the fresh session.
+        Assert.Equal(1, posted.Count(c => c.Authorization is null));
         Assert.Equal(2, posted.Count(c => c.Authorization == "Bearer T1"));
-        Assert.Contains(posted, c => c.Authorization is not null && c.Body.Contains("operateId=2003&params1=10", StringComparison.Ordinal));
+        Assert.Equal(["operateId=2003&params1=10", "operateId=2004&params1=0.5"], posted.Where(c => c.Authorization is not null)
+            .Select(c => c.Body.Split('&').Where(f => f.StartsWith("operateId=", StringComparison.Ordinal) || f.StartsWith("params1=", StringComparison.Ordinal)))
+            .Select(f => string.Join("&", f)).ToArray());
         Assert.Equal("T1", net.SessionToken);
     }
 
