@@ -36,11 +36,12 @@ internal sealed partial class ProxyExample
 
     /// <summary>
     /// A whole nginx.conf for <paramref name="folder"/>: own pid, logs and temp paths, the example inside its http
-    /// block, listening on <paramref name="port"/> and proxying to <paramref name="instances"/> in the upstream's order.
+    /// block, each server block listening on a port of <paramref name="freePort"/>'s and proxying to <paramref name="instances"/> in the upstream's order.
     /// Each answer names the instance that gave it in <see cref="UpstreamHeader"/>.
     /// </summary>
-    public Generated Write(string folder, int port, IReadOnlyList<Uri> instances)
+    public Generated Write(string folder, Func<int> freePort, IReadOnlyList<Uri> instances)
     {
+        ArgumentNullException.ThrowIfNull(freePort);
         if (instances.Count != UpstreamServerCount)
         {
             throw new ArgumentException($"the example's upstream has {UpstreamServerCount} servers, {instances.Count} instances given", nameof(instances));
@@ -48,14 +49,25 @@ internal sealed partial class ProxyExample
 
         string? cert = null;
         string? key = null;
-        var tls = false;
-        var listens = 0;
+        // Each server block of the example gets a port of its own (a redirect to TLS beside the proxy, say).
+        var ports = new List<int>();
+        var tls = new List<bool>();
+        var listens = new List<int>();
+        int? proxying = null;
+        var depth = 0;
         var next = 0;
         var inUpstream = false;
         var body = new StringBuilder();
         foreach (var raw in Text.Split('\n'))
         {
             var line = raw.TrimEnd('\r');
+            if (depth == 0 && ServerBlock().IsMatch(line))
+            {
+                ports.Add(freePort());
+                tls.Add(false);
+                listens.Add(0);
+            }
+
             if (UpstreamLine().IsMatch(line))
             {
                 inUpstream = true;
@@ -65,23 +77,25 @@ internal sealed partial class ProxyExample
                 inUpstream = false;
             }
 
+            var block = ports.Count - 1;
             if (inUpstream && UpstreamServer().Match(line) is { Success: true } server)
             {
                 var target = instances[next++];
                 line = server.Groups["indent"].Value + "server " + target.Host + ":" + target.Port.ToString(CultureInfo.InvariantCulture) + server.Groups["rest"].Value;
             }
-            else if (Listen().Match(line) is { Success: true } listen)
+            else if (block >= 0 && Listen().Match(line) is { Success: true } listen)
             {
                 if (listen.Groups["address"].Value.StartsWith('['))
                 {
                     // The loopback run listens on IPv4 only.
+                    depth += Depth(line);
                     continue;
                 }
 
-                listens++;
+                listens[block]++;
                 var flags = listen.Groups["flags"].Value;
-                tls |= flags.Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains("ssl");
-                line = listen.Groups["indent"].Value + "listen 127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + flags + ";";
+                tls[block] |= flags.Split(' ', StringSplitOptions.RemoveEmptyEntries).Contains("ssl");
+                line = listen.Groups["indent"].Value + "listen 127.0.0.1:" + ports[block].ToString(CultureInfo.InvariantCulture) + flags + ";";
             }
             else if (Certificate().Match(line) is { Success: true } certificate)
             {
@@ -90,16 +104,23 @@ internal sealed partial class ProxyExample
                 line = certificate.Groups["indent"].Value + certificate.Groups["name"].Value + " " + path + ";";
             }
 
+            depth += Depth(line);
             body.AppendLine(line);
             if (ProxyPass().Match(line) is { Success: true } pass)
             {
+                proxying = block;
                 body.AppendLine(pass.Groups["indent"].Value + "add_header " + UpstreamHeader + " $upstream_addr always;");
             }
         }
 
-        if (listens != 1)
+        if (proxying is not { } proxy || proxy < 0)
         {
-            throw new InvalidOperationException($"the example listens on {listens} IPv4 addresses; this run gives it one port");
+            throw new InvalidOperationException("the example has no server block with a proxy_pass");
+        }
+
+        if (listens.Any(n => n != 1))
+        {
+            throw new InvalidOperationException("each server block of the example must listen on one IPv4 address (besides IPv6 ones) for this run to give it a port");
         }
 
         var conf = Path.Combine(folder, "nginx.conf");
@@ -121,8 +142,10 @@ internal sealed partial class ProxyExample
             }
 
             """);
-        return new Generated(conf, new Uri((tls ? "https" : "http") + "://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/"), cert);
+        return new Generated(conf, new Uri((tls[proxy] ? "https" : "http") + "://127.0.0.1:" + ports[proxy].ToString(CultureInfo.InvariantCulture) + "/"), cert);
     }
+
+    private static int Depth(string line) => line.Count(c => c == '{') - line.Count(c => c == '}');
 
     /// <summary>A conf file, the address clients reach it at, and the certificate it serves (null without TLS).</summary>
     public sealed record Generated(string ConfPath, Uri BaseUrl, string? CertificatePath);
@@ -170,6 +193,9 @@ internal sealed partial class ProxyExample
 
     [GeneratedRegex(@"```[a-z]*\n(?<body>.*?)```", RegexOptions.Singleline)]
     private static partial Regex FencedBlock();
+
+    [GeneratedRegex(@"^\s*server\s*\{")]
+    private static partial Regex ServerBlock();
 
     [GeneratedRegex(@"^\s*upstream\s+\S+\s*\{")]
     private static partial Regex UpstreamLine();

@@ -87,14 +87,13 @@ internal sealed class ProxyRig : IAsyncDisposable
     private async Task StartPartsAsync()
     {
         ConnectionString = _store.NewOptions().PostgresConnectionString!;
-        var proxyPort = ChildProcess.FreePort();
         var ports = new[] { ChildProcess.FreePort(), ChildProcess.FreePort() };
         var example = ProxyExample.FromReadme();
-        var generated = example.Write(_folder.FullName, proxyPort, [.. ports.Select(p => new Uri("http://127.0.0.1:" + p.ToString(CultureInfo.InvariantCulture)))]);
+        var generated = example.Write(_folder.FullName, ChildProcess.FreePort, [.. ports.Select(p => new Uri("http://127.0.0.1:" + p.ToString(CultureInfo.InvariantCulture)))]);
         ProxyUrl = generated.BaseUrl;
         if (generated.CertificatePath is { } cert)
         {
-            using var loaded = X509Certificate2.CreateFromPemFile(cert);
+            using var loaded = X509Certificate2.CreateFromPem(File.ReadAllText(cert));
             _certificateHash = loaded.GetCertHashString();
         }
 
