@@ -62,15 +62,16 @@ public sealed class NginxProxyTests(Xunit.Abstractions.ITestOutputHelper output)
 
         output.WriteLine($"configuration served by B {(DateTime.UtcNow - uploadedAt).TotalMilliseconds:F0} ms after the upload through A");
 
-        // Events flow from every player; a third of the way in, the second instance is killed.
+        // Events flow from every player; once a third of the second instance's have been acknowledged it is
+        // killed, while the rest are on their way. Each player's last third waits for the kill, so every client
+        // of the killed instance has events to send after it.
         var run = "px" + Guid.NewGuid().ToString("N")[..12];
         var acks = new ConcurrentBag<Ack>();
-        var killed = 0;
-        var third = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        var senders = players.Select(p => SendAllAsync(p, clients[p.Side], run, acks, () => Volatile.Read(ref killed) == 1, third, players.Count * EventsPerPlayer / 3)).ToArray();
-        await Task.WhenAny(third.Task, Task.WhenAll(senders));
+        var flow = new Flow(victim, PlayersPerInstance * EventsPerPlayer / 3);
+        var senders = players.Select(p => SendAllAsync(p, clients[p.Side], run, acks, flow)).ToArray();
+        await Task.WhenAny(flow.Third.Task, Task.Delay(AckLimit));
         rig.Instances[1].Process.Kill();
-        Volatile.Write(ref killed, 1);
+        flow.Killed.TrySetResult();
         var unacknowledged = (await Task.WhenAll(senders)).Sum();
         output.WriteLine($"{acks.Count} events acknowledged, {acks.Count(a => !a.AfterKill)} before the kill; by instance: "
             + string.Join(", ", acks.GroupBy(a => (a.ServedBy == victim ? "B" : "A") + (a.AfterKill ? " after" : " before")).OrderBy(g => g.Key, StringComparer.Ordinal).Select(g => $"{g.Key} {g.Count()}"))
@@ -198,25 +199,29 @@ public sealed class NginxProxyTests(Xunit.Abstractions.ITestOutputHelper output)
     /// Sends the player's events in order, each with its own key, as the game does: an event not acknowledged (no
     /// answer, 5xx) goes again with the same key. Returns how many were never acknowledged within the limit.
     /// </summary>
-    private async Task<int> SendAllAsync(
-        Player player, HttpClient client, string run, ConcurrentBag<Ack> acks, Func<bool> afterKill, TaskCompletionSource third, int thirdCount)
+    private async Task<int> SendAllAsync(Player player, HttpClient client, string run, ConcurrentBag<Ack> acks, Flow flow)
     {
         await Task.Yield();
         for (var n = 0; n < EventsPerPlayer; n++)
         {
+            if (n == EventsPerPlayer * 2 / 3)
+            {
+                await flow.Killed.Task;
+            }
+
             var key = $"{run}-{player.UserId}-{n}";
             var until = DateTime.UtcNow + AckLimit;
             while (true)
             {
                 // Read before sending: an answer given after the kill began may still come from the old instance.
-                var killedBefore = afterKill();
+                var killedBefore = flow.Killed.Task.IsCompleted;
                 var servedBy = await TrySendAsync(player, client, key, n);
                 if (servedBy is not null)
                 {
                     acks.Add(new Ack(player.Index, key, servedBy, killedBefore));
-                    if (acks.Count >= thirdCount)
+                    if (servedBy == flow.Victim && Interlocked.Increment(ref flow.VictimAcks) >= flow.VictimAcksBeforeKill)
                     {
-                        third.TrySetResult();
+                        flow.Third.TrySetResult();
                     }
 
                     break;
@@ -233,6 +238,20 @@ public sealed class NginxProxyTests(Xunit.Abstractions.ITestOutputHelper output)
         }
 
         return 0;
+    }
+
+    /// <summary>When the kill comes: after this many events acknowledged by the victim.</summary>
+    private sealed class Flow(string victim, int victimAcksBeforeKill)
+    {
+        public string Victim { get; } = victim;
+
+        public int VictimAcksBeforeKill { get; } = victimAcksBeforeKill;
+
+        public int VictimAcks;
+
+        public TaskCompletionSource Third { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public TaskCompletionSource Killed { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
     /// <summary>The instance that acknowledged the event, or null when it was not acknowledged.</summary>
