@@ -19,8 +19,8 @@ public sealed class NginxProxyTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     private const string GameCode = "20012";
     private const string ConfigPath = "api/client/config?gameCode=20012&channel=GooglePlay&version=1.2";
-    private const int PlayersPerInstance = 6;
-    private const int EventsPerPlayer = 40;
+    private const int PlayersPerInstance = 24;
+    private const int EventsPerPlayer = 30;
 
     /// <summary>Sends that were not acknowledged and went again.</summary>
     private int _retries;
@@ -41,22 +41,17 @@ public sealed class NginxProxyTests(Xunit.Abstractions.ITestOutputHelper output)
         var victim = rig.Instances[1].Address;
 
         // Players log in through the proxy; each lands on its client's instance.
-        var players = new List<Player>();
-        for (var side = 0; side < clients.Length; side++)
-        {
-            for (var i = 0; i < PlayersPerInstance; i++)
-            {
-                players.Add(await LoginAsync(clients[side], side, rig) with { Index = players.Count });
-            }
-        }
+        var logins = await Task.WhenAll(Enumerable.Range(0, clients.Length * PlayersPerInstance)
+            .Select(i => LoginAsync(clients[i / PlayersPerInstance], i / PlayersPerInstance, rig)));
+        var players = logins.Select((p, i) => p with { Index = i }).ToList();
 
         // An upload through the first instance is served through the proxy by both.
         var before = await ConfigAsync(clients[1], victim, rig);
         var marker = await UploadAsync(clients[0], survivor, rig);
+        var uploadedAt = DateTime.UtcNow;
         var uploaded = await ConfigAsync(clients[0], survivor, rig);
         Assert.NotEqual(before.ETag, uploaded.ETag);
         Assert.Contains("\"fever_exp\":" + marker.ToString(CultureInfo.InvariantCulture), uploaded.Init, StringComparison.Ordinal);
-        var uploadedAt = DateTime.UtcNow;
         var reachedOther = await UntilAsync(async () => (await ConfigAsync(clients[1], victim, rig)).ETag == uploaded.ETag, ConfigReachLimit);
         Assert.True(reachedOther, $"instance B still served {before.ETag} {ConfigReachLimit.TotalSeconds} s after the upload\n{rig.Tails}");
 
@@ -83,8 +78,11 @@ public sealed class NginxProxyTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(lost.Length == 0, $"acknowledged but not stored exactly once: {string.Join(", ", lost.Take(10))}");
         Assert.Equal(players.Count * EventsPerPlayer, stored.Count);
 
-        // The killed instance's clients were served by it before, and by the survivor after.
+        // Each client stays on its instance (the budgets are counted per instance), the killed one's clients
+        // were served by it before, and by the survivor after.
+        Assert.All(acks.Where(a => players[a.Player].Side == 0), a => Assert.Equal(survivor, a.ServedBy));
         var moved = acks.Where(a => players[a.Player].Side == 1).ToArray();
+        Assert.DoesNotContain(moved, a => !a.AfterKill && a.ServedBy == survivor);
         Assert.Contains(moved, a => !a.AfterKill && a.ServedBy == victim);
         Assert.Contains(moved, a => a.AfterKill && a.ServedBy == survivor);
         Assert.DoesNotContain(moved, a => a.AfterKill && a.ServedBy == victim);
