@@ -41,7 +41,7 @@ public abstract partial class BackendSuite
     }
 
     /// <summary>Asks for the redeem link as the game does, reporting these balances; the page address and its token.</summary>
-    private async Task<(string Url, string Token)> LinkAsync(Session session, string dollars, string gold, string? gift = null)
+    private async Task<(string Url, string Token)> LinkAsync(Session session, string dollars, string gold, string? gift = null, HttpClient? client = null)
     {
         var form = new List<KeyValuePair<string, string>> { new("_m", dollars), new("_g", gold) };
         if (gift is not null)
@@ -49,7 +49,7 @@ public abstract partial class BackendSuite
             form.Add(new("_a", gift));
         }
 
-        using var response = await PostFormAsync("api/client/redeem/link", form, session.Token);
+        using var response = await PostFormAsync("api/client/redeem/link", form, session.Token, client);
         Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         var url = (await JsonAsync(response)).GetProperty("data").GetProperty("url").GetString()!;
         return (url, url[(url.IndexOf("&t=", StringComparison.Ordinal) + 3)..]);

@@ -83,13 +83,14 @@ internal static class AdminEndpoints
 
         var q = new FieldReader(key => context.Request.Query[key]);
         var who = CashoutEndpoints.OperatorOf(context, q) ?? "";
+        // The source is recorded with the version and in the audit: it is taken as sent or refused, never trimmed.
+        var source = q.Optional("source", 255, FieldKind.Text);
         if (!q.Ok)
         {
             return ApiResults.Invalid(q);
         }
 
-        var source = context.Request.Query["source"].ToString();
-        source = string.IsNullOrWhiteSpace(source) ? "upload" : new string(source.Take(200).Where(c => !char.IsControl(c)).ToArray());
+        source = string.IsNullOrWhiteSpace(source) ? "upload" : source;
         var outcome = await configs.UploadAsync(gameCode, text, source, context.RequestAborted).ConfigureAwait(false);
         if (outcome.Version is null)
         {
@@ -135,14 +136,21 @@ internal static class AdminEndpoints
             return ApiResults.Error(StatusCodes.Status400BadRequest, $"\"version\" must be a positive whole number");
         }
 
+        // Read before anything changes: the audit records the operator as given, or the rollback is refused.
+        var q = new FieldReader(key => context.Request.Query[key]);
+        var who = CashoutEndpoints.OperatorOf(context, q) ?? "";
+        if (!q.Ok)
+        {
+            return ApiResults.Invalid(q);
+        }
+
         if (!await configs.RollbackAsync(gameCode, v, context.RequestAborted).ConfigureAwait(false))
         {
             return ApiResults.Error(StatusCodes.Status404NotFound, $"no version {v} for gameCode \"{gameCode}\"");
         }
 
-        var who = context.Request.Query["operator"].ToString();
         await store.AddAuditAsync(
-            CashoutEndpoints.Audit(context, new string(who.Take(64).Where(c => !char.IsControl(c)).ToArray()), $"configuration {gameCode} rolled back to version {v}"),
+            CashoutEndpoints.Audit(context, who, $"configuration {gameCode} rolled back to version {v}"),
             context.RequestAborted).ConfigureAwait(false);
 
         return ApiResults.Ok(new { version = v });

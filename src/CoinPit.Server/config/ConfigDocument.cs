@@ -53,6 +53,11 @@ internal static class ConfigDocument
             var problems = new List<string>();
             var warnings = new List<string>();
             var document = Normalize(data, problems);
+            if (problems.Count == 0 && TwiceInInit(data) is { } twice)
+            {
+                // The game would take one of the two without a word; which one the operator meant nobody can say.
+                problems.Add($"Init {twice} appears twice");
+            }
             if (problems.Count == 0)
             {
                 var read = ConfigReader.Read(Envelope(document));
@@ -120,6 +125,68 @@ internal static class ConfigDocument
                     return $"\"{path}\"";
                 }
 
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>The first key written twice in one object of "init" (text or object), with its path; null when none is.</summary>
+    private static string? TwiceInInit(JsonElement data)
+    {
+        if (!data.TryGetProperty("init", out var init))
+        {
+            return null;
+        }
+
+        if (init.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                using var parsed = JsonDocument.Parse(init.GetString() ?? "", Reading);
+                return Twice(parsed.RootElement, "");
+            }
+            catch (JsonException)
+            {
+                // Not JSON: the game's own reading names that problem.
+                return null;
+            }
+        }
+
+        return Twice(init, "");
+    }
+
+    private static string? Twice(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in element.EnumerateObject())
+                {
+                    var at = path.Length == 0 ? $"\"{p.Name}\"" : $"{path}.\"{p.Name}\"";
+                    if (!seen.Add(p.Name))
+                    {
+                        return at;
+                    }
+
+                    if (Twice(p.Value, at) is { } found)
+                    {
+                        return found;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (Twice(item, $"{path}[{i++}]") is { } found)
+                    {
+                        return found;
+                    }
+                }
+
+                return null;
             default:
                 return null;
         }

@@ -102,7 +102,8 @@ internal sealed class FieldReader
 
     private static string? Check(string value, FieldKind kind) => kind switch
     {
-        FieldKind.Text => value.Any(char.IsControl) ? "holds control characters" : null,
+        FieldKind.Text => value.Any(char.IsControl) ? "holds control characters"
+            : HoldsBytesNotUtf8(value) ? "holds bytes that are not UTF-8" : null,
         FieldKind.Digits => value.Length > 0 && IsDigits(value) ? null : "must be digits",
         FieldKind.DigitsOrEmpty => value.Length == 0 || IsDigits(value) ? null : "must be empty or digits",
         FieldKind.Number => IsNumber(value) ? null : "is not a number",
@@ -114,6 +115,28 @@ internal sealed class FieldReader
     };
 
     private static bool IsDigits(string value) => value.All(char.IsAsciiDigit);
+
+    /// <summary>
+    /// Escaped bytes that are not UTF-8 are left escaped by the query and form decoders ("%C3(" for "%C3%28"), and
+    /// raw ones in a multipart part become U+FFFD: stored, either would no longer be what the client sent.
+    /// </summary>
+    private static bool HoldsBytesNotUtf8(string value)
+    {
+        if (value.Contains('\uFFFD', StringComparison.Ordinal))
+        {
+            return true;
+        }
+
+        for (var at = value.IndexOf('%', StringComparison.Ordinal); at >= 0 && at + 2 < value.Length; at = value.IndexOf('%', at + 1))
+        {
+            if (char.IsAsciiHexDigit(value[at + 1]) && char.IsAsciiHexDigit(value[at + 2]) && value[at + 1] >= '8')
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>Negative beyond rounding: "-0" and "-0.0" are zero.</summary>
     private static bool IsBelowZero(string value) =>
