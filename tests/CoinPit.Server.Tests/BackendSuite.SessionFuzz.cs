@@ -43,13 +43,42 @@ public abstract partial class BackendSuite
         Assert.Equal(HttpStatusCode.OK, alive.StatusCode);
     }
 
+    /// <summary>Mutations that were once taken, one row each: they must be refused with a reason and change nothing.</summary>
+    public static TheoryData<string, string, string> FuzzFindings() => new()
+    {
+        { "event", "version", "non-UTF-8 bytes" },
+        { "event", "params1", "non-UTF-8 bytes" },
+        { "login", "gaid", "non-UTF-8 bytes" },
+        { "config", "channel", "non-UTF-8 bytes" },
+        { "cash-out decision", "operator", "non-UTF-8 bytes" },
+        { "configuration rollback", "operator", "huge" },
+        { "configuration rollback", "operator", "control character" },
+        { "configuration rollback", "operator", "repeated with another value" },
+        { "configuration upload", "source", "non-UTF-8 bytes" },
+        { "configuration upload", "init.gold_price", "repeated" },
+        { "configuration upload", "init.store_price", "repeated with another value" },
+    };
+
+    [SuiteTheory]
+    [MemberData(nameof(FuzzFindings))]
+    public async Task A_mutation_once_taken_is_refused_with_a_reason_and_changes_nothing(string route, string slot, string mutation)
+    {
+        var world = await FuzzWorldAsync(seed: 24);
+        using var client = world.Client;
+        var at = FuzzRoutes.Single(r => r.Name == route);
+        var (s, m) = FuzzCases(at, world, sampled: false).Single(c => c.Slot.Name == slot && c.Mutation.Name == mutation);
+        Assert.True(m.MustRefuse(s) == true, $"{slot} {mutation} is not one that must be refused");
+
+        Assert.Null(await TryMutationAsync(world, at, s, m));
+    }
+
     /// <summary>The route's slots with every mutation, the document's keys with a seeded few each, then the whole-request ones.</summary>
-    private static IEnumerable<(FuzzSlot Slot, FuzzMutation Mutation)> FuzzCases(FuzzRoute route, FuzzWorld world)
+    private static IEnumerable<(FuzzSlot Slot, FuzzMutation Mutation)> FuzzCases(FuzzRoute route, FuzzWorld world, bool sampled = true)
     {
         var slots = route.Slots.Length > 0 ? route.Slots : UploadSlots(world.Document);
         var whole = new FuzzSlot(FuzzPlace.Whole, "(request)", FuzzShape.Free, false);
         return slots
-            .SelectMany(s => s.Place == FuzzPlace.Json
+            .SelectMany(s => s.Place == FuzzPlace.Json && sampled
                 ? FuzzMutations.OrderBy(_ => world.Random.Next()).Take(DocumentMutationsPerKey).Select(m => (s, m))
                 : FuzzMutations.Select(m => (s, m)))
             .Concat(WholeMutations.Select(m => (whole, m)))
