@@ -178,7 +178,12 @@ public abstract partial class BackendSuite
             r.Note = Convert.ToHexString(bad);
             return SetBytes(r, s, [.. Encoding.UTF8.GetBytes(Current(r, s)), .. bad]);
         }, _ => true),
-        new("control character", (r, s, random) => SetText(r, s, Current(r, s) + (random.Next(3) switch { 0 => "\0", 1 => "\r\n", _ => "\u001b" })), RefusedWhenChecked),
+        new("control character", (r, s, random) =>
+        {
+            var control = random.Next(3) switch { 0 => "\0", 1 => "\r\n", _ => "\u001b" };
+            r.Note = "U+" + ((int)control[0]).ToString("X4", CultureInfo.InvariantCulture);
+            return SetText(r, s, Current(r, s) + control);
+        }, RefusedWhenChecked),
         new("quote and markup", (r, s, _) => SetText(r, s, Current(r, s) + "'\"<script>alert(1)</script>&;--"), s => s.Numeric || s.Shape == FuzzShape.Key ? true : null),
         new("unicode", (r, s, _) => SetText(r, s, Current(r, s) + "\u00fc\u00e9\U0001F600"), s => s.Numeric || s.Shape == FuzzShape.Key ? true : null),
         new("repeated", (r, s, _) => r.Repeat(s, null), s => s.Checked || s.Place == FuzzPlace.Json ? true : null),

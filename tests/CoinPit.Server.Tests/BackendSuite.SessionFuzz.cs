@@ -15,7 +15,7 @@ namespace CoinPit.Server.Tests;
 public abstract partial class BackendSuite
 {
     /// <summary>Mutations of each key of the uploaded document per run: the document has seventy keys.</summary>
-    private const int DocumentMutationsPerKey = 6;
+    private const int DocumentMutationsPerKey = 10;
 
     public static TheoryData<string> FuzzRouteNames() => [.. FuzzRoutes.Select(r => r.Name)];
 
@@ -24,7 +24,7 @@ public abstract partial class BackendSuite
     public async Task Single_mutations_of_a_valid_request_are_refused_with_a_reason_or_taken_and_a_refusal_changes_nothing(string route)
     {
         var world = await FuzzWorldAsync(seed: 24);
-        using var client = world.Client;
+        await using var stop = new FuzzStop(Fixture, world);
         var at = FuzzRoutes.Single(r => r.Name == route);
         var faults = new List<string>();
         var tried = 0;
@@ -64,7 +64,7 @@ public abstract partial class BackendSuite
     public async Task A_mutation_once_taken_is_refused_with_a_reason_and_changes_nothing(string route, string slot, string mutation)
     {
         var world = await FuzzWorldAsync(seed: 24);
-        using var client = world.Client;
+        await using var stop = new FuzzStop(Fixture, world);
         var at = FuzzRoutes.Single(r => r.Name == route);
         var (s, m) = FuzzCases(at, world, sampled: false).Single(c => c.Slot.Name == slot && c.Mutation.Name == mutation);
         Assert.True(m.MustRefuse(s) == true, $"{slot} {mutation} is not one that must be refused");
@@ -181,6 +181,16 @@ public abstract partial class BackendSuite
         }
 
         return text.ToString();
+    }
+
+    /// <summary>Ends a fuzz run: its client closed, its server stopped (each run has its own).</summary>
+    private sealed class FuzzStop(ServerFixture fixture, FuzzWorld world) : IAsyncDisposable
+    {
+        public async ValueTask DisposeAsync()
+        {
+            world.Client.Dispose();
+            await fixture.StopAsync(world.Server);
+        }
     }
 
     /// <summary>A server of the fuzz test's own, with budgets nobody reaches, and the players its valid requests need.</summary>

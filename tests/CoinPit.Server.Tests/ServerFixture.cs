@@ -132,6 +132,15 @@ public abstract class ServerFixture : IAsyncLifetime
         return server;
     }
 
+    /// <summary>Stops and releases a server started with <see cref="StartAsync"/> before the class ends (its database connections with it).</summary>
+    public async Task StopAsync(BackendServer server)
+    {
+        if (_extra.Remove(server))
+        {
+            await server.DisposeAsync();
+        }
+    }
+
     public static HttpClient Client(BackendServer server) =>
         new(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = server.BaseUrl };
 
