@@ -176,6 +176,13 @@ public abstract partial class BackendSuite
         {
             var bad = NotUtf8[random.Next(NotUtf8.Length)];
             r.Note = Convert.ToHexString(bad);
+            if (s.Place == FuzzPlace.Form && random.Next(2) == 0)
+            {
+                // In a multipart part the bytes travel as they are, not percent-escaped.
+                r.ContentType = "multipart/form-data; boundary=fuzzfuzz";
+                r.Note += " in multipart";
+            }
+
             return SetBytes(r, s, [.. Encoding.UTF8.GetBytes(Current(r, s)), .. bad]);
         }, _ => true),
         new("control character", (r, s, random) =>
@@ -190,6 +197,19 @@ public abstract partial class BackendSuite
         new("repeated with another value", (r, s, _) => r.Repeat(s, s.Numeric ? "1" : "other"), s => s.Checked || s.Place == FuzzPlace.Json ? true : null),
         // Query and form keys are matched without regard to case, so this is the same request: either answer will do.
         new("key in capitals", (r, s, _) => r.Rename(s, s.Name.ToUpperInvariant()), _ => null),
+        new("a character of the token changed", (r, s, random) =>
+        {
+            var value = Current(r, s);
+            if (s.Shape != FuzzShape.Token || value.Length < 12)
+            {
+                return false;
+            }
+
+            var at = 7 + random.Next(value.Length - 7);
+            return SetText(r, s, value[..at] + (value[at] == 'A' ? 'B' : 'A') + value[(at + 1)..]);
+        }, _ => true),
+        new("another scheme", (r, s, _) => s.Shape == FuzzShape.Token && SetText(r, s, "Basic " + Current(r, s)["Bearer ".Length..]), _ => true),
+        new("scheme in lower case", (r, s, _) => s.Shape == FuzzShape.Token && SetText(r, s, "bearer " + Current(r, s)["Bearer ".Length..]), _ => null),
         new("key without a value", (r, s, _) => r.Bare(s), s => s.Required && s.Shape is not FuzzShape.Text and not FuzzShape.Free and not FuzzShape.DigitsOrEmpty ? true : null),
     ];
 
