@@ -21,6 +21,7 @@ public abstract partial class BackendSuite
         { "other key", "session token invalid" },
         { "expired", "session token expired" },
         { "redeem link", "session token invalid" },
+        { "signature re-encoded", "session token invalid" },
         { "other player's id in the form", "\"userId\" and \"gameCode\" must be the session's" },
     };
 
@@ -38,6 +39,7 @@ public abstract partial class BackendSuite
             "other key" => TokenFor(victim.UserId, new string('x', 40), TimeSpan.Zero),
             "expired" => TokenFor(victim.UserId, ServerFixture.SessionSecret, TimeSpan.FromDays(2)),
             "redeem link" => TokenFor(victim.UserId, ServerFixture.SessionSecret, TimeSpan.Zero, TokenPurpose.RedeemLink),
+            "signature re-encoded" => ReEncoded(TokenFor(victim.UserId, ServerFixture.SessionSecret, TimeSpan.Zero)),
             _ => me.Token,
         };
 
@@ -105,6 +107,17 @@ public abstract partial class BackendSuite
 
         Assert.All(statuses, s => Assert.Equal(HttpStatusCode.OK, s));
         Assert.Equal(2, await Fixture.Store.CountEventsAsync(GameCode, "5557", marker, CancellationToken.None));
+    }
+
+    /// <summary>
+    /// The same token with the signature's last character changed in its unused low bit: it decodes to the very
+    /// same bytes, but is not the text the server issued.
+    /// </summary>
+    private static string ReEncoded(string token)
+    {
+        const string alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_";
+        var last = alphabet.IndexOf(token[^1], StringComparison.Ordinal);
+        return token[..^1] + alphabet[last ^ 1];
     }
 
     private sealed class FixedTime(DateTimeOffset now) : TimeProvider

@@ -133,11 +133,14 @@ internal sealed class SessionTokens
         try
         {
             bytes = Convert.FromBase64String(padded);
-            return true;
         }
         catch (FormatException)
         {
             return false;
         }
+
+        // Base64 leaves unused bits in the last character, so several texts decode to the same bytes; only the
+        // one this server writes is a token, so a token has exactly one spelling (logs, caches, revocation lists).
+        return string.Equals(Base64Url(bytes), text, StringComparison.Ordinal);
     }
 }
