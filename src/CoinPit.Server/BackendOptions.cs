@@ -41,7 +41,10 @@ public sealed class BackendOptions
     /// <summary>How long a redeem link opens the redeem page.</summary>
     public double RedeemLinkMinutes { get; set; } = 10;
 
-    /// <summary>Address the redeem links point at (the proxy's public address); empty: the address the request came to.</summary>
+    /// <summary>
+    /// Address the redeem links point at (the proxy's public address); empty: the address this server listens on
+    /// (never the request's Host header, which the client chooses).
+    /// </summary>
     public string? PublicBaseUrl { get; set; }
 
     /// <summary>Folder holding assets/config/default.json; found from assets.root when empty.</summary>

@@ -79,6 +79,29 @@ public abstract partial class BackendSuite
         Assert.Equal(HttpStatusCode.Unauthorized, asEvents.StatusCode);
     }
 
+    [SuiteTheory]
+    [InlineData(null)]
+    [InlineData("https://play.example.com/")]
+    public async Task The_redeem_link_points_at_the_servers_own_address_whatever_Host_the_request_names(string? publicBaseUrl)
+    {
+        var server = await Fixture.StartAsync(o => o.PublicBaseUrl = publicBaseUrl);
+        using var client = ServerFixture.Client(server);
+        var me = await VeteranAsync(server: server, client: client);
+        using var request = new HttpRequestMessage(HttpMethod.Post, "api/client/redeem/link")
+        {
+            Content = new FormUrlEncodedContent([new("_m", "5"), new("_g", "0")]),
+        };
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", me.Token);
+        request.Headers.Host = "attacker.example:8443";
+
+        using var response = await client.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        var url = (await JsonAsync(response)).GetProperty("data").GetProperty("url").GetString()!;
+        Assert.StartsWith((publicBaseUrl ?? server.BaseUrl.ToString()) + "pusher/index.html/#/?uid=" + me.Id + "&", url, StringComparison.Ordinal);
+        Assert.DoesNotContain("attacker", url, StringComparison.Ordinal);
+    }
+
     [SuiteFact]
     public async Task A_redeem_request_records_what_was_claimed_beside_what_the_server_saw()
     {

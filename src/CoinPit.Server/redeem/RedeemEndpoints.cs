@@ -4,6 +4,7 @@ using CoinPit.Server.Http;
 using CoinPit.Server.Identity;
 using CoinPit.Server.Storage;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Logging;
@@ -26,7 +27,8 @@ internal static class RedeemEndpoints
 
     /// <summary>Records the balances the redeem screen shows and answers a short-lived signed address of the page.</summary>
     private static async Task<IResult> LinkAsync(
-        HttpContext context, BackendStore store, SessionTokens tokens, ClientLimits limits, BackendOptions options, TimeProvider time)
+        HttpContext context, BackendStore store, SessionTokens tokens, ClientLimits limits, BackendOptions options, TimeProvider time,
+        IServer server)
     {
         var (holder, form, refused) = await Bearer.ReadSignedFormAsync(
             context, tokens, limits.RedeemPlayer, "link:", BodyLimits.RedeemForm, TokenPurpose.Session).ConfigureAwait(false);
@@ -58,7 +60,7 @@ internal static class RedeemEndpoints
         await store.ApplyBalancesAsync(reports, context.RequestAborted).ConfigureAwait(false);
         var link = tokens.Issue(TokenPurpose.RedeemLink, holder.GameCode, holder.UserId);
         var shownDollars = double.Parse(dollars, NumberStyles.Float, CultureInfo.InvariantCulture).ToString("F2", CultureInfo.InvariantCulture);
-        var url = BaseUrl(context, options) + PagePath + holder.UserId.ToString(CultureInfo.InvariantCulture)
+        var url = LinkBase.Of(options, server) + PagePath + holder.UserId.ToString(CultureInfo.InvariantCulture)
             + "&_m=" + shownDollars + "&_g=" + gold + "&t=" + link;
         return ApiResults.Ok(new { url, expiresIn = (long)tokens.LinkLifetime.TotalSeconds });
     }
@@ -135,8 +137,4 @@ internal static class RedeemEndpoints
         return ApiResults.Ok(new { requestId = id, status = record.Status });
     }
 
-    private static string BaseUrl(HttpContext context, BackendOptions options) =>
-        !string.IsNullOrWhiteSpace(options.PublicBaseUrl)
-            ? options.PublicBaseUrl.TrimEnd('/')
-            : context.Request.Scheme + "://" + context.Request.Host.ToUriComponent();
 }
