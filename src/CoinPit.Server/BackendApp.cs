@@ -73,6 +73,7 @@ internal static class BackendApp
         services.AddSingleton<EventWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<EventWriter>());
         services.AddHostedService<ConfigRefresher>();
+        services.AddHostedService<ConfigListener>();
 
         var app = builder.Build();
         RequestIds.Use(app);

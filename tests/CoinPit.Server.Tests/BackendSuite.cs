@@ -7,11 +7,21 @@ namespace CoinPit.Server.Tests;
 /// The backend's behaviour over real HTTP on loopback. Each derived class runs the whole suite against one
 /// database: SQLite always, PostgreSQL when it is configured.
 /// </summary>
-public abstract partial class BackendSuite
+public abstract partial class BackendSuite : IAsyncLifetime
 {
     protected const string GameCode = "20012";
 
-    protected BackendSuite(ServerFixture fixture) => Fixture = fixture;
+    private readonly int _serversBefore;
+
+    protected BackendSuite(ServerFixture fixture)
+    {
+        Fixture = fixture;
+        _serversBefore = fixture.ServersStarted;
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public Task DisposeAsync() => Fixture.StopServersAfterAsync(_serversBefore);
 
     protected ServerFixture Fixture { get; }
 

@@ -144,6 +144,23 @@ public abstract class ServerFixture : IAsyncLifetime
     public static HttpClient Client(BackendServer server) =>
         new(new SocketsHttpHandler { MaxConnectionsPerServer = 256 }) { BaseAddress = server.BaseUrl };
 
+    /// <summary>How many servers this fixture has started so far (the shared one first).</summary>
+    public int ServersStarted => _extra.Count;
+
+    /// <summary>
+    /// Stops the servers started after the first <paramref name="keep"/>: a test's own servers end with it, so their
+    /// database connections (pools, each instance's listener) do not pile up over a test class.
+    /// </summary>
+    public async Task StopServersAfterAsync(int keep)
+    {
+        while (_extra.Count > Math.Max(keep, 1))
+        {
+            var last = _extra[^1];
+            _extra.RemoveAt(_extra.Count - 1);
+            await last.DisposeAsync();
+        }
+    }
+
     public async Task DisposeAsync()
     {
         Http?.Dispose();

@@ -12,11 +12,12 @@ internal sealed record ServedConfig(int Version, byte[] Body, string ETag, Redee
 internal sealed record UploadOutcome(int? Version, IReadOnlyList<string> Problems, IReadOnlyList<string> Warnings);
 
 /// <summary>Versioned configurations: upload, list, roll back, and the current one of each game kept in memory.</summary>
-internal sealed class ConfigService
+internal sealed class ConfigService : IDisposable
 {
     private readonly BackendStore _store;
     private readonly ILogger<ConfigService> _log;
     private readonly ConcurrentDictionary<string, ServedConfig> _served = new(StringComparer.Ordinal);
+    private readonly SemaphoreSlim _refreshing = new(1, 1);
 
     public ConfigService(BackendStore store, ILogger<ConfigService> log)
     {
@@ -26,7 +27,11 @@ internal sealed class ConfigService
 
     public bool TryGet(string gameCode, out ServedConfig served) => _served.TryGetValue(gameCode, out served!);
 
-    public async Task<UploadOutcome> UploadAsync(string gameCode, string text, string source, CancellationToken ct)
+    public Task<UploadOutcome> UploadAsync(string gameCode, string text, string source, CancellationToken ct) =>
+        StoreAsync(gameCode, text, source, false, ct);
+
+    /// <summary>Checks and stores a document; with <paramref name="onlyFirst"/>, only as a game's first version (Version null, no problems: it had one).</summary>
+    private async Task<UploadOutcome> StoreAsync(string gameCode, string text, string source, bool onlyFirst, CancellationToken ct)
     {
         var check = ConfigDocument.Check(text);
         if (!check.IsValid)
@@ -39,7 +44,22 @@ internal sealed class ConfigService
 
         var document = check.Document!;
         var sha = ConfigDocument.Sha256(document);
-        var version = await _store.AddConfigVersionAsync(gameCode, document, sha, source, ct).ConfigureAwait(false);
+        int version;
+        if (!onlyFirst)
+        {
+            version = await _store.AddConfigVersionAsync(gameCode, document, sha, source, ct).ConfigureAwait(false);
+        }
+        else if (await _store.SeedConfigVersionAsync(gameCode, document, sha, source, ct).ConfigureAwait(false) is { } first)
+        {
+            version = first;
+        }
+        else
+        {
+            _log.LogInformation("Configuration {GameCode} was seeded by another instance; serving the stored version", gameCode);
+            await RefreshAsync(ct).ConfigureAwait(false);
+            return new UploadOutcome(null, [], check.Warnings);
+        }
+
         Serve(gameCode, version, document, sha);
         _log.LogInformation("Configuration {GameCode} version {Version} uploaded from {Source}", gameCode, version, source);
         if (check.Warnings.Count > 0)
@@ -68,6 +88,20 @@ internal sealed class ConfigService
 
     /// <summary>Re-reads which version is current, so an upload through another instance is served here too.</summary>
     public async Task RefreshAsync(CancellationToken ct)
+    {
+        // One refresh at a time (the poll and a notification may meet), so an older read never serves over a newer one.
+        await _refreshing.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            await RefreshOnceAsync(ct).ConfigureAwait(false);
+        }
+        finally
+        {
+            _refreshing.Release();
+        }
+    }
+
+    private async Task RefreshOnceAsync(CancellationToken ct)
     {
         foreach (var (gameCode, version) in await _store.CurrentConfigVersionsAsync(ct).ConfigureAwait(false))
         {
@@ -106,24 +140,14 @@ internal sealed class ConfigService
         }
 
         var text = await File.ReadAllTextAsync(file, Encoding.UTF8, ct).ConfigureAwait(false);
-        UploadOutcome outcome;
-        try
-        {
-            outcome = await UploadAsync(gameCode, text, "seed:" + file, ct).ConfigureAwait(false);
-        }
-        catch (System.Data.Common.DbException ex)
-        {
-            // Another instance starting at the same moment seeded it first.
-            _log.LogWarning(ex, "Seeding {GameCode} collided with another writer; reading the stored version", gameCode);
-            await RefreshAsync(ct).ConfigureAwait(false);
-            return;
-        }
-
-        if (outcome.Version is null)
+        var outcome = await StoreAsync(gameCode, text, "seed:" + file, true, ct).ConfigureAwait(false);
+        if (outcome.Problems.Count > 0)
         {
             _log.LogError("Configuration file {File} refused, nothing seeded: {Problems}", file, string.Join("; ", outcome.Problems));
         }
     }
+
+    public void Dispose() => _refreshing.Dispose();
 
     private void Serve(string gameCode, int version, string document, string sha)
     {

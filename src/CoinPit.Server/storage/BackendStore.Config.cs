@@ -11,10 +11,18 @@ internal sealed record ConfigVersionInfo(int Version, string Sha256, string Sour
 internal sealed partial class BackendStore
 {
     /// <summary>Stores a new version and makes it current; returns its number.</summary>
-    public Task<int> AddConfigVersionAsync(string gameCode, string document, string sha256, string source, CancellationToken ct) =>
-        DatabaseErrors.RetryAsync(() => AddConfigVersionOnceAsync(gameCode, document, sha256, source, ct), ct);
+    public async Task<int> AddConfigVersionAsync(string gameCode, string document, string sha256, string source, CancellationToken ct) =>
+        (await DatabaseErrors.RetryAsync(() => AddConfigVersionOnceAsync(gameCode, document, sha256, source, false, ct), ct).ConfigureAwait(false))!.Value;
 
-    private async Task<int> AddConfigVersionOnceAsync(string gameCode, string document, string sha256, string source, CancellationToken ct)
+    /// <summary>
+    /// Stores version 1 of a game that has no version yet and makes it current; null when it has one (another
+    /// instance starting at the same moment seeded it). The check is made in the numbering's turn, so it holds.
+    /// </summary>
+    public Task<int?> SeedConfigVersionAsync(string gameCode, string document, string sha256, string source, CancellationToken ct) =>
+        DatabaseErrors.RetryAsync(() => AddConfigVersionOnceAsync(gameCode, document, sha256, source, true, ct), ct);
+
+    private async Task<int?> AddConfigVersionOnceAsync(
+        string gameCode, string document, string sha256, string source, bool onlyFirst, CancellationToken ct)
     {
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
         using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
@@ -31,6 +39,11 @@ internal sealed partial class BackendStore
         {
             next.Param("@g", gameCode);
             version = Convert.ToInt32(await next.ExecuteScalarAsync(ct).ConfigureAwait(false), CultureInfo.InvariantCulture);
+        }
+
+        if (onlyFirst && version != 1)
+        {
+            return null;
         }
 
         var now = NowMs;
@@ -75,9 +88,16 @@ internal sealed partial class BackendStore
         return true;
     }
 
-    private static async Task SetCurrentAsync(
+    private async Task SetCurrentAsync(
         System.Data.Common.DbConnection c, System.Data.Common.DbTransaction tx, string gameCode, int version, long now, CancellationToken ct)
     {
+        if (_dialect.ConfigChangeNotice is { } notice)
+        {
+            await using var notify = c.Command(notice, tx);
+            notify.Param("@g", gameCode);
+            await notify.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+
         await using var upsert = c.Command(
             """
             INSERT INTO config_current (game_code, version, updated_at_ms) VALUES (@g, @v, @t)

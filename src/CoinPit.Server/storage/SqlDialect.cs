@@ -26,6 +26,12 @@ internal abstract class SqlDialect : IDisposable
     /// </summary>
     public abstract string? ConfigVersionLock { get; }
 
+    /// <summary>
+    /// Run inside the transaction that changes a game's current configuration (parameter @g: the game code), so the
+    /// other instances hear of it at commit; null where the database cannot tell them (they poll).
+    /// </summary>
+    public virtual string? ConfigChangeNotice => null;
+
     /// <summary>How many event batches may be written at once.</summary>
     public virtual int EventWriters => 1;
 
@@ -125,6 +131,7 @@ internal sealed class PostgresDialect : SqlDialect
 {
     private readonly NpgsqlDataSource _source;
     private readonly int _poolSize;
+    private readonly string _connectionString;
 
     public PostgresDialect(string connectionString)
     {
@@ -136,6 +143,7 @@ internal sealed class PostgresDialect : SqlDialect
         }
 
         _poolSize = builder.MaxPoolSize;
+        _connectionString = builder.ConnectionString;
         _source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
@@ -147,6 +155,22 @@ internal sealed class PostgresDialect : SqlDialect
     public override string? MigrationLock => "SELECT pg_advisory_xact_lock(727001)";
 
     public override string? ConfigVersionLock => "SELECT pg_advisory_xact_lock(727002, hashtext(@g))";
+
+    /// <summary>The channel every instance listens on for configuration changes (payload: the game code).</summary>
+    public const string ConfigChannel = "coinpit_config";
+
+    // Delivered when the transaction commits, never for one rolled back.
+    public override string? ConfigChangeNotice => "SELECT pg_notify('" + ConfigChannel + "', @g)";
+
+    /// <summary>
+    /// A connection of its own for LISTEN, outside the pool (it is held for the process's life) and with
+    /// keepalives, so a connection the network dropped is noticed and made again.
+    /// </summary>
+    public NpgsqlConnection NewListenerConnection()
+    {
+        var builder = new NpgsqlConnectionStringBuilder(_connectionString) { Pooling = false, KeepAlive = 30 };
+        return new NpgsqlConnection(builder.ConnectionString);
+    }
 
     // One round trip a batch, whatever its size.
     public override string? ArrayInsert =>
