@@ -113,7 +113,10 @@ public sealed class BackendOptions
     /// <summary>Events waiting for the writer before new requests wait too.</summary>
     public int EventQueueCapacity { get; set; } = 20000;
 
-    /// <summary>How often the served configuration is re-read, so several instances converge after an upload.</summary>
+    /// <summary>
+    /// How often the served configuration is re-read, so several instances converge after an upload; on PostgreSQL
+    /// they hear of each change at once and this is the fallback.
+    /// </summary>
     public double ConfigRefreshSeconds { get; set; } = 15;
 
     /// <summary>The data folder in use: the setting, else the XDG data directory.</summary>

@@ -3,7 +3,7 @@ using Microsoft.Extensions.Logging;
 
 namespace CoinPit.Server.Config;
 
-/// <summary>Re-reads the current configuration versions on a timer.</summary>
+/// <summary>Re-reads the current configuration versions on a timer: on SQLite the only way an upload through another instance arrives, on PostgreSQL the fallback to <see cref="ConfigListener"/>.</summary>
 internal sealed class ConfigRefresher(ConfigService configs, BackendOptions options, TimeProvider time, ILogger<ConfigRefresher> log)
     : BackgroundService
 {
