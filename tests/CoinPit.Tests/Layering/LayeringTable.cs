@@ -18,6 +18,9 @@ public sealed record Exemption(string Reason, string[] Uses);
 /// </summary>
 public static class LayeringTable
 {
+    /// <summary>Any project of ours: the launcher composes them all.</summary>
+    public const string AnyProject = "every project";
+
     /// <summary>The shared ASP.NET Core framework, by its assemblies.</summary>
     public const string AspNetCore = "ASP.NET Core";
 
@@ -27,9 +30,11 @@ public static class LayeringTable
     private const string Raylib = "CoinPit.Raylib";
     private const string Server = "CoinPit.Server";
 
+    /// <summary>A new project is one row here (the drivers' project would be
+    /// <c>new("CoinPit.Game.Automation", [Game, Engine, Config], [])</c>); the launcher may reference it already.</summary>
     public static readonly ProjectRule[] Projects =
     [
-        new("CoinPit", [Game, Raylib, Server, Engine, Config], [AspNetCore], Label: "CoinPit (launcher)"),
+        new("CoinPit", [AnyProject], [AspNetCore], Label: "CoinPit (launcher)"),
         new(Raylib, [Engine], ["Raylib-cs"], "the only project that calls Raylib"),
         new(Game, [Engine, Config], []),
         new(Server, [Config], [AspNetCore, "Microsoft.Data.Sqlite", "Npgsql", "OpenTelemetry*"], "never the game"),
