@@ -34,14 +34,9 @@ internal static class LoadRun
         var limit = TimeSpan.FromSeconds(Option(args, "--seconds", 30));
         // The connection string comes from the environment, so its password never shows in the process list.
         string? postgres = null;
-        if (Array.IndexOf(args, "--postgres") >= 0)
+        if (Array.IndexOf(args, "--postgres") >= 0 && (postgres = PostgresFromEnvironment()) is null)
         {
-            postgres = Environment.GetEnvironmentVariable("COINPIT_TEST_POSTGRES");
-            if (string.IsNullOrWhiteSpace(postgres))
-            {
-                Console.Error.WriteLine("--postgres takes its connection string from COINPIT_TEST_POSTGRES, which is not set");
-                return 2;
-            }
+            return 2;
         }
 
         var dir = Path.Combine(Path.GetTempPath(), "coinpit-serverload-" + Guid.NewGuid().ToString("N"));
@@ -69,7 +64,18 @@ internal static class LoadRun
                 var rounds = new List<(PhaseResult Trivial, PhaseResult Events)>();
                 for (var round = 0; round < Rounds; round++)
                 {
+                    var (clientBefore, serverBefore) = (Environment.CpuUsage.TotalTime, server.ProcessorTime);
                     var t = await Driver.RunAsync("trivial /health/live", http, clients, requests, limit, _ => Get("health/live"));
+                    var clientCores = (Environment.CpuUsage.TotalTime - clientBefore).TotalSeconds / t.Seconds;
+                    var serverCores = (server.ProcessorTime - serverBefore).TotalSeconds / t.Seconds;
+                    // A client that spends as much processor time as the server on a route that does almost nothing is
+                    // what limits it: the ratio to it is then too high.
+                    if (clientCores >= serverCores)
+                    {
+                        Console.WriteLine(FormattableString.Invariant(
+                            $"trivial route: this tool's own client is the ceiling (client {clientCores:F1} cores, server {serverCores:F1}); measure the ratio with wrk (README.md)"));
+                    }
+
                     var e = await Driver.RunAsync("events /api/client/log", http, clients, requests, limit, i => Event(sessions, i, "e" + round.ToString(CultureInfo.InvariantCulture) + "-"));
                     rounds.Add((t, e));
                 }
@@ -151,7 +157,20 @@ internal static class LoadRun
         return lost == 0 && !acked.IsEmpty;
     }
 
-    private static HttpClient Client(ServerProcess server, int clients) =>
+    /// <summary>The PostgreSQL connection string from COINPIT_TEST_POSTGRES, or null (said on stderr) when it is not set.</summary>
+    internal static string? PostgresFromEnvironment()
+    {
+        var postgres = Environment.GetEnvironmentVariable("COINPIT_TEST_POSTGRES");
+        if (string.IsNullOrWhiteSpace(postgres))
+        {
+            Console.Error.WriteLine("--postgres takes its connection string from COINPIT_TEST_POSTGRES, which is not set");
+            return null;
+        }
+
+        return postgres;
+    }
+
+    internal static HttpClient Client(ServerProcess server, int clients) =>
         new(new SocketsHttpHandler { MaxConnectionsPerServer = clients, PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
         {
             BaseAddress = server.BaseUrl,
@@ -208,14 +227,14 @@ internal static class LoadRun
         _ => new(HttpMethod.Post, "api/client/redeem") { Content = new StringContent("uid=<script>&row=&address=", Encoding.UTF8, "application/x-www-form-urlencoded") },
     };
 
-    private static int Option(string[] args, string name, int fallback)
+    internal static int Option(string[] args, string name, int fallback)
     {
         var at = Array.IndexOf(args, name);
         return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
     }
 
     /// <summary>Where one child server keeps its data: a SQLite file in the run's folder, or a fresh PostgreSQL schema.</summary>
-    private sealed class Store
+    internal sealed class Store
     {
         private string? _schema;
         private string? _base;

@@ -15,6 +15,16 @@ internal sealed class ServerProcess : IDisposable
 
     public Uri BaseUrl { get; }
 
+    /// <summary>Processor time the server has used so far, on every core.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            _process.Refresh();
+            return _process.TotalProcessorTime;
+        }
+    }
+
     /// <summary>A child backend on this SQLite file, or on the PostgreSQL database when <paramref name="postgres"/> is given.</summary>
     public static async Task<ServerProcess> StartAsync(string dbPath, string? postgres = null)
     {
