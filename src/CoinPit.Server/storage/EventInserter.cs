@@ -17,24 +17,18 @@ internal enum EventOutcome
 }
 
 /// <summary>
-/// Writes event batches over one connection of its own with prepared inserts of many rows: compiling a statement
-/// of many rows costs more than running it. One batch is one transaction. An event whose key is already stored for
+/// Writes event batches over one connection of its own, with one prepared statement: on PostgreSQL the whole batch
+/// from arrays in one round trip, on SQLite row by row straight on the connection's handle. One batch is one transaction. An event whose key is already stored for
 /// its player is not stored again: the same body is a duplicate, another body a conflict, and neither changes a
 /// balance. Balance reports among the stored events update the player's balances in the same transaction.
 /// </summary>
 internal sealed class EventInserter : IAsyncDisposable
 {
-    private const int RowsPerInsert = 16;
-    private const int ColumnCount = 10;
-    private const string Columns = "game_code, user_id, app_version, channel, operate_id, params1, params2, params3, received_at_ms, event_key";
-
     private readonly BackendStore _store;
     private readonly SqlDialect _dialect;
     private DbConnection? _connection;
-    // Prepared inserts of 16, 4 and 1 rows: a batch goes in as few statements (round trips) as they allow.
-    private static readonly int[] ChunkRows = [RowsPerInsert, 4, 1];
-    private DbCommand[]? _inserts;
     private DbCommand? _arrayInsert;
+    private SqliteEventRows? _rows;
     private readonly Dictionary<string, DbCommand> _balanceCommands = new(StringComparer.Ordinal);
 
     public EventInserter(BackendStore store, SqlDialect dialect)
@@ -79,10 +73,9 @@ internal sealed class EventInserter : IAsyncDisposable
                 await _arrayInsert.PrepareAsync(ct).ConfigureAwait(false);
             }
 
-            _inserts = new DbCommand[ChunkRows.Length];
-            for (var i = 0; i < ChunkRows.Length; i++)
+            if (_connection is Microsoft.Data.Sqlite.SqliteConnection lite)
             {
-                _inserts[i] = await PrepareAsync(_connection, ChunkRows[i], ct).ConfigureAwait(false);
+                _rows = new SqliteEventRows(lite);
             }
         }
 
@@ -90,32 +83,13 @@ internal sealed class EventInserter : IAsyncDisposable
         await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
         // The keyed rows the database took; a keyed row it skipped met a key stored before.
         var inserted = new HashSet<(string, string, string)>();
-        var at = _arrayInsert is null ? 0 : await InsertArraysAsync(batch, tx, inserted, ct).ConfigureAwait(false);
-        while (at < batch.Count)
+        if (_arrayInsert is not null)
         {
-            var chunk = Array.FindIndex(ChunkRows, n => n <= batch.Count - at);
-            var rows = ChunkRows[chunk];
-            var cmd = _inserts![chunk];
-            cmd.Transaction = tx;
-            var p = cmd.Parameters;
-            for (var i = 0; i < rows; i++)
-            {
-                var e = batch[at + i];
-                var b = i * ColumnCount;
-                p[b].Value = e.GameCode;
-                p[b + 1].Value = e.UserId;
-                p[b + 2].Value = e.Version;
-                p[b + 3].Value = e.Channel;
-                p[b + 4].Value = e.OperateId;
-                p[b + 5].Value = (object?)e.Params1 ?? DBNull.Value;
-                p[b + 6].Value = e.Params2;
-                p[b + 7].Value = e.Params3;
-                p[b + 8].Value = e.ReceivedAtMs;
-                p[b + 9].Value = (object?)e.EventKey ?? DBNull.Value;
-            }
-
-            await ReadInsertedAsync(cmd, inserted, ct).ConfigureAwait(false);
-            at += rows;
+            await InsertArraysAsync(batch, tx, inserted, ct).ConfigureAwait(false);
+        }
+        else
+        {
+            (_rows ?? throw new InvalidOperationException("no event insert for " + _dialect.Name)).Insert(batch, inserted);
         }
 
         var outcomes = await OutcomesAsync(batch, inserted, tx, ct).ConfigureAwait(false);
@@ -213,8 +187,8 @@ internal sealed class EventInserter : IAsyncDisposable
         a.Version == b.Version && a.Channel == b.Channel && a.OperateId == b.OperateId && a.Params1 == b.Params1
         && a.Params2 == b.Params2 && a.Params3 == b.Params3;
 
-    /// <summary>The whole batch in one statement; returns how many rows it took (all of them).</summary>
-    private async Task<int> InsertArraysAsync(IReadOnlyList<EventRecord> batch, DbTransaction tx, HashSet<(string, string, string)> inserted, CancellationToken ct)
+    /// <summary>The whole batch in one statement.</summary>
+    private async Task InsertArraysAsync(IReadOnlyList<EventRecord> batch, DbTransaction tx, HashSet<(string, string, string)> inserted, CancellationToken ct)
     {
         var cmd = _arrayInsert!;
         cmd.Transaction = tx;
@@ -230,7 +204,6 @@ internal sealed class EventInserter : IAsyncDisposable
         p[8].Value = batch.Select(e => e.ReceivedAtMs).ToArray();
         p[9].Value = batch.Select(e => e.EventKey).ToArray();
         await ReadInsertedAsync(cmd, inserted, ct).ConfigureAwait(false);
-        return batch.Count;
     }
 
     private DbCommand BalanceCommand(string sql)
@@ -244,30 +217,6 @@ internal sealed class EventInserter : IAsyncDisposable
         return cmd;
     }
 
-    private static async Task<DbCommand> PrepareAsync(DbConnection c, int rows, CancellationToken ct)
-    {
-        var sql = new StringBuilder("INSERT INTO events (").Append(Columns).Append(") VALUES ");
-        var cmd = c.CreateCommand();
-        for (var i = 0; i < rows; i++)
-        {
-            sql.Append(i == 0 ? "(" : ", (");
-            for (var col = 0; col < ColumnCount; col++)
-            {
-                var name = "@p" + ((i * ColumnCount) + col).ToString(CultureInfo.InvariantCulture);
-                sql.Append(col == 0 ? "" : ", ").Append(name);
-                // Typed placeholders: PostgreSQL prepares the statement once with these types.
-                cmd.Param(name, col == 8 ? 0L : "");
-            }
-
-            sql.Append(')');
-        }
-
-        sql.Append(" ON CONFLICT (game_code, user_id, event_key) DO NOTHING RETURNING game_code, user_id, event_key");
-        cmd.CommandText = sql.ToString();
-        await cmd.PrepareAsync(ct).ConfigureAwait(false);
-        return cmd;
-    }
-
     private async Task CloseAsync()
     {
         foreach (var cmd in _balanceCommands.Values)
@@ -276,19 +225,21 @@ internal sealed class EventInserter : IAsyncDisposable
         }
 
         _balanceCommands.Clear();
-        foreach (var cmd in (_inserts ?? []).Append(_arrayInsert).OfType<DbCommand>())
+        if (_arrayInsert is not null)
         {
-            await cmd.DisposeAsync().ConfigureAwait(false);
+            await _arrayInsert.DisposeAsync().ConfigureAwait(false);
         }
 
         _arrayInsert = null;
+        _rows?.Dispose();
+        _rows = null;
 
         if (_connection is not null)
         {
             await _connection.DisposeAsync().ConfigureAwait(false);
         }
 
-        (_inserts, _connection) = (null, null);
+        _connection = null;
     }
 
     public ValueTask DisposeAsync() => new(CloseAsync());

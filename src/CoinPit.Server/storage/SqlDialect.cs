@@ -37,7 +37,7 @@ internal abstract class SqlDialect : IDisposable
 
     /// <summary>
     /// The insert of a whole event batch in one statement from one array a column (@g, @u, @v, @c, @o, @a, @b,
-    /// @d, @t, @k), or null where the database takes statements of many rows instead.
+    /// @d, @t, @k), or null on SQLite, where rows go one by one on the connection's handle.
     /// </summary>
     public virtual string? ArrayInsert => null;
 
