@@ -109,15 +109,10 @@ internal sealed partial class BackendStore
             }
         }
 
-        if (previous is null || previousAt is null)
-        {
-            // The first report of this balance: play has earned it since the player was made, from nothing.
-            (previous, slack) = (null, null);
-            previousAt = await PlayerMadeAtAsync(Command, report, ct, prepared is null).ConfigureAwait(false) ?? report.AtMs;
-        }
-
-        var perMinute = report.Kind == BalanceKind.Gold ? Earn.GoldPerMinute : Earn.DollarsPerMinute;
-        var held = BalanceCeiling.Apply(report.Kind, previous, previousAt.Value, slack, report.Value, report.AtMs, perMinute);
+        var madeAt = previous is null || previousAt is null
+            ? await PlayerMadeAtAsync(Command, report, ct, prepared is null).ConfigureAwait(false)
+            : null;
+        var held = HoldBalance(report, previous, previousAt, slack, madeAt);
         var upsert = Command(
             $"""
             INSERT INTO player_balances (game_code, user_id, {value}, {at}, {slackColumn}, review_reason) VALUES (@g, @u, @v, @t, @s, @why)
@@ -135,6 +130,20 @@ internal sealed partial class BackendStore
         {
             await upsert.DisposeAsync().ConfigureAwait(false);
         }
+    }
+
+    /// <summary>What the server holds after the report, given the balance stored before it and when the player was made.</summary>
+    internal HeldBalance HoldBalance(BalanceReport report, string? previous, long? previousAt, string? slack, long? playerMadeAtMs)
+    {
+        if (previous is null || previousAt is null)
+        {
+            // The first report of this balance: play has earned it since the player was made, from nothing.
+            (previous, slack) = (null, null);
+            previousAt = playerMadeAtMs ?? report.AtMs;
+        }
+
+        var perMinute = report.Kind == BalanceKind.Gold ? Earn.GoldPerMinute : Earn.DollarsPerMinute;
+        return BalanceCeiling.Apply(report.Kind, previous, previousAt.Value, slack, report.Value, report.AtMs, perMinute);
     }
 
     private static async Task<long?> PlayerMadeAtAsync(Func<string, DbCommand> command, BalanceReport report, CancellationToken ct, bool dispose)

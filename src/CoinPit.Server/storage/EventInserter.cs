@@ -1,6 +1,4 @@
 using System.Data.Common;
-using System.Globalization;
-using System.Text;
 
 namespace CoinPit.Server.Storage;
 
@@ -17,17 +15,18 @@ internal enum EventOutcome
 }
 
 /// <summary>
-/// Writes event batches over one connection of its own, with one prepared statement: on PostgreSQL the whole batch
-/// from arrays in one round trip, on SQLite row by row straight on the connection's handle. One batch is one transaction. An event whose key is already stored for
-/// its player is not stored again: the same body is a duplicate, another body a conflict, and neither changes a
-/// balance. Balance reports among the stored events update the player's balances in the same transaction.
+/// Writes event batches over one connection of its own, one batch one transaction: on SQLite row by row with one
+/// prepared statement straight on the connection's handle, on PostgreSQL in two round trips a batch
+/// (<see cref="PostgresEventBatch"/>). An event whose key is already stored for its player is not stored again:
+/// the same body is a duplicate, another body a conflict, and neither changes a balance. Balance reports among the
+/// stored events update the player's balances in the same transaction.
 /// </summary>
 internal sealed class EventInserter : IAsyncDisposable
 {
     private readonly BackendStore _store;
     private readonly SqlDialect _dialect;
     private DbConnection? _connection;
-    private DbCommand? _arrayInsert;
+    private PostgresEventBatch? _postgres;
     private SqliteEventRows? _rows;
     private readonly Dictionary<string, DbCommand> _balanceCommands = new(StringComparer.Ordinal);
 
@@ -48,7 +47,8 @@ internal sealed class EventInserter : IAsyncDisposable
                 }
                 catch
                 {
-                    // A broken connection is not reused: the next attempt opens a fresh one.
+                    // A broken connection is not reused: the next attempt opens a fresh one (a transaction left
+                    // open on it is rolled back as it goes back to the pool).
                     await CloseAsync().ConfigureAwait(false);
                     throw;
                 }
@@ -60,41 +60,45 @@ internal sealed class EventInserter : IAsyncDisposable
         if (_connection is null)
         {
             _connection = await _store.OpenAsync(ct).ConfigureAwait(false);
-            if (_dialect.ArrayInsert is { } sql)
+            switch (_connection)
             {
-                _arrayInsert = _connection.Command(sql);
-                foreach (var name in new[] { "@g", "@u", "@v", "@c", "@o", "@a", "@b", "@d" })
-                {
-                    _arrayInsert.Param(name, Array.Empty<string>());
-                }
-
-                _arrayInsert.Param("@t", Array.Empty<long>());
-                _arrayInsert.Param("@k", Array.Empty<string>());
-                await _arrayInsert.PrepareAsync(ct).ConfigureAwait(false);
+                case Npgsql.NpgsqlConnection pg:
+                    _postgres = new PostgresEventBatch(pg, _store);
+                    break;
+                case Microsoft.Data.Sqlite.SqliteConnection lite:
+                    _rows = new SqliteEventRows(lite);
+                    break;
+                default:
+                    throw new InvalidOperationException("no event insert for " + _dialect.Name);
             }
+        }
 
-            if (_connection is Microsoft.Data.Sqlite.SqliteConnection lite)
-            {
-                _rows = new SqliteEventRows(lite);
-            }
+        // The keyed rows the database took; a keyed row it skipped met a key stored before.
+        var inserted = new HashSet<(string, string, string)>();
+        if (_postgres is not null)
+        {
+            var stored = await _postgres.BeginAsync(batch, inserted, ct).ConfigureAwait(false);
+            var taken = await OutcomesAsync(batch, inserted, null, ct).ConfigureAwait(false);
+            await _postgres.FinishAsync(TakenReports(batch, taken), stored, ct).ConfigureAwait(false);
+            return taken;
         }
 
         using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
         await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
-        // The keyed rows the database took; a keyed row it skipped met a key stored before.
-        var inserted = new HashSet<(string, string, string)>();
-        if (_arrayInsert is not null)
-        {
-            await InsertArraysAsync(batch, tx, inserted, ct).ConfigureAwait(false);
-        }
-        else
-        {
-            (_rows ?? throw new InvalidOperationException("no event insert for " + _dialect.Name)).Insert(batch, inserted);
-        }
-
+        _rows!.Insert(batch, inserted);
         var outcomes = await OutcomesAsync(batch, inserted, tx, ct).ConfigureAwait(false);
+        foreach (var report in TakenReports(batch, outcomes).OrderBy(r => r.UserId))
+        {
+            await _store.ApplyBalanceAsync(_connection, tx, report, ct, BalanceCommand).ConfigureAwait(false);
+        }
 
-        // Of several reports of one balance in a batch, the last one counts.
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+        return outcomes;
+    }
+
+    /// <summary>The balance reports of the stored events; of several reports of one balance in a batch, the last one counts.</summary>
+    private static IReadOnlyCollection<BalanceReport> TakenReports(IReadOnlyList<EventRecord> batch, EventOutcome[] outcomes)
+    {
         var reports = new Dictionary<(string, long, BalanceKind), BalanceReport>();
         for (var i = 0; i < batch.Count; i++)
         {
@@ -104,25 +108,7 @@ internal sealed class EventInserter : IAsyncDisposable
             }
         }
 
-        foreach (var report in reports.Values.OrderBy(r => r.UserId))
-        {
-            await _store.ApplyBalanceAsync(_connection, tx, report, ct, BalanceCommand).ConfigureAwait(false);
-        }
-
-        await tx.CommitAsync(ct).ConfigureAwait(false);
-        return outcomes;
-    }
-
-    private static async Task ReadInsertedAsync(DbCommand cmd, HashSet<(string, string, string)> inserted, CancellationToken ct)
-    {
-        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        while (await r.ReadAsync(ct).ConfigureAwait(false))
-        {
-            if (r.TextOrNull(2) is { } key)
-            {
-                inserted.Add((r.GetString(0), r.GetString(1), key));
-            }
-        }
+        return reports.Values;
     }
 
     /// <summary>
@@ -130,7 +116,7 @@ internal sealed class EventInserter : IAsyncDisposable
     /// with the body stored first under its key.
     /// </summary>
     private async Task<EventOutcome[]> OutcomesAsync(
-        IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, DbTransaction tx, CancellationToken ct)
+        IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, DbTransaction? tx, CancellationToken ct)
     {
         var outcomes = new EventOutcome[batch.Count];
         Dictionary<(string, string, string), EventRecord>? first = null;
@@ -164,7 +150,7 @@ internal sealed class EventInserter : IAsyncDisposable
         return outcomes;
     }
 
-    private async Task<EventRecord?> StoredAsync((string GameCode, string UserId, string Key) id, DbTransaction tx, CancellationToken ct)
+    private async Task<EventRecord?> StoredAsync((string GameCode, string UserId, string Key) id, DbTransaction? tx, CancellationToken ct)
     {
         await using var q = _connection!.Command(
             """
@@ -187,24 +173,6 @@ internal sealed class EventInserter : IAsyncDisposable
         a.Version == b.Version && a.Channel == b.Channel && a.OperateId == b.OperateId && a.Params1 == b.Params1
         && a.Params2 == b.Params2 && a.Params3 == b.Params3;
 
-    /// <summary>The whole batch in one statement.</summary>
-    private async Task InsertArraysAsync(IReadOnlyList<EventRecord> batch, DbTransaction tx, HashSet<(string, string, string)> inserted, CancellationToken ct)
-    {
-        var cmd = _arrayInsert!;
-        cmd.Transaction = tx;
-        var p = cmd.Parameters;
-        p[0].Value = batch.Select(e => e.GameCode).ToArray();
-        p[1].Value = batch.Select(e => e.UserId).ToArray();
-        p[2].Value = batch.Select(e => e.Version).ToArray();
-        p[3].Value = batch.Select(e => e.Channel).ToArray();
-        p[4].Value = batch.Select(e => e.OperateId).ToArray();
-        p[5].Value = batch.Select(e => e.Params1).ToArray();
-        p[6].Value = batch.Select(e => e.Params2).ToArray();
-        p[7].Value = batch.Select(e => e.Params3).ToArray();
-        p[8].Value = batch.Select(e => e.ReceivedAtMs).ToArray();
-        p[9].Value = batch.Select(e => e.EventKey).ToArray();
-        await ReadInsertedAsync(cmd, inserted, ct).ConfigureAwait(false);
-    }
 
     private DbCommand BalanceCommand(string sql)
     {
@@ -225,12 +193,12 @@ internal sealed class EventInserter : IAsyncDisposable
         }
 
         _balanceCommands.Clear();
-        if (_arrayInsert is not null)
+        if (_postgres is not null)
         {
-            await _arrayInsert.DisposeAsync().ConfigureAwait(false);
+            await _postgres.DisposeAsync().ConfigureAwait(false);
         }
 
-        _arrayInsert = null;
+        _postgres = null;
         _rows?.Dispose();
         _rows = null;
 

@@ -35,12 +35,6 @@ internal abstract class SqlDialect : IDisposable
     /// <summary>How many event batches may be written at once.</summary>
     public virtual int EventWriters => 1;
 
-    /// <summary>
-    /// The insert of a whole event batch in one statement from one array a column (@g, @u, @v, @c, @o, @a, @b,
-    /// @d, @t, @k), or null on SQLite, where rows go one by one on the connection's handle.
-    /// </summary>
-    public virtual string? ArrayInsert => null;
-
     public virtual void Dispose()
     {
     }
@@ -171,16 +165,6 @@ internal sealed class PostgresDialect : SqlDialect
         var builder = new NpgsqlConnectionStringBuilder(_connectionString) { Pooling = false, KeepAlive = 30 };
         return new NpgsqlConnection(builder.ConnectionString);
     }
-
-    // One round trip a batch, whatever its size.
-    public override string? ArrayInsert =>
-        """
-        INSERT INTO events (game_code, user_id, app_version, channel, operate_id, params1, params2, params3, received_at_ms, event_key)
-        SELECT * FROM unnest(@g::text[], @u::text[], @v::text[], @c::text[], @o::text[], @a::text[], @b::text[], @d::text[],
-                             @t::bigint[], @k::text[])
-        ON CONFLICT (game_code, user_id, event_key) DO NOTHING
-        RETURNING game_code, user_id, event_key
-        """;
 
     // Each commit waits for its WAL flush; several batches in flight keep the server busy meanwhile. Each writer
     // holds a connection, so they take at most a quarter of the pool.
