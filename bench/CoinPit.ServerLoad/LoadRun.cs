@@ -68,9 +68,10 @@ internal static class LoadRun
                     var t = await Driver.RunAsync("trivial /health/live", http, clients, requests, limit, _ => Get("health/live"));
                     var clientCores = (Environment.CpuUsage.TotalTime - clientBefore).TotalSeconds / t.Seconds;
                     var serverCores = (server.ProcessorTime - serverBefore).TotalSeconds / t.Seconds;
-                    // A client that spends as much processor time as the server on a route that does almost nothing is
-                    // what limits it: the ratio to it is then too high.
-                    if (clientCores >= serverCores)
+                    // On a route that does almost nothing the server is the ceiling only when it is busy: a client that
+                    // spends as much processor time as the server, or cores left idle by both, mean the client limits
+                    // the route and the ratio to it is too high.
+                    if (clientCores >= serverCores || clientCores + serverCores < 0.85 * Environment.ProcessorCount)
                     {
                         Console.WriteLine(FormattableString.Invariant(
                             $"trivial route: this tool's own client is the ceiling (client {clientCores:F1} cores, server {serverCores:F1}); measure the ratio with wrk (README.md)"));
