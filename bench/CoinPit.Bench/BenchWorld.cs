@@ -2,6 +2,7 @@ using CoinPit.Engine;
 using CoinPit.Engine.Core;
 using CoinPit.Engine.Resources;
 using CoinPit.Game;
+using CoinPit.Game.Automation;
 
 namespace CoinPit.Bench;
 
@@ -15,7 +16,7 @@ public sealed class BenchWorld : IDisposable
         Clock = new ManualClock();
         Runtime = new Runtime(Clock, seed: 1, ResourceLibrary.FindAssetsRoot());
         Runtime.Current = Runtime;
-        Game = new CoinPitGame(new GameOptions { FieldObjects = fieldObjects, AutoPlay = autoPlay });
+        Game = new CoinPitGame(new GameOptions { FieldObjects = fieldObjects }, drivers: autoPlay ? [new AutoPlayBot()] : null);
         Game.Load(Runtime);
     }
 

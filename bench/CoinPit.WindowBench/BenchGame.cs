@@ -5,6 +5,7 @@ using CoinPit.Engine;
 using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Resources;
 using CoinPit.Game;
+using CoinPit.Game.Automation;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
@@ -37,7 +38,7 @@ internal sealed class BenchGame : IGame, IDisposable
     {
         _scene = scene;
         _frames = frames;
-        _game = new CoinPitGame(new GameOptions { AutoPlay = scene.AutoPlay, FieldObjects = scene.FieldObjects });
+        _game = new CoinPitGame(new GameOptions { FieldObjects = scene.FieldObjects }, drivers: scene.AutoPlay ? [new AutoPlayBot()] : null);
     }
 
     public List<FrameWork> Work { get; } = new();

@@ -19,9 +19,6 @@ namespace CoinPit.Game;
 /// <summary>What the launcher asks of a game run.</summary>
 public sealed record GameOptions
 {
-    /// <summary>Let the built-in bot steer the hole.</summary>
-    public bool AutoPlay { get; init; }
-
     /// <summary>Stop after this many frames (the host also enforces it).</summary>
     public long? MaxFrames { get; init; }
 
@@ -36,34 +33,30 @@ public sealed record GameOptions
     /// <summary>Ad-free run: video rewards are granted at once and no interstitial is shown.</summary>
     public bool NoAds { get; init; }
 
-    /// <summary>A form opened over the play screen once the game has loaded, with a sample payload.</summary>
-    public string? ShowForm { get; init; }
-
     /// <summary>A moment of play (a name of <see cref="PlayMoments.FramesAfter"/>) that ends the run shortly after it is seen.</summary>
     public string? Until { get; init; }
 }
 
-/// <summary>The game as a host runs it: loads the scene, lets the bot steer, reports what happened.</summary>
+/// <summary>The game as a host runs it: loads the scene, lets its drivers act, reports what happened.</summary>
 public sealed partial class CoinPitGame : IGame, IDisposable
 {
     public const string ScenePath = "Scenes/Game";
-
-    /// <summary>Frames between the start of play and the form that --show asks for.</summary>
-    public const int ShowFormDelayFrames = 30;
 
     private FallCatcher? _catcher;
     private Runtime? _runtime;
     private bool _fieldPrepared;
     private bool _uiStarted;
-    private long? _showAtFrame;
+    private bool _samplePlaced;
     private int _errors;
 
     /// <exception cref="PreferencesException">The save file is in use by another game or cannot be opened.</exception>
     /// <param name="composition">Pieces wired in place of the game's own (tests, benchmarks); none plays as shipped.</param>
-    public CoinPitGame(GameOptions options, GameComposition? composition = null)
+    /// <param name="drivers">What drives the run from outside (the bot, the showcase), in the order they act each frame.</param>
+    public CoinPitGame(GameOptions options, GameComposition? composition = null, IReadOnlyList<IGameDriver>? drivers = null)
     {
         Options = options;
         Composition = composition;
+        Drivers = drivers ?? [];
         ResourceLibrary.RegisterComponentAssembly(typeof(CoinPitGame).Assembly);
         Preferences = options.SavePath is { } path ? Engine.Preferences.Preferences.Open(path) : new MemoryPreferences();
     }
@@ -75,7 +68,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
     /// <summary>The save store this game keeps open for its whole run.</summary>
     public IPreferences Preferences { get; }
 
-    public AutoPlayBot? Bot { get; private set; }
+    public IReadOnlyList<IGameDriver> Drivers { get; }
 
     /// <summary>Play events counted for the report.</summary>
     public PlayTally? Tally { get; private set; }
@@ -85,7 +78,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
     /// <summary>Objects that have reached the volume below the ground.</summary>
     public int Fallen => _catcher?.Fallen ?? 0;
 
-    public bool OwnsPointer => Bot is not null;
+    public bool OwnsPointer => Drivers.Any(d => d.OwnsPointer);
 
     /// <summary>Receives every log line of the run, stamped with frame and game time; none keeps them in memory only.</summary>
     public TextWriter? LogWriter { get; set; }
@@ -142,12 +135,9 @@ public sealed partial class CoinPitGame : IGame, IDisposable
             DemoField.Build(runtime, field, Options.FieldObjects);
         }
 
-        if (Options.AutoPlay)
+        foreach (var driver in Drivers)
         {
-            Bot = new AutoPlayBot();
-            // The bot's ratings and redeem taps must not send a watching desktop to the browser.
-            runtime.UseUrlOpener(new RecordingUrlOpener());
-            runtime.Log.Info("url: autoplay records the pages it would open instead of opening them");
+            driver.Load(runtime);
         }
     }
 
@@ -175,23 +165,17 @@ public sealed partial class CoinPitGame : IGame, IDisposable
             DemoField.PrepareCollectibles(runtime, SceneRoot.Transform.Find("Field") ?? SceneRoot.Transform);
         }
 
-        ShowRequestedForm(runtime, started);
-        WatchMoment(runtime);
-        Bot?.Drive(runtime);
-    }
-
-    /// <summary>Half a second after play has started, the form asked for with --show opens over it.</summary>
-    private void ShowRequestedForm(Runtime runtime, bool started)
-    {
-        if (Options.ShowForm is not { } name || !started)
+        if (started && !_samplePlaced && Composition?.Sample is { } sample)
         {
-            return;
+            // The save and the configuration are in once play has started: nothing overwrites the sample after.
+            _samplePlaced = true;
+            sample.Apply();
         }
 
-        _showAtFrame ??= runtime.Time.FrameCount + ShowFormDelayFrames;
-        if (runtime.Time.FrameCount == _showAtFrame)
+        WatchMoment(runtime);
+        foreach (var driver in Drivers)
         {
-            PanelShowcase.Show(name);
+            driver.BeforeFrame(runtime);
         }
     }
 

@@ -37,6 +37,9 @@ public sealed record GameComposition
     /// <summary>Whether a prize's form waits for play when it cannot open now (the game manager's setting; on by default).</summary>
     public bool? PrizesWaitForPlay { get; init; }
 
+    /// <summary>Sample state a review asks for, which the game puts in place once play has started.</summary>
+    public PlaySample? Sample { get; init; }
+
     /// <summary>How a game in play is wired: the game manager runs play, events go to <paramref name="reporter"/>.</summary>
     public static GameComposition ForPlay(GameMgr game, IEventReporter reporter) => new()
     {
@@ -123,6 +126,7 @@ public sealed record GameComposition
             Forms = Forms ?? baseline.Forms,
             Terrain = Terrain ?? baseline.Terrain,
             PrizesWaitForPlay = PrizesWaitForPlay ?? baseline.PrizesWaitForPlay,
+            Sample = Sample ?? baseline.Sample,
         };
     }
 

@@ -237,9 +237,9 @@ public static class CommandLine
     }
 
     private static string FormValue(string option, string text) =>
-        Game.UI.Panels.PanelShowcase.FormNames.Contains(text, StringComparer.Ordinal)
+        Game.Automation.PanelShowcase.FormNames.Contains(text, StringComparer.Ordinal)
             ? text
-            : throw new CommandLineException($"{option}: no form '{text}'; the forms are: {string.Join(", ", Game.UI.Panels.PanelShowcase.FormNames)}");
+            : throw new CommandLineException($"{option}: no form '{text}'; the forms are: {string.Join(", ", Game.Automation.PanelShowcase.FormNames)}");
 
     private static string MomentValue(string option, string text) =>
         Game.PlayMoments.FramesAfter.ContainsKey(text)

@@ -1,13 +1,14 @@
 using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Preferences;
 using CoinPit.Game;
+using CoinPit.Game.Automation;
 using CoinPit.Game.Net;
 using CoinPit.Raylib;
 
 namespace CoinPit;
 
 /// <summary>Parses the command line, picks the host, runs the game and writes the report.</summary>
-public static class Launcher
+public static partial class Launcher
 {
     public const int ExitUsage = 2;
 
@@ -83,17 +84,16 @@ public static class Launcher
         CoinPitGame game;
         try
         {
+            var showcase = options.ShowForm is { } form ? new FormShowcase(form) : null;
             game = new CoinPitGame(new GameOptions
             {
-                AutoPlay = options.AutoPlay,
-                ShowForm = options.ShowForm,
                 Until = options.Until,
                 NoAds = options.NoAds,
                 MaxFrames = options.Frames,
                 FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
                 // Headless runs stay repeatable and leave the player's own save alone unless asked.
                 SavePath = options.SavePath ?? (options.Headless ? null : Preferences.DefaultPath()),
-            });
+            }, showcase?.Composition, Drivers(options, showcase));
         }
         catch (PreferencesInUseException e)
         {

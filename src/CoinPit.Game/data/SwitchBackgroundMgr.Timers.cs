@@ -57,6 +57,13 @@ public sealed partial class SwitchBackgroundMgr
         Runtime.Log.Info($"SwitchBackgroundMgr: 签到 day {SignDayCount}, due {IsCanSign}");
     }
 
+    /// <summary>A sample day for a review of the sign-in form: offered now, stored nowhere.</summary>
+    public void OfferSignIn(int day)
+    {
+        SignDayCount = day;
+        IsCanSign = true;
+    }
+
     /// <summary>Today's sign-in reward has been handed over: it is not offered again in this launch.</summary>
     public void SignClaimed()
     {

@@ -125,7 +125,7 @@ public static partial class ServerConfigCalc
         SaveDataManger.SetFloat(FragmentCountTodayKey, GetFragmentCountToday);
     }
 
-    internal static bool HasFragmentCandidate(IReadOnlyList<FragmentPrize?> prizes)
+    public static bool HasFragmentCandidate(IReadOnlyList<FragmentPrize?> prizes)
     {
         foreach (var prize in prizes)
         {

@@ -8,7 +8,7 @@ using CoinPit.Game.UI.Hud;
 
 namespace CoinPit.Game.Tests.Ui;
 
-/// <summary>The HUD's store clock, prize-icon cycle and developer control.</summary>
+/// <summary>The HUD's store clock and prize-icon cycle.</summary>
 public sealed class GamePanelTimerTests
 {
     private sealed class StoreForm : BaseUIForms, IExchangeStoreTimeText
@@ -16,21 +16,6 @@ public sealed class GamePanelTimerTests
         public string TimeText { get; private set; } = string.Empty;
 
         public void SetStoreTimeText(string text) => TimeText = text;
-    }
-
-    private sealed class Tips : IUIEffectPanel
-    {
-        public List<string> Shown { get; } = new();
-
-        public void TipEffect(string text) => Shown.Add(text);
-
-        public void CreateCollectItemText(CollectType type, string value)
-        {
-        }
-
-        public void RandomRewardIconFly(int type, Vector3 from, Transform? to, Action done)
-        {
-        }
     }
 
     private static GamePanel OpenHud() => Assert.IsType<GamePanel>(UIManger.GetInstance().ShowUIForms(GamePanel.FormName));
@@ -116,21 +101,5 @@ public sealed class GamePanelTimerTests
         f.World.Step(90 * 7);
         Assert.Equal(1, hud.FragmentIconIndex);
         Assert.Equal("UIPhoneFragment/IPhone_1", hud.FragmentIcon.sprite);
-    }
-
-    [Theory]
-    [InlineData("", "修改值不能为空!", 0f)]
-    [InlineData("1a", "修改的值中包括不和法字符!", 0f)]
-    [InlineData("-2", "修改的值中包括不和法字符!", 0f)]
-    [InlineData("1.2.3", "修改的值中包括不和法字符!", 0f)]
-    [InlineData("1.5", null, 1.5f)]
-    public void DeveloperControl_AddsPlainNumbers_AndTipsOtherwise(string text, string? tip, float dollars)
-    {
-        using var f = new WalletFixture();
-        var tips = new Tips();
-        GameMgr.GetInstance().CurrentUIEffectPanel = tips;
-        GamePanel.AlterDollar(text);
-        Assert.Equal(tip is null ? [] : [tip], tips.Shown);
-        Assert.Equal(dollars, f.Wallet.GetPlayerDollar(), 5);
     }
 }

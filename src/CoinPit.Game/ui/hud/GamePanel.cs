@@ -68,7 +68,6 @@ public sealed partial class GamePanel : BaseUIForms, IGamePanel, IRewardTimeText
         HideRewardTimeText();
         RefreshStoreState();
         StartRoutine(PrizeIconCycle(0));
-        RegisterTestControl();
         CreateRewardTimeTween();
         StartHandHint();
     }

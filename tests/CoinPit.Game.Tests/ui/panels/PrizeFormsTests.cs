@@ -1,4 +1,5 @@
 using CoinPit.Game.UI.Framework;
+using CoinPit.Game.Automation;
 using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Tests.Ui.Panels;
@@ -13,6 +14,8 @@ public sealed class PrizeFormsTests
     public void AFormIsAPrizeForm_ExactlyWhenItHoldsAPrizeOnceShown(string name)
     {
         using var f = new PanelFixture();
+        // The game places the sample state a form reads, as it does for the showcase once play has started.
+        PanelShowcase.SampleFor(name)?.Apply();
         Assert.True(PanelShowcase.Show(name));
 
         var holds = f.Ui._DicALLUIForms[name] is RewardPanelBase { Prize: not null };

@@ -1,8 +1,9 @@
 using CoinPit.Engine;
 using CoinPit.Engine.Scene;
 using CoinPit.Game.Ads;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 public sealed partial class AutoPlayBot
 {

@@ -3,8 +3,9 @@ using CoinPit.Engine.Core;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.Scene;
 using CoinPit.Game.UI.Framework;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// The bot at the start-of-play screens: it takes the first-money gift, rates the game (a star of its choosing;

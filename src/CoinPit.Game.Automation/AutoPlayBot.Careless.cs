@@ -1,7 +1,8 @@
 using System.Numerics;
 using CoinPit.Engine;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// Now and then the bot plays like a careless player: for the last stretch of every few minutes it heads

@@ -3,8 +3,9 @@ using CoinPit.Engine.Input;
 using CoinPit.Engine.Scene;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// The bot now and then leaves the field for the cash-out screens as a player checks progress: it opens the

@@ -4,8 +4,9 @@ using CoinPit.Game.Data;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
 using CoinPit.Game.UI.Panels;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// The bot and the lucky wheel: now and then, with a spin in hand and nothing else on screen, it taps the HUD's

@@ -1,12 +1,14 @@
 using CoinPit.Game.Core;
 using CoinPit.Game.Rewards;
 using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Panels;
 
-namespace CoinPit.Game.UI.Panels;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// Opens any form of the form table over the play screen with a plausible payload, for screenshots and review
-/// (the launcher's <c>--show FORM</c>). A panel that takes an open message gets a sample of it here.
+/// (the launcher's <c>--show FORM</c>). A panel that takes an open message gets a sample of it here; a form that
+/// reads state gets it from the game, which a composition with <see cref="SampleFor"/> asks to put it in place.
 /// </summary>
 public static class PanelShowcase
 {
@@ -43,28 +45,21 @@ public static class PanelShowcase
         ["TurnTablePanel"] = static () => (UIManger.GetInstance()._DicALLUIForms[TurnTablePanel.FormName] as TurnTablePanel)?.ViewVideoSuccess(),
     };
 
-    /// <summary>State a form reads when it shows, set to a plausible sample first.</summary>
-    private static readonly Dictionary<string, Action> Prepares = new(StringComparer.Ordinal)
+    /// <summary>State a form reads when it shows, which the game puts in place for the review (see <see cref="PlaySample"/>).</summary>
+    private static readonly Dictionary<string, PlaySample> Prepared = new(StringComparer.Ordinal)
     {
-        ["DailyBonusPanel"] = static () =>
-        {
-            var timers = Data.SwitchBackgroundMgr.GetInstance();
-            timers.SignDayCount = 3;
-            timers.IsCanSign = true;
-        },
-        ["ScratchPanel"] = static () => Data.DataMgr.GetInstance().SetPlayerGuaGuaCount(3),
-        ["TurnTablePanel"] = static () => Data.DataMgr.GetInstance().SetPlayerTurnTableCount(3),
-        ["WinBigPrizesPanel"] = static () => Data.DataMgr.GetInstance().SetSingleFragmentPrize(Data.DataMgr.GetInstance().GetFragmentPrize()[0]!, 120f),
+        ["DailyBonusPanel"] = new PlaySample { SignInDay = 3 },
+        ["ScratchPanel"] = new PlaySample { ScratchCards = 3 },
+        ["TurnTablePanel"] = new PlaySample { WheelSpins = 3 },
+        ["WinBigPrizesPanel"] = new PlaySample { FirstPrizeFragments = 120f },
     };
+
+    /// <summary>The sample state <paramref name="formName"/> is shown with; none for a form that reads none.</summary>
+    public static PlaySample? SampleFor(string formName) => Prepared.GetValueOrDefault(formName);
 
     /// <summary>Opens the form and sends it its sample; false (logged) when the form could not be shown.</summary>
     public static bool Show(string formName)
     {
-        if (Prepares.TryGetValue(formName, out var prepare))
-        {
-            prepare();
-        }
-
         var form = UIManger.GetInstance().ShowUIForms(formName);
         if (form is null)
         {

@@ -2,12 +2,14 @@ using System.Numerics;
 using CoinPit.Engine;
 using CoinPit.Engine.Core;
 using CoinPit.Engine.Input;
+using CoinPit.Engine.Platform;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.UI.Hud;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// Steers the hole like a player with a mouse: it holds the button and moves the pointer so the hole heads for
@@ -17,7 +19,7 @@ namespace CoinPit.Game.Play;
 /// screen edge, or when its press turns out to be the UI's, it lifts the button and starts a new drag from the
 /// middle.
 /// </summary>
-public sealed partial class AutoPlayBot
+public sealed partial class AutoPlayBot : IGameDriver
 {
     private const float Speed = 3.0f;
     private const float EdgeMargin = 60f;
@@ -68,6 +70,18 @@ public sealed partial class AutoPlayBot
     }
 
     public Vector2 CurrentTarget { get; private set; }
+
+    public bool OwnsPointer => true;
+
+    public void Load(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        // The bot's ratings and redeem taps must not send a watching desktop to the browser.
+        runtime.UseUrlOpener(new RecordingUrlOpener());
+        runtime.Log.Info("url: autoplay records the pages it would open instead of opening them");
+    }
+
+    public void BeforeFrame(Runtime runtime) => Drive(runtime);
 
     /// <summary>Writes this frame's pointer into the input feed.</summary>
     public void Drive(Runtime runtime)

@@ -1,9 +1,11 @@
 using System.Numerics;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Automation;
 using CoinPit.Game.Play;
+using CoinPit.Game.Tests.Play;
 
-namespace CoinPit.Game.Tests.Play;
+namespace CoinPit.Game.Tests.Automation;
 
 public class AutoPlayBotTests
 {

@@ -1,23 +1,38 @@
 using System.Globalization;
+using CoinPit.Engine;
+using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Data;
 using CoinPit.Game.Play;
 
-namespace CoinPit.Game.UI.Hud;
+namespace CoinPit.Game.Automation;
 
-public sealed partial class GamePanel
+/// <summary>
+/// Developer control: a HUD form that carries a "TestInputField" and an "AlterBtn" gets a button that adds the
+/// typed amount to the dollars through the wallet. The shipped HUD carries neither, so it binds nothing there.
+/// </summary>
+public sealed class DollarTestControl : IGameDriver
 {
     public const string EmptyValueTip = "修改值不能为空!";
     public const string BadValueTip = "修改的值中包括不和法字符!";
 
-    /// <summary>Developer control: adds the typed amount to the dollars. Present only when the form carries it.</summary>
-    public InputField? TestInputField;
-    public Button? AlterBtn;
+    private bool _looked;
 
-    private void RegisterTestControl()
+    public InputField? TestInputField { get; private set; }
+
+    public Button? AlterBtn { get; private set; }
+
+    /// <summary>Once the HUD is up, looks for the two nodes once and binds the button when both are there.</summary>
+    public void BeforeFrame(Runtime runtime)
     {
-        TestInputField ??= Transform.FindDeep("TestInputField")?.GameObject.GetComponent<InputField>();
-        AlterBtn ??= Transform.FindDeep("AlterBtn")?.GameObject.GetComponent<Button>();
+        if (_looked || GameMgr.PeekInstance()?.CurrentGamePanel is not Component hud)
+        {
+            return;
+        }
+
+        _looked = true;
+        TestInputField = hud.Transform.FindDeep("TestInputField")?.GameObject.GetComponent<InputField>();
+        AlterBtn = hud.Transform.FindDeep("AlterBtn")?.GameObject.GetComponent<Button>();
         if (AlterBtn is null)
         {
             return;

@@ -4,8 +4,9 @@ using CoinPit.Engine.Input;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.UI.Framework;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// The bot's answer to pop-ups: it claims offers (watching the video they ask for) and taps an ad's close button

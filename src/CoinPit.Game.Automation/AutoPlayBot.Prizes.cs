@@ -4,8 +4,9 @@ using CoinPit.Game.Rewards;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
 using CoinPit.Game.UI.Panels;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// The bot and the big prizes: now and then, with nothing else on screen, it opens the HUD's prize button, pops

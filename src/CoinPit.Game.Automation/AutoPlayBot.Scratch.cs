@@ -7,8 +7,9 @@ using CoinPit.Game.Data;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
 using CoinPit.Game.UI.Panels;
+using CoinPit.Game.Play;
 
-namespace CoinPit.Game.Play;
+namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// The bot's scratch cards: with a card in hand and nothing else on screen it taps the HUD's scratch button now
