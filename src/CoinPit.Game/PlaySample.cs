@@ -22,6 +22,7 @@ public sealed record PlaySample
     /// <summary>Puts the sample in place through the managers that own each piece.</summary>
     internal void Apply()
     {
+        Engine.Runtime.Current?.Log.Info("sample state placed for review: " + this);
         if (SignInDay is { } day)
         {
             SwitchBackgroundMgr.GetInstance().OfferSignIn(day);
