@@ -30,14 +30,14 @@ public static class LayeringTable
     private const string Raylib = "CoinPit.Raylib";
     private const string Server = "CoinPit.Server";
 
-    /// <summary>A new project is one row here (the drivers' project would be
-    /// <c>new("CoinPit.Game.Automation", [Game, Engine, Config], [])</c>); the launcher may reference it already.</summary>
+    /// <summary>A new project is one row here; the launcher may reference it already.</summary>
     public static readonly ProjectRule[] Projects =
     [
         new("CoinPit", [AnyProject], [AspNetCore], Label: "CoinPit (launcher)"),
         new(Raylib, [Engine], ["Raylib-cs"], "the only project that calls Raylib"),
         new(Game, [Engine, Config], []),
-        new(Server, [Config], [AspNetCore, "Microsoft.Data.Sqlite", "Npgsql", "OpenTelemetry*"], "never the game"),
+        new("CoinPit.Game.Automation", [Game, Engine, Config], [], "the drivers: bot, showcase, developer control; the game never references it"),
+        new(Server, [Config], [AspNetCore, "Microsoft.Data.Sqlite", "SQLitePCLRaw.core", "Npgsql", "OpenTelemetry*"], "never the game"),
         new(Engine, [], ["Jitter2", "Microsoft.Data.Sqlite", "SQLitePCLRaw.core"], "never Raylib: it runs headless"),
         new(Config, [], [], "shared by the game and the backend"),
     ];
@@ -67,44 +67,6 @@ public static class LayeringTable
 
     public static readonly Exemption[] Exemptions =
     [
-        new("the bot reads and presses the screens as a player would; it leaves gameplay with the other drivers", [
-            "Play.AutoPlayBot.<>9__136_0 -> UI.Panels.UIBubbleReward",
-            "Play.AutoPlayBot.AnswerGiftScreens -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.AnswerPopUps -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.AnswerRedeem -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.AnswerRedeem -> UI.Panels.RedeemPanel",
-            "Play.AutoPlayBot.AnswerShop -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.AnswerVideoOffer -> UI.Panels.RewardPanelBase",
-            "Play.AutoPlayBot.AnswerVideoOffer -> UI.Panels.ViewVideoPanel",
-            "Play.AutoPlayBot.ContinueStroke -> UI.Panels.ScratchManager_syt",
-            "Play.AutoPlayBot.ContinueStroke -> UI.Panels.ScratchRound",
-            "Play.AutoPlayBot.GamesMissing -> UI.Framework.UIManger",
-            "Play.AutoPlayBot.IsFrontPopUp -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.IsFrontPopUp -> UI.Framework.UIManger",
-            "Play.AutoPlayBot.OpenOffer -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.OpenScratch -> UI.Hud.GamePanel",
-            "Play.AutoPlayBot.PlayBigPrizes -> UI.Hud.GamePanel",
-            "Play.AutoPlayBot.PlayBigPrizes -> UI.Panels.UIBubbleReward",
-            "Play.AutoPlayBot.PlayBigPrizes -> UI.Panels.WinBigPrizesPanel",
-            "Play.AutoPlayBot.PlayScratch -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.PlayScratch -> UI.Panels.ScratchManager_syt",
-            "Play.AutoPlayBot.PlayScratch -> UI.Panels.ScratchRound",
-            "Play.AutoPlayBot.PlayWheel -> UI.Framework.UIManger",
-            "Play.AutoPlayBot.PlayWheel -> UI.Hud.GamePanel",
-            "Play.AutoPlayBot.PlayWheel -> UI.Panels.RewardPanelBase",
-            "Play.AutoPlayBot.PlayWheel -> UI.Panels.TurnTableEndPanel",
-            "Play.AutoPlayBot.PlayWheel -> UI.Panels.TurnTablePanel",
-            "Play.AutoPlayBot.ShownForm -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.ShownForm -> UI.Framework.UIManger",
-            "Play.AutoPlayBot.TapClose -> UI.Panels.ScratchManager_syt",
-            "Play.AutoPlayBot.TapStartCover -> UI.Hud.GamePanel",
-            "Play.AutoPlayBot.TopScreen -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot.TopScreen -> UI.Framework.UIManger",
-            "Play.AutoPlayBot.TopScreen -> UI.Framework.UIType",
-            "Play.AutoPlayBot.VisitCashOut -> UI.Hud.GamePanel",
-            "Play.AutoPlayBot._offer -> UI.Framework.BaseUIForms",
-            "Play.AutoPlayBot._screen -> UI.Framework.BaseUIForms",
-        ]),
         new("the game manager keeps the fragment collection's prize display that the panels and the wallet's rules share", [
             "Play.GameMgr.GetUIMyPrize -> UI.Panels.UIMyPrize",
             "Play.GameMgr.UIFragmentMyPrize -> UI.Panels.UIMyPrize",
