@@ -91,8 +91,7 @@ public static partial class Launcher
                 NoAds = options.NoAds,
                 MaxFrames = options.Frames,
                 FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
-                // Headless runs stay repeatable and leave the player's own save alone unless asked.
-                SavePath = options.SavePath ?? (options.Headless ? null : Preferences.DefaultPath()),
+                SavePath = SaveFileFor(options),
             }, showcase?.Composition, Drivers(options, showcase));
         }
         catch (PreferencesInUseException e)
@@ -242,4 +241,11 @@ public static partial class Launcher
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
+
+    /// <summary>
+    /// The save a run plays on: the one named, else the player's own for a window run. Headless runs stay
+    /// repeatable and a review run (--show) places sample prizes, so both keep their save in memory unless asked.
+    /// </summary>
+    internal static string? SaveFileFor(LaunchOptions options) =>
+        options.SavePath ?? (options.Headless || options.ShowForm is not null ? null : Preferences.DefaultPath());
 }

@@ -348,4 +348,21 @@ public class HeadlessRunTests
         }
         Assert.Equal(a.ToDictionary(kv => kv.Key, kv => kv.Value.ToString()), b.ToDictionary(kv => kv.Key, kv => kv.Value.ToString()));
     }
+
+    /// <summary>Only a plain window run plays on the player's own save; a review run's sample prizes never reach it.</summary>
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--headless" }, false)]
+    [InlineData(new[] { "--show", "ScratchPanel" }, false)]
+    [InlineData(new[] { "--show", "ScratchPanel", "--save", "/tmp/review/save.db" }, false)]
+    public void OnlyAPlainWindowRun_PlaysOnThePlayersOwnSave(string[] args, bool playersOwn)
+    {
+        var options = CommandLine.Parse(args);
+        var save = Launcher.SaveFileFor(options);
+        Assert.Equal(playersOwn, save == CoinPit.Engine.Preferences.Preferences.DefaultPath());
+        if (options.SavePath is { } named)
+        {
+            Assert.Equal(named, save);
+        }
+    }
 }
