@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CoinPit.Engine.Tweening;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
@@ -25,7 +24,7 @@ public class EffectLayerBenchmark
     public void Setup()
     {
         _world = new BenchWorld(fieldObjects: 0);
-        NetInfoMgr.GetInstance().InitData = new Init { fever_exp = "1000", slot_limit = "5", scratch_limit = "5" };
+        GameConfig.Current.Use(new Init { fever_exp = "1000", slot_limit = "5", scratch_limit = "5" });
         _effects = (UIEffectPanel)UIManger.GetInstance().ShowUIForms(UIEffectPanel.FormName)!;
         // Make all ten texts once, so the measured call is the steady reuse path.
         for (var i = 0; i < _effects.MaxTextObjCount; i++)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using CoinPit.Benchmarks;
 using CoinPit.Engine.Resources;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
@@ -70,7 +71,7 @@ public static class FeverFrameProbe
             GameMgr.GetInstance().LevelArea = [level];
             var text = File.ReadAllText(Path.Combine(ResourceLibrary.FindAssetsRoot(), "config", "default.json"));
             NetInfoMgr.GetInstance().InstallConfig(ConfigReader.Read(text));
-            var init = NetInfoMgr.GetInstance().InitData;
+            var init = GameConfig.Current.Init;
             var big = new ConfigMap<string>();
             big.Add("type", "gold");
             big.Add("weight", "1");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
@@ -27,7 +26,7 @@ public class HudFrameBenchmark
     public void SetupHud()
     {
         _hudWorld = new BenchWorld(fieldObjects: 0);
-        NetInfoMgr.GetInstance().InitData = new Init { fever_exp = "1000", slot_limit = "5", scratch_limit = "5" };
+        GameConfig.Current.Use(new Init { fever_exp = "1000", slot_limit = "5", scratch_limit = "5" });
         _hud = (GamePanel)UIManger.GetInstance().ShowUIForms(GamePanel.FormName)!;
         _effects = (UIEffectPanel)UIManger.GetInstance().ShowUIForms(UIEffectPanel.FormName)!;
         Launch();

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
 
@@ -18,7 +17,7 @@ public class HudRefreshBenchmark
     public void Setup()
     {
         _world = new BenchWorld(fieldObjects: 0);
-        NetInfoMgr.GetInstance().InitData = new Init { fever_exp = "1000", slot_limit = "5", scratch_limit = "5" };
+        GameConfig.Current.Use(new Init { fever_exp = "1000", slot_limit = "5", scratch_limit = "5" });
         UIManger.GetInstance().ShowUIForms(GamePanel.FormName);
         _bus = MessageCenterLogic.GetInstance();
     }

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CoinPit.Engine.Scene;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 using CoinPit.Game.Play;
 
 namespace CoinPit.Bench;
@@ -32,7 +32,7 @@ public class LevelBuildBenchmark
         config.dollarPara.Add("1000000", "1");
         config.gold_weight.Add("100000000", ["0", "100", "0", "0", "0"]);
         config.dollar_weight.Add("1000000", ["0", "0", "100", "0", "0"]);
-        NetInfoMgr.GetInstance().InitData = config;
+        GameConfig.Current.Use(config);
         var game = GameMgr.GetInstance();
         game.LevelArea = ["Level5_3"];
         _world.Runtime.Scene.Find("Terrain")!.SetActive(true);

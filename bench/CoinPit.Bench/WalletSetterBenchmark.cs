@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using CoinPit.Engine.Preferences;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Bench;
 
@@ -23,7 +23,7 @@ public class WalletSetterBenchmark
         _world = new BenchWorld(fieldObjects: 0);
         _store = Preferences.Open(Path.Combine(_dir, "save.db"));
         _world.Runtime.UsePreferences(_store);
-        NetInfoMgr.GetInstance().InitData = new Init { fever_exp = "1000000", slot_limit = "1000000" };
+        GameConfig.Current.Use(new Init { fever_exp = "1000000", slot_limit = "1000000" });
         _wallet = DataMgr.GetInstance();
     }
 

@@ -94,7 +94,7 @@ internal sealed class BenchGame : IGame, IDisposable
             entry.Add("type", "gold");
             entry.Add("weight", "1");
             entry.Add("num", _scene.FeverCoins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            net.InitData.slot_weight_list.Insert(0, entry);
+            net.Config.Init.slot_weight_list.Insert(0, entry);
         }
     }
 

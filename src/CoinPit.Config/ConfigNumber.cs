@@ -5,7 +5,7 @@ namespace CoinPit.Config;
 
 /// <summary>
 /// Reads configuration text as numbers with "." as the decimal point, whatever the machine's culture.
-/// The game adds logging readers that fall back instead of failing a frame.
+/// The <c>Or</c> readers fall back instead of failing and say what was wrong; the game logs that.
 /// </summary>
 public static class ConfigNumber
 {
@@ -17,6 +17,32 @@ public static class ConfigNumber
 
     public static bool TryBigInteger(string? text, out BigInteger value) =>
         BigInteger.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>The value as a whole number, or <paramref name="fallback"/> with <paramref name="bad"/> naming the key.</summary>
+    public static int IntOr(string key, string? text, int fallback, out BadConfigValue? bad)
+    {
+        if (TryInt(text, out var value))
+        {
+            bad = null;
+            return value;
+        }
+
+        bad = new BadConfigValue(key, text, "a whole number", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
+    /// <summary>The value as a number, or <paramref name="fallback"/> with <paramref name="bad"/> naming the key.</summary>
+    public static float FloatOr(string key, string? text, float fallback, out BadConfigValue? bad)
+    {
+        if (TryFloat(text, out var value))
+        {
+            bad = null;
+            return value;
+        }
+
+        bad = new BadConfigValue(key, text, "a number", fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
 
     /// <summary>Comma-separated numbers ("1,2.5,3"); false when any part is not a number or there are none.</summary>
     public static bool TryFloatList(string? text, out List<float> values)

@@ -1,9 +1,10 @@
 using CoinPit.Engine;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
+using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
-using CoinPit.Game.Play;
 
 namespace CoinPit.Game.Automation;
 
@@ -101,7 +102,7 @@ public sealed partial class AutoPlayBot
     /// <summary>"Money" or "Fragment" when one can be bought now; none when gold or times are short.</summary>
     private static string? ShopChoice(Runtime runtime)
     {
-        var init = Net.NetInfoMgr.GetInstance().InitData;
+        var init = Core.GameConfig.Of(runtime).Init;
         var wallet = Data.DataMgr.GetInstance();
         var price = Rewards.ExchangeStoreRules.Price(init);
         if (Rewards.ExchangeStoreRules.Check(price, wallet.GetPlayerGold(), wallet.GetClickExchangeMoneyCount(), Rewards.ExchangeStoreRules.DollarLimit(init)) == Rewards.StorePurchaseCheck.Allowed)

@@ -1,4 +1,5 @@
 using CoinPit.Engine;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Play;
@@ -7,7 +8,8 @@ using CoinPit.Game.UI.Framework;
 namespace CoinPit.Game;
 
 /// <summary>
-/// The one place that says which piece of a game talks to which: the configuration the network manager holds,
+/// The one place that says which piece of a game talks to which: the game's configuration (which the network
+/// manager fills and the rules read),
 /// the wallet's hooks (who starts play, who knows about fever, who reports events, who keeps the fragment rules)
 /// and the game manager's forms and terrain. The game the hosts run wires itself here as it loads
 /// (<see cref="ForPlay"/>); tests and benchmarks wire the same way with doubles for single pieces. A piece left
@@ -57,15 +59,15 @@ public sealed record GameComposition
             throw new InvalidOperationException("GameComposition.Wire: the runtime is not the current one.");
         }
 
-        var net = Config is null && ServerData is null ? NetInfoMgr.PeekInstance() : NetInfoMgr.GetInstance();
+        var config = GameConfig.Of(runtime);
         if (ServerData is not null)
         {
-            net!.NetServerData = ServerData;
+            config.Use(ServerData);
         }
 
         if (Config is not null)
         {
-            net!.InitData = Config;
+            config.Use(Config);
         }
 
         var wallet = DataMgr.GetInstance();
@@ -108,7 +110,7 @@ public sealed record GameComposition
             }
         }
 
-        return new GameManagers(net, wallet);
+        return new GameManagers(config, NetInfoMgr.PeekInstance(), wallet);
     }
 
     /// <summary>This composition's pieces, and <paramref name="baseline"/>'s where this one leaves a piece unset.</summary>
@@ -142,5 +144,5 @@ public sealed record GameComposition
     }
 }
 
-/// <summary>The managers a composition wired.</summary>
-public sealed record GameManagers(NetInfoMgr? Net, DataMgr Wallet);
+/// <summary>The configuration and the managers a composition wired (the network manager if the game has one).</summary>
+public sealed record GameManagers(GameConfig Config, NetInfoMgr? Net, DataMgr Wallet);

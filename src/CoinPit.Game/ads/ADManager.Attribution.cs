@@ -1,3 +1,4 @@
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 

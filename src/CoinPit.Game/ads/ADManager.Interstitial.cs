@@ -1,7 +1,7 @@
 using System.Collections;
 using CoinPit.Engine.Routines;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Ads;
 

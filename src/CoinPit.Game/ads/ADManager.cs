@@ -1,6 +1,6 @@
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Ads;
 
@@ -66,7 +66,7 @@ public sealed partial class ADManager : Component
     /// <summary>The ad on screen has run its length and may be closed.</summary>
     public bool IsAdClosable => Network?.Showing is { IsClosable: true };
 
-    private static ServerData Config => NetInfoMgr.GetInstance().NetServerData;
+    private static ServerData Config => GameConfig.Current.Server;
 
     protected override void Awake()
     {

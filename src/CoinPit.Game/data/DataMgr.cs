@@ -1,5 +1,4 @@
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Data;
 
@@ -31,7 +30,7 @@ public sealed partial class DataMgr : MonoSingleton<DataMgr>
     /// <summary>The fragment window and weight list run at load.</summary>
     public IFragmentRules? FragmentRules { get; set; } = new Rewards.FragmentRules();
 
-    private static Init Config => NetInfoMgr.GetInstance().InitData;
+    private Init Config => GameConfig.Of(Runtime).Init;
 
     /// <summary>Reports an event, or logs that it had nowhere to go.</summary>
     internal void Report(string eventId, string? param)

@@ -1,5 +1,5 @@
 using CoinPit.Engine;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Data;
 
@@ -11,7 +11,7 @@ public static class FragmentPrizeData
     {
         ArgumentNullException.ThrowIfNull(prize);
         var name = prize.FragmentType.ToString();
-        var map = NetInfoMgr.GetInstance().InitData.fragment_max;
+        var map = GameConfig.Current.Init.fragment_max;
         if (map.TryGetValue(name, out var text) && ConfigNumber.TryInt(text, out var max))
         {
             prize.Set(prize.CurrentFragmentCount, max);

@@ -1,12 +1,11 @@
 using System.Globalization;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Data;
 
 public sealed partial class SwitchBackgroundMgr
 {
-    private static Init Config => NetInfoMgr.GetInstance().InitData;
+    private Init Config => GameConfig.Of(Runtime).Init;
 
     /// <summary>Adds the power refilled since the last load or resume; the rest of an unfinished step is dropped.</summary>
     public void CalcOutLinePower()

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using CoinPit.Engine.Routines;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Play;
 
@@ -21,7 +21,7 @@ public sealed partial class GameMgr
     /// <summary>Refills granted by the power panels (shown in the run report).</summary>
     public int PowerRefills { get; set; }
 
-    private static Init Config => NetInfoMgr.GetInstance().InitData;
+    private static Init Config => GameConfig.Current.Init;
 
     /// <summary>One drain step, asked for on every steering frame not over the UI; acts on one frame in three.</summary>
     public void ConsumePower()

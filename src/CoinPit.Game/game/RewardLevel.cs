@@ -6,7 +6,6 @@ using CoinPit.Engine.Scene;
 using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Play;
 
@@ -146,7 +145,7 @@ public sealed class RewardLevel : LevelBase
 
     private static float ReadSeconds()
     {
-        var text = NetInfoMgr.GetInstance().InitData.reward_level_time;
+        var text = GameConfig.Current.Init.reward_level_time;
         // Any number is the round's length: the clock checks once a second, so 0 or less ends it after one.
         if (ConfigNumber.TryFloat(text, out var seconds))
         {

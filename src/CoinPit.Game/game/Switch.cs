@@ -1,5 +1,5 @@
 using CoinPit.Engine.Scene;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Play;
 
@@ -18,7 +18,7 @@ public sealed class Switch : Component
         }
 
         _checked = true;
-        if (NetInfoMgr.GetInstance().NetServerData.apple_pie == ReviewMode)
+        if (GameConfig.Of(Runtime).Server.apple_pie == ReviewMode)
         {
             GameObject.SetActive(false);
         }

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using CoinPit.Engine.Routines;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Play;
 
@@ -20,7 +19,7 @@ public sealed partial class TerrainMgr
     /// <summary>Layouts stand a little above the ground node.</summary>
     private static readonly Vector3 LevelOffset = new(0, 0.02f, 0);
 
-    private static Init Config => NetInfoMgr.GetInstance().InitData;
+    private static Init Config => GameConfig.Current.Init;
 
     /// <summary>A reward level is due and waits for the pop-ups to close; the field stays empty meanwhile.</summary>
     public bool IsRewardLevelDue { get; private set; }

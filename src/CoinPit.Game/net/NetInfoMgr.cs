@@ -3,8 +3,8 @@ using CoinPit.Game.Core;
 namespace CoinPit.Game.Net;
 
 /// <summary>
-/// Owner of the downloaded configuration for the whole process. Until one is installed the records are empty,
-/// and the rules that read them fall back to their neutral values.
+/// The link to the backend that fills the game's configuration (<see cref="GameConfig"/>) with what it accepts.
+/// Until one is installed the records are empty, and the rules that read them fall back to their neutral values.
 /// </summary>
 public sealed partial class NetInfoMgr : MonoSingleton<NetInfoMgr>
 {
@@ -16,19 +16,17 @@ public sealed partial class NetInfoMgr : MonoSingleton<NetInfoMgr>
     /// <summary>True once a configuration is installed; the loading panel waits for it.</summary>
     public bool IsEnterGame;
 
-    /// <summary>The configuration envelope's data.</summary>
-    public ServerData NetServerData = new();
+    private GameConfig? _config;
 
-    /// <summary>The parsed game configuration.</summary>
-    public Init InitData = new();
+    /// <summary>The game's configuration, which this manager fills; the rules read it there, not here.</summary>
+    public GameConfig Config => _config ??= GameConfig.Of(Runtime);
 
     /// <summary>Takes a parsed configuration into use.</summary>
     public void InstallConfig(ServerData serverData, Init init)
     {
         ArgumentNullException.ThrowIfNull(serverData);
         ArgumentNullException.ThrowIfNull(init);
-        NetServerData = serverData;
-        InitData = init;
+        Config.Install(serverData, init);
         IsEnterGame = true;
         Runtime.Log.Info("配置已就绪 config installed");
     }

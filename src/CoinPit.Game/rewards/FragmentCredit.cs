@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Rewards;
 
@@ -14,7 +14,7 @@ public static class FragmentCredit
     /// <summary>Gold that stands in for a promised fragment prize of the fallback kind.</summary>
     public static BigInteger FallbackGold()
     {
-        var text = NetInfoMgr.GetInstance().InitData.fragment_fallback_gold;
+        var text = GameConfig.Current.Init.fragment_fallback_gold;
         if (ConfigNumber.TryBigInteger(text, out var gold) && gold >= 0)
         {
             return gold;

@@ -1,5 +1,5 @@
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Rewards;
 
@@ -9,5 +9,5 @@ public sealed class FragmentRules : IFragmentRules
     public void GetTodayFragmentCount() => ServerConfigCalc.GetTodayFragmentCount();
 
     public void SetFragmentWeightList() =>
-        ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
+        ServerConfigCalc.SetFragmentWeightList(GameConfig.Current.Init.fragment_countlist);
 }

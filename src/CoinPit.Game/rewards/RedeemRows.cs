@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CoinPit.Config;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Rewards;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using CoinPit.Engine;
 using CoinPit.Engine.Core;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.Rewards;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CoinPit.Engine.Core;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Rewards;
 

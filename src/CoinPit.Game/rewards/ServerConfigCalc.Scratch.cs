@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CoinPit.Engine;
 using CoinPit.Engine.Core;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Rewards;
 

@@ -1,5 +1,5 @@
 using CoinPit.Engine.Core;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Rewards;
 

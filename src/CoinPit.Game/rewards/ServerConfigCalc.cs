@@ -1,5 +1,5 @@
 using CoinPit.Engine.Core;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Rewards;
 
@@ -22,7 +22,7 @@ public static partial class ServerConfigCalc
     /// <summary>Cents of one dollar item by drawn index.</summary>
     internal static readonly int[] DollarCentAmounts = { 1, 2, 5, 10, 50 };
 
-    private static Init Config => NetInfoMgr.GetInstance().InitData;
+    private static Init Config => GameConfig.Current.Init;
 
     private static GameRandom Random => CalcMgr.CurrentRandom();
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using CoinPit.Config;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Rewards;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.Rewards;
 

@@ -238,10 +238,10 @@ public class CollectItemTests
     public void Switch_HidesItsObjectInReviewMode()
     {
         using var f = new PlayFixture();
-        CoinPit.Game.Net.NetInfoMgr.GetInstance().NetServerData.apple_pie = "apple";
+        GameConfig.Current.Server.apple_pie = "apple";
         var hidden = f.Scene.Runtime.Scene.CreateObject("Hidden");
         hidden.AddComponent<Switch>();
-        CoinPit.Game.Net.NetInfoMgr.GetInstance().NetServerData.apple_pie = "";
+        GameConfig.Current.Server.apple_pie = "";
         var shown = f.Scene.Runtime.Scene.CreateObject("Shown");
         shown.AddComponent<Switch>();
 

@@ -3,7 +3,6 @@ using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Panels;
@@ -39,7 +38,7 @@ public sealed class PrizesLostReportTests
             c.fly_reward_weight.Add("gold", "100");
             c.fly_gold_count = "2";
         }, realForms: true, prizesWaitForPlay: false);
-        NetInfoMgr.GetInstance().NetServerData.nt_switch = "1";
+        GameConfig.Current.Server.nt_switch = "1";
         f.Terrain.LoadNextLevel();
         if (slips.HasFlag(Slip.SettlementRefusedInGameOver))
         {

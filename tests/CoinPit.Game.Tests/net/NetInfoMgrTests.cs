@@ -13,9 +13,9 @@ public class NetInfoMgrTests
         Assert.Equal("20012", mgr.GameCode);
         Assert.Equal("GooglePlay", mgr.Channel);
         Assert.False(mgr.IsEnterGame);
-        Assert.Equal("", mgr.InitData.fever_exp);
-        Assert.Empty(mgr.InitData.dollarPara);
-        Assert.Equal("", mgr.NetServerData.nt_switch);
+        Assert.Equal("", mgr.Config.Init.fever_exp);
+        Assert.Empty(mgr.Config.Init.dollarPara);
+        Assert.Equal("", mgr.Config.Server.nt_switch);
     }
 
     [Fact]
@@ -28,8 +28,8 @@ public class NetInfoMgrTests
         Assert.True(mgr.InstallConfig(read));
 
         Assert.True(mgr.IsEnterGame);
-        Assert.Same(read.Init, mgr.InitData);
-        Assert.Same(read.ServerData, mgr.NetServerData);
+        Assert.Same(read.Init, mgr.Config.Init);
+        Assert.Same(read.ServerData, mgr.Config.Server);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public class NetInfoMgrTests
     {
         using var world = new TestWorld();
         var mgr = NetInfoMgr.GetInstance();
-        var before = mgr.InitData;
+        var before = mgr.Config.Init;
         var read = ConfigReader.Read(ConfigText.With(editInit: init =>
         {
             init["fever_exp"] = "lots";
@@ -47,7 +47,7 @@ public class NetInfoMgrTests
         Assert.False(mgr.InstallConfig(read));
 
         Assert.False(mgr.IsEnterGame);
-        Assert.Same(before, mgr.InitData);
+        Assert.Same(before, mgr.Config.Init);
         Assert.Contains("ERROR config: Init \"fever_exp\" = \"lots\" is not a whole number", world.Runtime.Log.Recent);
         Assert.Contains(world.Runtime.Log.Recent, l => l.StartsWith("ERROR config: Init \"slot_limit\" is missing", StringComparison.Ordinal));
     }

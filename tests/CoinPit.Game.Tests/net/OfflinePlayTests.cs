@@ -159,7 +159,7 @@ public sealed class OfflinePlayTests : IDisposable
             Assert.Equal("kept", offline.Net.ConfigSource);
             Assert.Equal(keptVersion, offline.Net.ConfigVersion);
             Assert.Equal("offline: playing with kept configuration " + keptVersion[..12], offline.Loading!.StatusText!.Text);
-            Assert.NotEmpty(offline.Net.InitData.fever_exp);
+            Assert.NotEmpty(offline.Net.Config.Init.fever_exp);
             Assert.True(offline.Net.BackendFailures >= 1);
         }
 
@@ -173,7 +173,7 @@ public sealed class OfflinePlayTests : IDisposable
         Assert.Equal(ConfigState.Ready, back.Net.State);
         Assert.Equal(NetInfoMgrVersion(backend.Config), back.Net.ConfigVersion);
         Assert.Equal(backend.Config, SaveDataManger.GetString(NetInfoMgr.KeptConfigKey));
-        Assert.StartsWith("9", back.Net.InitData.fever_exp, StringComparison.Ordinal);
+        Assert.StartsWith("9", back.Net.Config.Init.fever_exp, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class OfflinePlayTests : IDisposable
         offline.Run(() => backend.Stored.Count == 1, maxFrames: 60);
 
         Assert.Equal(ConfigState.Ready, offline.Net.State);
-        Assert.StartsWith("9", offline.Net.InitData.fever_exp, StringComparison.Ordinal);
+        Assert.StartsWith("9", offline.Net.Config.Init.fever_exp, StringComparison.Ordinal);
         Assert.Equal(["held"], backend.Stored);
         Assert.Equal(0, EventOutbox.Count);
     }

@@ -1,4 +1,5 @@
 using CoinPit.Engine.Core;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
@@ -35,7 +36,7 @@ public sealed class FragmentTests : IDisposable
     [Fact]
     public void SetFragmentWeightList_ReadsStepsInTextOrder_AndRebuildsOnASecondCall()
     {
-        var map = NetInfoMgr.GetInstance().InitData.fragment_countlist;
+        var map = GameConfig.Current.Init.fragment_countlist;
         ServerConfigCalc.SetFragmentWeightList(map);
         ServerConfigCalc.SetFragmentWeightList(map);
 
@@ -53,7 +54,7 @@ public sealed class FragmentTests : IDisposable
     [InlineData(94f, 100, new[] { 0.5f })]
     public void FragmentItem_TakesTheFirstStepAtOrAboveTheProgress(float count, int max, float[] allowed)
     {
-        ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
+        ServerConfigCalc.SetFragmentWeightList(GameConfig.Current.Init.fragment_countlist);
         var prizes = new FragmentPrize?[] { Prize(FragmentReward.Mac, count, max) };
         var random = new GameRandom(4);
         for (var i = 0; i < 20; i++)
@@ -72,7 +73,7 @@ public sealed class FragmentTests : IDisposable
     [InlineData(0f, 0)]
     public void NearlyFullCollections_AreNoCandidates_AndGiveTheFallbackPrize(float count, int max)
     {
-        ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
+        ServerConfigCalc.SetFragmentWeightList(GameConfig.Current.Init.fragment_countlist);
         var prizes = new FragmentPrize?[] { Prize(FragmentReward.IPhone, count, max), null };
 
         Assert.False(ServerConfigCalc.HasFragmentCandidate(prizes));
@@ -96,7 +97,7 @@ public sealed class FragmentTests : IDisposable
     [Fact]
     public void GetFragmentItemInfo_PicksAmongTheWalletsCandidatesOnly()
     {
-        ServerConfigCalc.SetFragmentWeightList(NetInfoMgr.GetInstance().InitData.fragment_countlist);
+        ServerConfigCalc.SetFragmentWeightList(GameConfig.Current.Init.fragment_countlist);
         var wallet = DataMgr.GetInstance();
         wallet.SetFragmentPrize(new FragmentPrize?[]
         {
@@ -168,7 +169,7 @@ public sealed class FragmentTests : IDisposable
     [Fact]
     public void UnreadableDailyLimit_GrantsNoFragments_AndSaysWhy()
     {
-        NetInfoMgr.GetInstance().InitData.fragment_oneday_limit = "ten";
+        GameConfig.Current.Init.fragment_oneday_limit = "ten";
 
         ServerConfigCalc.SetTodayFragmentCount(1f);
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.Tests.Data;
 using CoinPit.Game.Tests.Play;
@@ -210,7 +210,7 @@ public sealed class GamePanelTests
     public void PressOnAHudButton_DrainsNoPower_MovesNoHole_AndOpensItsPanel()
     {
         using var scene = new GameSceneFixture();
-        NetInfoMgr.GetInstance().InitData = new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" };
+        GameConfig.Current.Use(new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" });
         var game = GameMgr.GetInstance();
         game.CalcSingleTimePower();
         DataMgr.GetInstance().SetPlayerResultPower(1f);
@@ -246,7 +246,7 @@ public sealed class GamePanelTests
     private static GameSceneFixture PlayScreen()
     {
         var scene = new GameSceneFixture();
-        NetInfoMgr.GetInstance().InitData = new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" };
+        GameConfig.Current.Use(new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" });
         var game = GameMgr.GetInstance();
         game.CalcSingleTimePower();
         DataMgr.GetInstance().SetPlayerResultPower(1f);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
 using CoinPit.Game.UI.Panels;
 
@@ -44,10 +43,10 @@ public sealed partial class GamePanel
     private void RefreshAmazon() => SetText(amazonText, DataMgr.GetInstance().GetPlayerAmazong().ToString(CultureInfo.InvariantCulture));
 
     private void RefreshGuaGuaCount() =>
-        SetBadge(BonusCount, CountText(DataMgr.GetInstance().GetPlayerGuaGuaCount(), "scratch_limit", NetInfoMgr.GetInstance().InitData.scratch_limit));
+        SetBadge(BonusCount, CountText(DataMgr.GetInstance().GetPlayerGuaGuaCount(), "scratch_limit", GameConfig.Of(Runtime).Init.scratch_limit));
 
     private void RefreshTurnTableCount() =>
-        SetBadge(TurnTableCount, CountText(DataMgr.GetInstance().GetPlayerTurnTableCount(), "slot_limit", NetInfoMgr.GetInstance().InitData.slot_limit));
+        SetBadge(TurnTableCount, CountText(DataMgr.GetInstance().GetPlayerTurnTableCount(), "slot_limit", GameConfig.Of(Runtime).Init.slot_limit));
 
     /// <summary>A count badge says its count; with none owned it is not drawn (the text still holds "0").</summary>
     private static void SetBadge(Engine.UI.UiText? badge, string count)

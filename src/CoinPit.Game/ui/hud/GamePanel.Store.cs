@@ -1,5 +1,5 @@
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 
@@ -69,7 +69,7 @@ public sealed partial class GamePanel
         OpenExchangeStoreTimer = 0f;
         SpecialStoreBtn?.GameObject.SetActive(false);
         SaveDataManger.SetInt(SaveKeys.LastEchangeState, 0);
-        timers.OpenExchangeTimer = ConfigNumber.Float("store_time_m", NetInfoMgr.GetInstance().InitData.store_time_m, 0f);
+        timers.OpenExchangeTimer = ConfigNumber.Float("store_time_m", GameConfig.Of(Runtime).Init.store_time_m, 0f);
     }
 
     private void ClosedPhaseTick()
@@ -86,7 +86,7 @@ public sealed partial class GamePanel
         CloseExchangeStoreTimer = 0f;
         SpecialStoreBtn?.GameObject.SetActive(true);
         SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
-        var text = NetInfoMgr.GetInstance().InitData.store_limit_time;
+        var text = GameConfig.Of(Runtime).Init.store_limit_time;
         var limit = ConfigNumber.Float("store_limit_time", text, 0f);
         timers.CloseExchangeTimer = limit;
         SetText(SpecialValue, GameMgr.ConvertTime((int)Math.Max(0f, limit)));

@@ -2,8 +2,8 @@ using System.Numerics;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.Tweening;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 
 namespace CoinPit.Game.UI.Hud;
 
@@ -65,7 +65,7 @@ public sealed partial class UIEffectPanel
     private bool ShowFace(int type)
     {
         var wallet = DataMgr.GetInstance();
-        var init = NetInfoMgr.GetInstance().InitData;
+        var init = GameConfig.Of(Runtime).Init;
         Image? face;
         bool big;
         switch (type)

@@ -2,8 +2,8 @@ using System.Globalization;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
 
 namespace CoinPit.Game.UI.Panels;
@@ -16,7 +16,7 @@ public sealed partial class DailyBonusPanel
     /// <summary>Pictures and amounts of the week from the configuration, the passed marks and today's frame.</summary>
     private void ShowList()
     {
-        var init = NetInfoMgr.GetInstance().InitData;
+        var init = GameConfig.Of(Runtime).Init;
         for (var i = 0; i < IconImageList.Count; i++)
         {
             if (SignInReward.PicturePath(init, i) is { } picture)

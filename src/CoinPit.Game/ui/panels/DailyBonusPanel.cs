@@ -4,7 +4,6 @@ using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
 using CoinPit.Game.UI.Framework;
 
@@ -106,7 +105,7 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
         Runtime.Log.Info($"{FormName}: 签到奖励 entry {RewardIndex}, day {timers.SignDayCount}");
         var index = RewardIndex;
         CloseUIFormIfOpen(FormName);
-        if (!timers.IsCanSign || SignInReward.For(NetInfoMgr.GetInstance().InitData, index) is not { } prize)
+        if (!timers.IsCanSign || SignInReward.For(GameConfig.Of(Runtime).Init, index) is not { } prize)
         {
             Runtime.Log.Warn($"{FormName}: no sign-in reward is due for entry {index}; nothing handed over");
             return;

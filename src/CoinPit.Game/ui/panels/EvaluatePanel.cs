@@ -4,7 +4,6 @@ using CoinPit.Engine.Routines;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.UI.Panels;
@@ -63,7 +62,7 @@ public sealed class EvaluatePanel : RewardPanelBase
 
         IsClickAppraise = true;
         LightStars(k);
-        Runtime.OpenUrl(AppLinks.RatingAddress(k, NetInfoMgr.GetInstance().NetServerData.apple_pie, AppLinks.Settings));
+        Runtime.OpenUrl(AppLinks.RatingAddress(k, GameConfig.Of(Runtime).Server.apple_pie, AppLinks.Settings));
         StartRoutine(CloseSoon());
     }
 

@@ -2,7 +2,6 @@ using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
 using CoinPit.Game.UI.Framework;
 
@@ -54,7 +53,7 @@ public sealed class ExchangeMoneyPanel : RewardPanelBase
         }
 
         var wallet = DataMgr.GetInstance();
-        var row = RedeemRows.Build(NetInfoMgr.GetInstance().InitData, wallet.GetPlayerGold(), wallet.GetPlayerDollar(), wallet.GetPlayerAmazong())[type];
+        var row = RedeemRows.Build(GameConfig.Of(Runtime).Init, wallet.GetPlayerGold(), wallet.GetPlayerDollar(), wallet.GetPlayerAmazong())[type];
         HintText = row.HintText;
         if (Des is not null)
         {

@@ -69,7 +69,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
     public override void Display()
     {
         base.Display();
-        store_price = NetInfoMgr.GetInstance().InitData.store_price;
+        store_price = GameConfig.Of(Runtime).Init.store_price;
         RefreshTexts();
         SetStoreTimeText(GamePanel.StoreClosesIn + (HudCountdown() ?? GameMgr.ConvertTime(0)));
         (Events ?? PostEventScript.Instance)?.SendEvent(ShowEvent, null);
@@ -97,7 +97,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
     /// <summary>Prices and the times left of both kinds, never below 0.</summary>
     public void RefreshTexts()
     {
-        var init = NetInfoMgr.GetInstance().InitData;
+        var init = GameConfig.Of(Runtime).Init;
         var wallet = DataMgr.GetInstance();
         var price = CalcMgr.CoinShowConvert(store_price);
         SetText(MoneyPrice, price);
@@ -108,7 +108,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
 
     private void Exchange(bool fragment)
     {
-        var init = NetInfoMgr.GetInstance().InitData;
+        var init = GameConfig.Of(Runtime).Init;
         var wallet = DataMgr.GetInstance();
         var price = ExchangeStoreRules.Price(init);
         var made = fragment ? wallet.GetClickExchangeFragmentCount() : wallet.GetClickExchangeMoneyCount();

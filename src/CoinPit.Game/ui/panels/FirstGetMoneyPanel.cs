@@ -2,8 +2,8 @@ using System.Globalization;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Audio;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
@@ -51,7 +51,7 @@ public sealed class FirstGetMoneyPanel : RewardPanelBase
     {
         base.Display();
         GameMgr.GetInstance().Haptics.Play(HapticType.Success);
-        MoneyValue = GiftDollars(NetInfoMgr.GetInstance().InitData.first_reward);
+        MoneyValue = GiftDollars(GameConfig.Of(Runtime).Init.first_reward);
         if (Value is not null)
         {
             Value.text = "$" + MoneyValue.ToString(CultureInfo.InvariantCulture);

@@ -2,7 +2,7 @@ using CoinPit.Engine.Scene;
 using CoinPit.Engine.Tweening;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Audio;
-using CoinPit.Game.Net;
+using CoinPit.Game.Core;
 
 namespace CoinPit.Game.UI.Panels;
 
@@ -14,7 +14,7 @@ internal static class PanelButtons
 
     /// <summary>The server's switch: rewards wait for the video and decline buttons are offered.</summary>
     public static bool NoThanksSwitchOn =>
-        NetInfoMgr.GetInstance().NetServerData.nt_switch?.Contains('1', StringComparison.Ordinal) ?? false;
+        GameConfig.Current.Server.nt_switch?.Contains('1', StringComparison.Ordinal) ?? false;
 
     public static T? Find<T>(Transform root, string path)
         where T : Component => root.Find(path)?.GameObject.GetComponent<T>();

@@ -3,8 +3,8 @@ using System.Globalization;
 using CoinPit.Engine.Routines;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 
@@ -53,7 +53,7 @@ public abstract class PowerPanelBase : RewardPanelBase
 
     private void AddPower()
     {
-        var config = NetInfoMgr.GetInstance().InitData;
+        var config = GameConfig.Of(Runtime).Init;
         var amount = ConfigNumber.Int("strength_point_adAdd", config.strength_point_adAdd, 0) / 100f;
         Runtime.Log.Info($"{PanelName}: 体力增加 power +{amount.ToString(CultureInfo.InvariantCulture)}");
         var wallet = DataMgr.GetInstance();

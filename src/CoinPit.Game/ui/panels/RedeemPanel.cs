@@ -77,7 +77,7 @@ public sealed partial class RedeemPanel : BaseUIForms
     public void Refresh()
     {
         var wallet = DataMgr.GetInstance();
-        _shown = RedeemRows.Build(NetInfoMgr.GetInstance().InitData, wallet.GetPlayerGold(), wallet.GetPlayerDollar(), wallet.GetPlayerAmazong());
+        _shown = RedeemRows.Build(GameConfig.Of(Runtime).Init, wallet.GetPlayerGold(), wallet.GetPlayerDollar(), wallet.GetPlayerAmazong());
         for (var i = 0; i < Rows.Length && i < _shown.Count; i++)
         {
             Rows[i].Fill(_shown[i]);

@@ -1,6 +1,5 @@
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.UI.Framework;
 
 namespace CoinPit.Game.UI.Panels;
@@ -37,7 +36,7 @@ public sealed class RewardSettlementPanel : SettlementPanelBase
     {
         base.Hidding();
         // Once per install, and never in the review build; an exclusive form's pause is no close.
-        if (!HiddenByOther && NetInfoMgr.GetInstance().NetServerData.apple_pie != ReviewMode)
+        if (!HiddenByOther && GameConfig.Of(Runtime).Server.apple_pie != ReviewMode)
         {
             OncePerInstall.Show(ShowEvaluateKey, EvaluatePanelName, OpenUIForm);
         }

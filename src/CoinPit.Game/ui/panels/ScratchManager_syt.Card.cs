@@ -4,7 +4,6 @@ using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Routines;
 using CoinPit.Engine.Tweening;
 using CoinPit.Game.Core;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.Rewards;
 
@@ -82,7 +81,7 @@ public sealed partial class ScratchManager_syt
     /// <summary>"Match k = amount unit" for the prize table, by position in the two maps.</summary>
     private void FillPrizeTable()
     {
-        var init = NetInfoMgr.GetInstance().InitData;
+        var init = GameConfig.Of(Runtime).Init;
         var keys = init.scratchReward.Keys.ToList();
         var amounts = init.scratchReward.Select(p => p.Value).ToList();
         var units = init.scratchRewardUnit.Select(p => p.Value).ToList();

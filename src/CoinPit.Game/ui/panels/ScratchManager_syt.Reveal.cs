@@ -155,7 +155,7 @@ public sealed partial class ScratchManager_syt
     private void ShowPrizeWindow(ScratchRound round)
     {
         var key = round.Card.MatchType.ToString(CultureInfo.InvariantCulture);
-        var init = NetInfoMgr.GetInstance().InitData;
+        var init = GameConfig.Of(Runtime).Init;
         // The card was used up at the reveal, so the stored count already shows what is left.
         ShowCardCount();
         var gold = ServerConfigCalc.IsGoldUnit(init, key);

@@ -1,6 +1,6 @@
 using CoinPit.Engine.Core;
+using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Rewards;
 
 namespace CoinPit.Game.UI.Panels;
@@ -18,12 +18,12 @@ public sealed partial class SlotManager
     {
         var n = SaveDataManger.GetInt(SlotCountKey) + 1;
         SaveDataManger.SetInt(SlotCountKey, n);
-        return SlotOutcome.Decide(n, NetInfoMgr.GetInstance().InitData, DataMgr.GetInstance().GetPlayerDollar(), RunDraws);
+        return SlotOutcome.Decide(n, GameConfig.Current.Init, DataMgr.GetInstance().GetPlayerDollar(), RunDraws);
     }
 
     /// <summary>The weights <see cref="SlotOutcome.Weights"/> gives the entries at the player's dollar balance.</summary>
     public static List<float> SlotWeights(List<ConfigMap<string>> entries) =>
-        SlotOutcome.Weights(entries, NetInfoMgr.GetInstance().InitData.dollarPara, DataMgr.GetInstance().GetPlayerDollar());
+        SlotOutcome.Weights(entries, GameConfig.Current.Init.dollarPara, DataMgr.GetInstance().GetPlayerDollar());
 
     /// <summary>The three symbols of a lost run (<see cref="SlotOutcome.LossSymbols"/>).</summary>
     public int[] LossSymbols() => SlotOutcome.LossSymbols(SymbolCount, RunDraws);

@@ -3,7 +3,6 @@ using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 
 namespace CoinPit.Game.UI.Panels;
@@ -104,7 +103,7 @@ public sealed partial class SlotManager : Component, ISlotManager
             return;
         }
 
-        var feverExp = ConfigNumber.Float("fever_exp", NetInfoMgr.GetInstance().InitData.fever_exp, 0f);
+        var feverExp = ConfigNumber.Float("fever_exp", GameConfig.Of(Runtime).Init.fever_exp, 0f);
         SlotSlider.fillAmount = feverExp > 0f ? DataMgr.GetInstance().GetPlayerCollectObjectCount() / feverExp : 0f;
     }
 

@@ -29,7 +29,7 @@ public sealed class DailyBonusPanelTests
     private static (DailyBonusPanel Panel, List<(string Kind, string Value)> Sent, ProbeForm Prize) Open(PanelFixture f, int day)
     {
         f.World.Clock.SetNow(Today);
-        f.Net.InitData.signin_reward_lits = Week;
+        f.Config.Init.signin_reward_lits = Week;
         var timers = SwitchBackgroundMgr.GetInstance();
         timers.SignDayCount = day;
         timers.IsCanSign = true;

@@ -17,7 +17,7 @@ public sealed class ExchangeStoreQuitTests
     {
         var f = new PanelFixture();
         f.World.Runtime.UsePreferences(save);
-        var init = f.Net.InitData;
+        var init = f.Config.Init;
         init.store_price = "500";
         init.store_dollar_limit = "3";
         init.store_fragment_limit = "3";

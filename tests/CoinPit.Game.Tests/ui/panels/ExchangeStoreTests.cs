@@ -12,10 +12,10 @@ public sealed class ExchangeStoreTests
 {
     private static ExchangeShopPanel OpenShop(PanelFixture f, string gold, int moneyBought = 0, string limit = "3")
     {
-        f.Net.InitData.store_price = "500";
-        f.Net.InitData.store_dollar_limit = limit;
-        f.Net.InitData.store_fragment_limit = limit;
-        f.Net.InitData.dollar_store = new ConfigMap<string> { { "1000000", "300" } };
+        f.Config.Init.store_price = "500";
+        f.Config.Init.store_dollar_limit = limit;
+        f.Config.Init.store_fragment_limit = limit;
+        f.Config.Init.dollar_store = new ConfigMap<string> { { "1000000", "300" } };
         f.Wallet.data.GoldValue = BigInteger.Parse(gold);
         f.Wallet.data.ClickExchangeMoneyCount = moneyBought;
         var shop = f.Open<ExchangeShopPanel>(ExchangeShopPanel.FormName);
@@ -107,11 +107,11 @@ public sealed class ExchangeStoreTests
     {
         foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
         {
-            f.Net.InitData.fragment_max.Add(kind, "30");
+            f.Config.Init.fragment_max.Add(kind, "30");
         }
 
-        f.Net.InitData.fragment_oneday_limit = "100";
-        f.Net.InitData.fragment_countlist.Add(step, "2");
+        f.Config.Init.fragment_oneday_limit = "100";
+        f.Config.Init.fragment_countlist.Add(step, "2");
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, Enumerable.Repeat(count, 8).ToArray());
         f.Wallet.StartReadData();
     }

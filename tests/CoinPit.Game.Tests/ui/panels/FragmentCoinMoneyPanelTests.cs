@@ -13,12 +13,12 @@ public sealed class FragmentCoinMoneyPanelTests
         var f = new PanelFixture();
         foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
         {
-            f.Net.InitData.fragment_max.Add(kind, "30");
+            f.Config.Init.fragment_max.Add(kind, "30");
         }
 
-        f.Net.InitData.fragment_oneday_limit = "100";
-        f.Net.InitData.fragment_countlist.Add(steps, "2");
-        f.Net.InitData.fragment_fallback_gold = "800";
+        f.Config.Init.fragment_oneday_limit = "100";
+        f.Config.Init.fragment_countlist.Add(steps, "2");
+        f.Config.Init.fragment_fallback_gold = "800";
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, Enumerable.Repeat(startCount, 8).ToArray());
         f.Wallet.StartReadData();
         return f;

@@ -15,11 +15,11 @@ public sealed class GetFragmentPanelTests
         var f = new PanelFixture(ntSwitch);
         foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
         {
-            f.Net.InitData.fragment_max.Add(kind, "30");
+            f.Config.Init.fragment_max.Add(kind, "30");
         }
 
-        f.Net.InitData.fragment_oneday_limit = "100";
-        f.Net.InitData.fragment_countlist.Add("1", "2");
+        f.Config.Init.fragment_oneday_limit = "100";
+        f.Config.Init.fragment_countlist.Add("1", "2");
         f.Wallet.StartReadData();
         return f;
     }
@@ -106,7 +106,7 @@ public sealed class GetFragmentPanelTests
     public void FallbackPrize_IsNeverPaidAsFragments_APromisedOneBecomesGold()
     {
         using var f = Fixture(ntSwitch: "0");
-        f.Net.InitData.fragment_fallback_gold = "700";
+        f.Config.Init.fragment_fallback_gold = "700";
         var panel = Open(f, GetFragmentPanel.BubbleSource, FragmentReward.RandomType, 1f);
         Assert.Equal(PrizePictures.Coin, panel.RewardImg!.sprite);
         Assert.Equal("700 Gold", panel.Des!.Text);

@@ -5,7 +5,6 @@ using CoinPit.Engine.UI;
 using CoinPit.Game.Ads;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
@@ -29,7 +28,7 @@ public sealed class PanelFixture : IDisposable
             slot_limit = "5",
         };
         var wired = new GameComposition { ServerData = new ServerData { nt_switch = ntSwitch }, Config = config }.Wire(World.Runtime);
-        Net = wired.Net!;
+        Config = wired.Config;
         Wallet = wired.Wallet;
         Game = GameMgr.GetInstance();
         new GameComposition { PlayState = Game }.Wire(World.Runtime);
@@ -44,7 +43,8 @@ public sealed class PanelFixture : IDisposable
 
     public TestWorld World { get; }
 
-    public NetInfoMgr Net { get; }
+    /// <summary>The game's configuration, which the panels read.</summary>
+    public GameConfig Config { get; }
 
     public DataMgr Wallet { get; }
 

@@ -39,7 +39,7 @@ public sealed class PowerPanelTests
     public void VideoRefill_AddsItsShare_StopsTheCountdownOnlyWhenFull_AndCloses(bool dead, string adAdd, float start, float end, bool countdown)
     {
         using var f = new PanelFixture();
-        f.Net.InitData.strength_point_adAdd = adAdd;
+        f.Config.Init.strength_point_adAdd = adAdd;
         Drained(f, start);
         var panel = Open(f, dead);
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);

@@ -34,7 +34,7 @@ public sealed class RatingRequestTests
     public void FirstRewardSettlementToClose_AsksOnce_NeverInTheReviewBuild(bool byClaim, string applePie, int asked)
     {
         using var f = new PanelFixture();
-        f.Net.NetServerData.apple_pie = applePie;
+        f.Config.Server.apple_pie = applePie;
         var rating = AddRatingPanel(f);
 
         for (var i = 0; i < 2; i++)

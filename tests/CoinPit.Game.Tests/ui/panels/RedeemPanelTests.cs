@@ -9,12 +9,12 @@ public sealed class RedeemPanelTests
 {
     private static RedeemPanel Open(PanelFixture f, string gold, float dollars, float giftCard)
     {
-        f.Net.InitData.gold_price = "1000";
-        f.Net.InitData.gold_goods = "10";
-        f.Net.InitData.dollar_price = "100";
-        f.Net.InitData.dollar_goods = "200";
-        f.Net.InitData.amazong_price = "50";
-        f.Net.InitData.amazong_goods = "50";
+        f.Config.Init.gold_price = "1000";
+        f.Config.Init.gold_goods = "10";
+        f.Config.Init.dollar_price = "100";
+        f.Config.Init.dollar_goods = "200";
+        f.Config.Init.amazong_price = "50";
+        f.Config.Init.amazong_goods = "50";
         f.Wallet.data.GoldValue = BigInteger.Parse(gold);
         f.Wallet.data.DollarValue = dollars;
         Game.Data.SaveDataManger.SetFloat(Game.Data.SaveKeys.Amazon, giftCard);

@@ -22,11 +22,11 @@ public sealed class ScratchFixture : IDisposable
         UseTier(weights, reward, unit);
         foreach (var kind in new[] { "IPhone", "IPad", "EarPhone", "Mac", "SK", "Cheng", "YanYing", "ZhaZhiJi" })
         {
-            Panels.Net.InitData.fragment_max.Add(kind, "30");
+            Panels.Config.Init.fragment_max.Add(kind, "30");
         }
 
-        Panels.Net.InitData.fragment_oneday_limit = "100";
-        Panels.Net.InitData.fragment_countlist.Add("1", "2");
+        Panels.Config.Init.fragment_oneday_limit = "100";
+        Panels.Config.Init.fragment_countlist.Add("1", "2");
         Panels.Wallet.StartReadData();
         Panels.Wallet.SetPlayerGuaGuaCount(cards);
         var card = Panels.World.Runtime.Resources.Instantiate(ScratchPanel.CardPrefab);
@@ -51,7 +51,7 @@ public sealed class ScratchFixture : IDisposable
     {
         var scratch = Tests.Net.ConfigText.InitFrom(
             "{'scratchWeight': {'1000000': " + weights + "}, 'scratchReward': " + reward + ", 'scratchRewardUnit': " + unit + ", 'dollarPara': {'1000000': '1'}}");
-        var init = Panels.Net.InitData;
+        var init = Panels.Config.Init;
         init.scratchWeight = scratch.scratchWeight;
         init.scratchReward = scratch.scratchReward;
         init.scratchRewardUnit = scratch.scratchRewardUnit;

@@ -12,7 +12,7 @@ public sealed class StartGiftTests
 {
     private static FirstGetMoneyPanel OpenGift(PanelFixture f, string firstReward)
     {
-        f.Net.InitData.first_reward = firstReward;
+        f.Config.Init.first_reward = firstReward;
         f.Game.ShowFirstRewardPanel();
         var gift = Assert.IsType<FirstGetMoneyPanel>(f.Ui._DicALLUIForms[FirstGetMoneyPanel.FormName]);
         f.StepSeconds(FirstGetMoneyPanel.BodyDelay + BaseUIForms.ShowAnimationSeconds + 0.1f);
@@ -109,7 +109,7 @@ public sealed class StartGiftTests
     public void Rating_HighStarsOpenTheStorePage_LowOnesASupportMail(int star, string applePie, string scheme)
     {
         using var f = new PanelFixture();
-        f.Net.NetServerData.apple_pie = applePie;
+        f.Config.Server.apple_pie = applePie;
         var rating = f.Open<EvaluatePanel>(EvaluatePanel.FormName);
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
 

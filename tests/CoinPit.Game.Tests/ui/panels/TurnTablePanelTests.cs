@@ -19,7 +19,7 @@ public sealed class TurnTablePanelTests
         var sectors = string.Join(",", weights.Select((w, i) =>
             $"{{'type':'{(i == 7 ? "dollar" : "gold")}','num':'{(i == 7 ? "25" : ((i + 1) * 100).ToString(System.Globalization.CultureInfo.InvariantCulture))}','weight':'{w.ToString(System.Globalization.CultureInfo.InvariantCulture)}'}}"));
         var init = ConfigText.InitFrom("{'slot_limit':'5','dollarPara':{'100':'1'},'slot_reward_list':{'100':[" + sectors + "]}}");
-        f.Net.InitData = init;
+        f.Config.Use(init);
         f.Wallet.SetPlayerTurnTableCount(spins);
         // The result panel is made first so its videos go to the test's ad manager.
         f.Open<TurnTableEndPanel>(TurnTableEndPanel.FormName);
@@ -69,7 +69,7 @@ public sealed class TurnTablePanelTests
         var wheel = OpenWheel(f, weights);
         if (weights.Length == 0)
         {
-            f.Net.InitData = ConfigText.InitFrom("{'slot_limit':'5'}");
+            f.Config.Use(ConfigText.InitFrom("{'slot_limit':'5'}"));
             wheel.DicList.Clear();
         }
 

@@ -27,7 +27,7 @@ public sealed class UIMyPrizeTests
     public void Entry_FollowsTheWalletsRecord_29AndAHalfPlusOneIsAFull30()
     {
         using var f = new PanelFixture();
-        f.Net.InitData.fragment_max.Add("IPhone", "30");
+        f.Config.Init.fragment_max.Add("IPhone", "30");
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, [29.5f, 0, 0, 0, 0, 0, 0, 0]);
         f.Wallet.StartReadData();
         var record = f.Wallet.GetFragmentPrize()[0]!;

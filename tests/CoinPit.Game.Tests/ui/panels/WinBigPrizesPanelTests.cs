@@ -20,12 +20,12 @@ public sealed class WinBigPrizesPanelTests
     {
         foreach (var kind in Kinds)
         {
-            f.Net.InitData.fragment_max.Add(kind, "300");
+            f.Config.Init.fragment_max.Add(kind, "300");
         }
 
-        f.Net.InitData.fragment_countlist.Add("1", "2,3");
-        f.Net.InitData.fragment_oneday_limit = "30";
-        ServerConfigCalc.SetFragmentWeightList(f.Net.InitData.fragment_countlist);
+        f.Config.Init.fragment_countlist.Add("1", "2,3");
+        f.Config.Init.fragment_oneday_limit = "30";
+        ServerConfigCalc.SetFragmentWeightList(f.Config.Init.fragment_countlist);
         SaveDataManger.SetFloatArray(ConstConfig.FragmentLocalData, Enumerable.Repeat(full ? 300f : 10f, 8).ToArray());
         f.Wallet.StartReadData();
         MessageCenterLogic.GetInstance().Register(ConstConfig.OpenGetFragmentPanel, d => handedOver.Add(d!.fragmentInfo));
