@@ -62,7 +62,6 @@ public static class LayeringTable
     /// <summary>Namespaces of the game assembly that live in a folder under another name.</summary>
     public static readonly (string Namespace, string Folder, string Why)[] Strays =
     [
-        ("CoinPit.Config", "net", "the game's logging readers of configuration numbers extend the config project's parser"),
     ];
 
     public static readonly Exemption[] Exemptions =
