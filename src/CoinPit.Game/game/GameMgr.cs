@@ -94,7 +94,11 @@ public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPla
     public void ChangeGameMode(GameMode mode) => CurrentGameMode = mode;
 
     /// <summary>The power refill has made power positive again after a hazard.</summary>
-    public void ClearGameOver() => isGameOver = false;
+    public void ClearGameOver()
+    {
+        isGameOver = false;
+        IsRunEnding = false;
+    }
 
     /// <summary>Shows a form through the form manager; without one nothing opens.</summary>
     public object? ShowUIForms(string name)
