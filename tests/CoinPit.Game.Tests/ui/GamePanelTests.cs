@@ -70,7 +70,7 @@ public sealed class GamePanelTests
     public void DollarText_OfSummedCents_FollowsTheBalancesSevenDigits(float start, string cents, string shown)
     {
         using var f = new WalletFixture();
-        f.Wallet.data.DollarValue = start;
+        f.Wallet.SetPlayerDollar(start);
         var hud = OpenHud();
         foreach (var cent in cents.Split(' '))
         {

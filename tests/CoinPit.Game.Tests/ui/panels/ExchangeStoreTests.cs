@@ -16,8 +16,8 @@ public sealed class ExchangeStoreTests
         f.Net.InitData.store_dollar_limit = limit;
         f.Net.InitData.store_fragment_limit = limit;
         f.Net.InitData.dollar_store = new ConfigMap<string> { { "1000000", "300" } };
-        f.Wallet.data.GoldValue = BigInteger.Parse(gold);
-        f.Wallet.data.ClickExchangeMoneyCount = moneyBought;
+        f.Wallet.SetPlayerGold(BigInteger.Parse(gold) - f.Wallet.GetPlayerGold());
+        f.Wallet.AlterClickExchangeMoneyCount(moneyBought);
         var shop = f.Open<ExchangeShopPanel>(ExchangeShopPanel.FormName);
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
         return shop;

@@ -15,8 +15,8 @@ public sealed class RedeemPanelTests
         f.Net.InitData.dollar_goods = "200";
         f.Net.InitData.amazong_price = "50";
         f.Net.InitData.amazong_goods = "50";
-        f.Wallet.data.GoldValue = BigInteger.Parse(gold);
-        f.Wallet.data.DollarValue = dollars;
+        f.Wallet.SetPlayerGold(BigInteger.Parse(gold) - f.Wallet.GetPlayerGold());
+        f.Wallet.SetPlayerDollar(dollars - f.Wallet.GetPlayerDollar());
         Game.Data.SaveDataManger.SetFloat(Game.Data.SaveKeys.Amazon, giftCard);
         var panel = f.Open<RedeemPanel>(RedeemPanel.FormName);
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
