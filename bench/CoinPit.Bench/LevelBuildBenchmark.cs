@@ -49,7 +49,7 @@ public class LevelBuildBenchmark
     public int LoadNextLevel()
     {
         // The count never reaches a reward level.
-        GameMgr.GetInstance().CurrentPassLevelCount = 1;
+        GameMgr.GetInstance().RestartPassLevelCount();
         _terrain.LoadNextLevel();
         return _terrain.Ground_1!.GetChild(0).ChildCount;
     }

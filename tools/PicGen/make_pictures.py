@@ -13,7 +13,9 @@ prop colours coral, sky blue, lemon, lilac and leaf green.
 Extending: add one function per picture family that returns {resource path: Canvas} and list it in FAMILIES.
 """
 
+import functools
 import math
+import multiprocessing
 import os
 import struct
 import sys
@@ -851,15 +853,18 @@ def scratch_foil(size=400):
     return c
 
 
-def scratch_card_pictures():
-    """png_match/scratch_image (1) ... (114) and the cover UI/Scratch/Foil."""
-    out = {"UI/Scratch/Foil": scratch_foil()}
-    for n in range(1, len(SYMBOL_SHAPES) * len(SYMBOL_COLOURS) + 1):
+def scratch_card_pictures(part=0, parts=1):
+    """png_match/scratch_image (1) ... (114) and the cover UI/Scratch/Foil; one share of them with part/parts."""
+    out = {"UI/Scratch/Foil": scratch_foil()} if part == 0 else {}
+    for n in range(1 + part, len(SYMBOL_SHAPES) * len(SYMBOL_COLOURS) + 1, parts):
         out[f"png_match/scratch_image ({n})"] = scratch_symbol(n)
     return out
 
 
-FAMILIES = [prize_pictures, reward_icons, sign_in_pictures, scratch_card_pictures]
+# The scratch symbols are most of the drawing: split over several processes (the pixels do not depend on it).
+SCRATCH_PARTS = 8
+FAMILIES = [prize_pictures, reward_icons, sign_in_pictures] + [
+    functools.partial(scratch_card_pictures, part, SCRATCH_PARTS) for part in range(SCRATCH_PARTS)]
 
 
 # ---- PNG ----------------------------------------------------------------------------------------------------
@@ -892,23 +897,28 @@ def png_pixels(path):
     return size[0], size[1], zlib.decompress(idat)
 
 
+def draw_family(index, encode):
+    """{path: ((w, h, raw rows), png bytes or None)} of one family, in a process of its own."""
+    return {path: ((c.w, c.h, c.rgba8()), png_bytes(c) if encode else None) for path, c in FAMILIES[index]().items()}
+
+
 def main(argv):
     check = "--check" in argv
     pictures = {}
-    for family in FAMILIES:
-        pictures.update(family())
+    with multiprocessing.Pool(min(len(FAMILIES), os.cpu_count() or 1)) as pool:
+        for drawn in pool.map(functools.partial(draw_family, encode=not check), range(len(FAMILIES))):
+            pictures.update(drawn)
     differ = []
-    for path, canvas in sorted(pictures.items()):
+    for path, (pixels, png) in sorted(pictures.items()):
         file = os.path.join(ASSETS, path + ".png")
         if check:
-            want = (canvas.w, canvas.h, canvas.rgba8())
             have = png_pixels(file) if os.path.exists(file) else None
-            if have != want:
+            if have != pixels:
                 differ.append(path)
             continue
         os.makedirs(os.path.dirname(file), exist_ok=True)
         with open(file, "wb") as f:
-            f.write(png_bytes(canvas))
+            f.write(png)
     if check:
         if differ:
             print("pictures that differ from the generator: " + ", ".join(differ))

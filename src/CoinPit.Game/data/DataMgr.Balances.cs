@@ -9,17 +9,17 @@ public sealed partial class DataMgr
 {
     public void SetPlayerGold(BigInteger value)
     {
-        data.GoldValue += value;
-        if (data.GoldValue <= 0)
+        _record.GoldValue += value;
+        if (_record.GoldValue <= 0)
         {
-            data.GoldValue = 0;
+            _record.GoldValue = 0;
         }
 
         Announce(ConstConfig.ChangeCoinValue);
-        SaveDataManger.SetString(ConstConfig.LocalGold, data.GoldValue.ToString(CultureInfo.InvariantCulture));
+        SaveDataManger.SetString(ConstConfig.LocalGold, _record.GoldValue.ToString(CultureInfo.InvariantCulture));
     }
 
-    public BigInteger GetPlayerGold() => data.GoldValue;
+    public BigInteger GetPlayerGold() => _record.GoldValue;
 
     public void SetPlayerDollar(float value)
     {
@@ -28,17 +28,17 @@ public sealed partial class DataMgr
             return;
         }
 
-        data.DollarValue += value;
-        if (data.DollarValue <= 0f)
+        _record.DollarValue += value;
+        if (_record.DollarValue <= 0f)
         {
-            data.DollarValue = 0f;
+            _record.DollarValue = 0f;
         }
 
         Announce(ConstConfig.ChangeDollarValue);
-        SaveDataManger.SetFloat(ConstConfig.LocalDollar, data.DollarValue);
+        SaveDataManger.SetFloat(ConstConfig.LocalDollar, _record.DollarValue);
     }
 
-    public float GetPlayerDollar() => data.DollarValue;
+    public float GetPlayerDollar() => _record.DollarValue;
 
     /// <summary>The gift-card balance lives only in the store.</summary>
     public void SetPlayerAmazong(float value)
@@ -63,14 +63,14 @@ public sealed partial class DataMgr
             return;
         }
 
-        data.PowerValue = Math.Clamp(data.PowerValue + value, 0f, 1f);
-        if (data.PowerValue > 0f)
+        _record.PowerValue = Math.Clamp(_record.PowerValue + value, 0f, 1f);
+        if (_record.PowerValue > 0f)
         {
             PlayState?.ClearGameOver();
         }
 
         Announce(ConstConfig.ChangePower);
-        SaveDataManger.SetFloat(ConstConfig.LocalPower, data.PowerValue);
+        SaveDataManger.SetFloat(ConstConfig.LocalPower, _record.PowerValue);
     }
 
     /// <summary>Sets power outright (the drain); no upper clamp.</summary>
@@ -81,12 +81,12 @@ public sealed partial class DataMgr
             return;
         }
 
-        data.PowerValue = value <= 0f ? 0f : value;
-        SaveDataManger.SetFloat(ConstConfig.LocalPower, data.PowerValue);
+        _record.PowerValue = value <= 0f ? 0f : value;
+        SaveDataManger.SetFloat(ConstConfig.LocalPower, _record.PowerValue);
         Announce(ConstConfig.ChangePower);
     }
 
-    public float GetPlayerPower() => data.PowerValue;
+    public float GetPlayerPower() => _record.PowerValue;
 
     /// <summary>Counts collected objects toward the next fever; ignored while a fever runs.</summary>
     public void SetPlayerCollectObjectCount(int value)
@@ -96,12 +96,12 @@ public sealed partial class DataMgr
             return;
         }
 
-        data.CollectCount = Saturate((long)data.CollectCount + value);
+        _record.CollectCount = Saturate((long)_record.CollectCount + value);
         if (ConfigNumber.TryInt(Config.fever_exp, out var feverExp))
         {
-            if (data.CollectCount >= feverExp)
+            if (_record.CollectCount >= feverExp)
             {
-                data.CollectCount = 0;
+                _record.CollectCount = 0;
                 Announce(ConstConfig.StartFever);
             }
         }
@@ -111,48 +111,48 @@ public sealed partial class DataMgr
             ConfigNumber.ReportBad("fever_exp", Config.fever_exp, "a whole number", "no fever start");
         }
 
-        SaveDataManger.SetInt(ConstConfig.LocalCollectObjectCount, data.CollectCount);
+        SaveDataManger.SetInt(ConstConfig.LocalCollectObjectCount, _record.CollectCount);
         Announce(ConstConfig.ChangeCollectItemCount);
     }
 
-    public float GetPlayerCollectObjectCount() => data.CollectCount;
+    public float GetPlayerCollectObjectCount() => _record.CollectCount;
 
     public void SetPlayerTurnTableCount(int count)
     {
-        data.TurnTableCount = AtMost(Math.Max((long)data.TurnTableCount + count, 0), "slot_limit", Config.slot_limit);
-        SaveDataManger.SetInt(ConstConfig.LocalTurnTableCount, data.TurnTableCount);
+        _record.TurnTableCount = AtMost(Math.Max((long)_record.TurnTableCount + count, 0), "slot_limit", Config.slot_limit);
+        SaveDataManger.SetInt(ConstConfig.LocalTurnTableCount, _record.TurnTableCount);
         Announce(ConstConfig.ChangeTurnTableCount);
     }
 
-    public int GetPlayerTurnTableCount() => data.TurnTableCount;
+    public int GetPlayerTurnTableCount() => _record.TurnTableCount;
 
     public void SetPlayerGuaGuaCount(int count)
     {
-        data.GuaGuaCount = AtMost(Math.Max((long)data.GuaGuaCount + count, 0), "scratch_limit", Config.scratch_limit);
-        SaveDataManger.SetInt(ConstConfig.LocalGuaGuaCont, data.GuaGuaCount);
+        _record.GuaGuaCount = AtMost(Math.Max((long)_record.GuaGuaCount + count, 0), "scratch_limit", Config.scratch_limit);
+        SaveDataManger.SetInt(ConstConfig.LocalGuaGuaCont, _record.GuaGuaCount);
         Announce(ConstConfig.ChangeGuaGuaCount);
     }
 
-    public int GetPlayerGuaGuaCount() => data.GuaGuaCount;
+    public int GetPlayerGuaGuaCount() => _record.GuaGuaCount;
 
     /// <summary>No lower clamp: a refund below zero stays below zero.</summary>
     public void AlterClickExchangeMoneyCount(int count)
     {
-        data.ClickExchangeMoneyCount = AtMost((long)data.ClickExchangeMoneyCount + count, "store_dollar_limit", Config.store_dollar_limit);
-        SaveDataManger.SetInt(ConstConfig.LocalClickExchangeMoneyCount, data.ClickExchangeMoneyCount);
+        _record.ClickExchangeMoneyCount = AtMost((long)_record.ClickExchangeMoneyCount + count, "store_dollar_limit", Config.store_dollar_limit);
+        SaveDataManger.SetInt(ConstConfig.LocalClickExchangeMoneyCount, _record.ClickExchangeMoneyCount);
         Announce(ConstConfig.ChangeExchangeMoneyCount);
     }
 
-    public int GetClickExchangeMoneyCount() => data.ClickExchangeMoneyCount;
+    public int GetClickExchangeMoneyCount() => _record.ClickExchangeMoneyCount;
 
     public void AlterClickExchangeFragmentCount(int count)
     {
-        data.ClickExchangeFragmentCount = AtMost((long)data.ClickExchangeFragmentCount + count, "store_fragment_limit", Config.store_fragment_limit);
-        SaveDataManger.SetInt(ConstConfig.LocalClickExchangeFragmentCount, data.ClickExchangeFragmentCount);
+        _record.ClickExchangeFragmentCount = AtMost((long)_record.ClickExchangeFragmentCount + count, "store_fragment_limit", Config.store_fragment_limit);
+        SaveDataManger.SetInt(ConstConfig.LocalClickExchangeFragmentCount, _record.ClickExchangeFragmentCount);
         Announce(ConstConfig.ChangeExchagneFragmentCount);
     }
 
-    public int GetClickExchangeFragmentCount() => data.ClickExchangeFragmentCount;
+    public int GetClickExchangeFragmentCount() => _record.ClickExchangeFragmentCount;
 
     /// <summary>
     /// The value lowered to the configured limit. An unreadable limit is logged and not applied: cutting the

@@ -6,19 +6,19 @@ namespace CoinPit.Game.Data;
 public sealed partial class DataMgr
 {
     /// <summary>The eight collections, entry i for kind i + 1.</summary>
-    public FragmentPrize?[] GetFragmentPrize() => data.FragmentPrize;
+    public FragmentPrize?[] GetFragmentPrize() => _record.FragmentPrize;
 
     /// <summary>Replaces the array (nothing is stored).</summary>
     public void SetFragmentPrize(FragmentPrize?[] arr)
     {
         ArgumentNullException.ThrowIfNull(arr);
-        data.FragmentPrize = arr;
+        _record.FragmentPrize = arr;
     }
 
     /// <summary>Changes the entry that is <paramref name="fragment"/> by <paramref name="count"/>, then saves all counts.</summary>
     public void SetSingleFragmentPrize(FragmentPrize fragment, float count)
     {
-        var entries = data.FragmentPrize;
+        var entries = _record.FragmentPrize;
         if (Array.TrueForAll(entries, e => e is null))
         {
             return;
@@ -40,7 +40,7 @@ public sealed partial class DataMgr
     public void SaveFragmentCount(FragmentPrize?[] array)
     {
         ArgumentNullException.ThrowIfNull(array);
-        data.FragmentPrize = array;
+        _record.FragmentPrize = array;
         var counts = new float[array.Length];
         for (var i = 0; i < array.Length; i++)
         {
@@ -65,7 +65,7 @@ public sealed partial class DataMgr
     /// <summary>The collection of <paramref name="type"/>; none for the fallback kind or an unknown one.</summary>
     public FragmentPrize? GetFragmentPrize(FragmentReward type)
     {
-        foreach (var entry in data.FragmentPrize)
+        foreach (var entry in _record.FragmentPrize)
         {
             if (entry is not null && entry.FragmentType == type)
             {
@@ -78,7 +78,7 @@ public sealed partial class DataMgr
 
     public void LoadFragmentMaxCount()
     {
-        foreach (var entry in data.FragmentPrize)
+        foreach (var entry in _record.FragmentPrize)
         {
             if (entry is not null)
             {

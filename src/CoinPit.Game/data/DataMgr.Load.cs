@@ -41,19 +41,19 @@ public sealed partial class DataMgr
         IsNewplayer = SaveDataManger.GetInt(ConstConfig.IsNewPlayer);
 
         var goldText = SaveDataManger.GetString(ConstConfig.LocalGold);
-        data.GoldValue = ReadGold(goldText);
+        _record.GoldValue = ReadGold(goldText);
 
-        data.DollarValue = ReadBalance(ConstConfig.LocalDollar);
-        data.PowerValue = IsNewplayer != 0 ? ReadBalance(ConstConfig.LocalPower) : 1f;
-        SaveDataManger.SetFloat(ConstConfig.LocalPower, data.PowerValue);
+        _record.DollarValue = ReadBalance(ConstConfig.LocalDollar);
+        _record.PowerValue = IsNewplayer != 0 ? ReadBalance(ConstConfig.LocalPower) : 1f;
+        SaveDataManger.SetFloat(ConstConfig.LocalPower, _record.PowerValue);
 
-        data.CollectCount = SaveDataManger.GetInt(ConstConfig.LocalCollectObjectCount);
-        data.TurnTableCount = SaveDataManger.GetInt(ConstConfig.LocalTurnTableCount);
-        data.GuaGuaCount = SaveDataManger.GetInt(ConstConfig.LocalGuaGuaCont);
+        _record.CollectCount = SaveDataManger.GetInt(ConstConfig.LocalCollectObjectCount);
+        _record.TurnTableCount = SaveDataManger.GetInt(ConstConfig.LocalTurnTableCount);
+        _record.GuaGuaCount = SaveDataManger.GetInt(ConstConfig.LocalGuaGuaCont);
 
         // Lowered for this run only; the stored value stays until the next change.
-        data.ClickExchangeMoneyCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeMoneyCount), "store_dollar_limit", Config.store_dollar_limit);
-        data.ClickExchangeFragmentCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeFragmentCount), "store_fragment_limit", Config.store_fragment_limit);
+        _record.ClickExchangeMoneyCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeMoneyCount), "store_dollar_limit", Config.store_dollar_limit);
+        _record.ClickExchangeFragmentCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeFragmentCount), "store_fragment_limit", Config.store_fragment_limit);
 
         LoadFragments();
 
@@ -69,7 +69,7 @@ public sealed partial class DataMgr
         timers.CalcOutLinePower();
 
         Report("2003", goldText);
-        Report("2004", data.DollarValue.ToString(CultureInfo.InvariantCulture));
+        Report("2004", _record.DollarValue.ToString(CultureInfo.InvariantCulture));
         timers.ReportPausesBeforeLoad();
     }
 
@@ -84,7 +84,7 @@ public sealed partial class DataMgr
                 entries[i] = new FragmentPrize((FragmentReward)(i + 1), counts[i]);
             }
 
-            data.FragmentPrize = entries;
+            _record.FragmentPrize = entries;
         }
         else
         {

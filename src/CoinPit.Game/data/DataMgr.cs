@@ -8,8 +8,10 @@ namespace CoinPit.Game.Data;
 /// </summary>
 public sealed partial class DataMgr : MonoSingleton<DataMgr>
 {
-    /// <summary>The balances; valid once <see cref="StartReadData"/> has run.</summary>
-    public UserLocalData data = new();
+    private readonly UserLocalData _record = new();
+
+    /// <summary>The balances, to read; valid once <see cref="StartReadData"/> has run. They change only through the wallet's calls.</summary>
+    public IUserLocalData data => _record;
 
     /// <summary>The stored "IsNewPlayer" as read at load: 0 for a new player.</summary>
     public int IsNewplayer;

@@ -83,33 +83,13 @@ public sealed partial class SwitchBackgroundMgr
             return;
         }
 
-        var config = Config;
-        var limitTime = ConfigNumber.Int("store_limit_time", config.store_limit_time, 0);
         if (SaveDataManger.GetDate(SaveKeys.LastOpenSpecialStoreTime) is not { } first)
         {
             SaveDataManger.SetDate(SaveKeys.LastOpenSpecialStoreTime, Now);
-            OpenExchangeTimer = ConfigNumber.Float("store_time_n", config.store_time_n, 0f);
-            CloseExchangeTimer = limitTime;
-            LogTimers();
+            StoreClock.Resume(0, firstCalculation: true);
             return;
         }
 
-        var seconds = ElapsedSeconds(first, Now);
-        var closedTime = ConfigNumber.Int("store_time_m", config.store_time_m, 0);
-        if (SaveDataManger.GetInt(SaveKeys.LastEchangeState) != 0)
-        {
-            CloseExchangeTimer = seconds <= limitTime ? limitTime - seconds : limitTime;
-            OpenExchangeTimer = closedTime;
-        }
-        else
-        {
-            OpenExchangeTimer = seconds < closedTime ? closedTime - seconds : ConfigNumber.Float("store_time_n", config.store_time_n, 0f);
-            CloseExchangeTimer = limitTime;
-        }
-
-        LogTimers();
+        StoreClock.Resume(ElapsedSeconds(first, Now), firstCalculation: false);
     }
-
-    private void LogTimers() =>
-        Runtime.Log.Info($"SwitchBackgroundMgr: 兑换商店 OpenExchangeTimer {OpenExchangeTimer.ToString(CultureInfo.InvariantCulture)} s, CloseExchangeTimer {CloseExchangeTimer.ToString(CultureInfo.InvariantCulture)} s");
 }

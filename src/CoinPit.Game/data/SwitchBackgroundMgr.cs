@@ -11,11 +11,16 @@ namespace CoinPit.Game.Data;
 /// </summary>
 public sealed partial class SwitchBackgroundMgr : MonoSingleton<SwitchBackgroundMgr>
 {
+    private ExchangeStoreClock? _storeClock;
+
+    /// <summary>The exchange store's open and closed phases; the one place they are kept.</summary>
+    public ExchangeStoreClock StoreClock => _storeClock ??= new ExchangeStoreClock(Runtime.Log);
+
     /// <summary>Seconds the closed exchange store stays closed before it opens.</summary>
-    public float OpenExchangeTimer;
+    public float OpenExchangeTimer => StoreClock.OpenExchangeTimer;
 
     /// <summary>Seconds the open exchange store stays open.</summary>
-    public float CloseExchangeTimer;
+    public float CloseExchangeTimer => StoreClock.CloseExchangeTimer;
 
     /// <summary>Sign-in day: 1 to 7 while sign-in runs, above 7 when it is over, 0 when not computed this launch.</summary>
     public int SignDayCount;

@@ -2,35 +2,65 @@ using System.Numerics;
 
 namespace CoinPit.Game.Data;
 
-/// <summary>The player's balances and counters as the wallet holds them; each field has its own stored key.</summary>
-public sealed class UserLocalData
+/// <summary>
+/// The player's balances and counters as the wallet holds them, each with its own stored key. Others read them
+/// here; only the wallet changes them, through its calls, which clamp, announce and store every change.
+/// </summary>
+public interface IUserLocalData
 {
-    public const int FragmentKinds = 8;
-
     /// <summary>"LocalGold", decimal text; never below 0.</summary>
-    public BigInteger GoldValue;
+    BigInteger GoldValue { get; }
 
     /// <summary>"LocalDollar"; never below 0.</summary>
-    public float DollarValue;
+    float DollarValue { get; }
 
     /// <summary>"LocalPower", 0 to 1 of the bar.</summary>
-    public float PowerValue;
+    float PowerValue { get; }
 
     /// <summary>"LocalCollectObjectCount": objects collected since the last fever.</summary>
-    public int CollectCount;
+    int CollectCount { get; }
 
     /// <summary>"LocalTurnTableCount": lucky-wheel spins owned.</summary>
-    public int TurnTableCount;
+    int TurnTableCount { get; }
 
     /// <summary>"LocalGuaGuaCont": scratch cards owned.</summary>
-    public int GuaGuaCount;
+    int GuaGuaCount { get; }
 
     /// <summary>"FragmentLocalData": one entry per prize kind 1..8, in kind order; empty slots until loaded.</summary>
-    public FragmentPrize?[] FragmentPrize = new FragmentPrize?[FragmentKinds];
+    IReadOnlyList<FragmentPrize?> FragmentPrize { get; }
 
     /// <summary>"LocalClickExchangeMoneyCount".</summary>
-    public int ClickExchangeMoneyCount;
+    int ClickExchangeMoneyCount { get; }
 
     /// <summary>"LocalClickExchangeFragmentCount".</summary>
-    public int ClickExchangeFragmentCount;
+    int ClickExchangeFragmentCount { get; }
+}
+
+public sealed partial class DataMgr
+{
+    /// <summary>The record itself, reachable only inside the wallet.</summary>
+    private sealed class UserLocalData : IUserLocalData
+    {
+        public const int FragmentKinds = 8;
+
+        public BigInteger GoldValue { get; set; }
+
+        public float DollarValue { get; set; }
+
+        public float PowerValue { get; set; }
+
+        public int CollectCount { get; set; }
+
+        public int TurnTableCount { get; set; }
+
+        public int GuaGuaCount { get; set; }
+
+        public FragmentPrize?[] FragmentPrize { get; set; } = new FragmentPrize?[FragmentKinds];
+
+        IReadOnlyList<FragmentPrize?> IUserLocalData.FragmentPrize => FragmentPrize;
+
+        public int ClickExchangeMoneyCount { get; set; }
+
+        public int ClickExchangeFragmentCount { get; set; }
+    }
 }

@@ -37,8 +37,7 @@ public sealed class DeadItem : Component
         var level = game.TerrainMgr?.NowDeadLevel ?? string.Empty;
         DataMgr.GetInstance().Report(SwallowedEvent, level);
         MusicMgr.GetInstance().PlayEffect(MusicType.SceneMusic.baozha_1, true, 1f);
-        game.isGameOver = true;
-        TouchMgr.GetInstance().CanTouch = false;
+        game.EndRun();
         ShakeCamera();
         HoleMgr.PeekInstance()?.playHoldDeadParticle();
         DrainPower(game);
@@ -79,8 +78,7 @@ public sealed class DeadItem : Component
             }
         }, 0f, DrainSeconds).SetEase(Ease.Linear).OnComplete(() =>
         {
-            Runtime.Log.Info("DeadGetPowerPanel");
-            game.ShowUIForms("DeadGetPowerPanel");
+            game.OfferRefillAfterRunEnd();
             if (!piece.IsDestroyed)
             {
                 piece.Scene.Destroy(piece);

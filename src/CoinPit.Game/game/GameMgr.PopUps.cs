@@ -13,15 +13,8 @@ public sealed partial class GameMgr
         if (!PopUIiList.Contains(form))
         {
             PopUIiList.Add(form);
-            TouchMgr.GetInstance().CanTouch = false;
         }
     }
 
-    public void RemoveUiFromList(Component form)
-    {
-        if (PopUIiList.Remove(form) && PopUIiList.Count == 0)
-        {
-            TouchMgr.GetInstance().CanTouch = true;
-        }
-    }
+    public void RemoveUiFromList(Component form) => PopUIiList.Remove(form);
 }

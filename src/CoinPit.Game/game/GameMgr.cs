@@ -20,7 +20,8 @@ public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPla
         "Level4_0", "Level4_1", "Level4_2", "Level4_3", "Level5_0", "Level5_1", "Level5_2", "Level5_3",
     };
 
-    public int CurrentPassLevelCount = 1;
+    /// <summary>Normal levels cleared since the last reward level, plus one; counted by the terrain manager only.</summary>
+    public int CurrentPassLevelCount { get; private set; } = 1;
     public GameMode CurrentGameMode = GameMode.Normal;
     public float ReducePowerEveryF;
     public IGamePanel? CurrentGamePanel;
@@ -93,8 +94,18 @@ public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPla
 
     public void ChangeGameMode(GameMode mode) => CurrentGameMode = mode;
 
+    /// <summary>A normal level was passed: one more toward the next reward level.</summary>
+    public void CountNormalClear() => CurrentPassLevelCount++;
+
+    /// <summary>A reward level has loaded: the count toward the next one starts again.</summary>
+    public void RestartPassLevelCount() => CurrentPassLevelCount = 1;
+
     /// <summary>The power refill has made power positive again after a hazard.</summary>
-    public void ClearGameOver() => isGameOver = false;
+    public void ClearGameOver()
+    {
+        isGameOver = false;
+        IsRunEnding = false;
+    }
 
     /// <summary>Shows a form through the form manager; without one nothing opens.</summary>
     public object? ShowUIForms(string name)

@@ -34,8 +34,7 @@ public sealed partial class NormalLevel
         }
 
         Runtime.Log.Info($"NormalLevel {Name}: 过关 level cleared");
-        terrain.IsPassLevel = true;
-        GameMgr.GetInstance().CurrentPassLevelCount += 1;
+        terrain.PassLevel(countsTowardReward: true);
         StartRoutine(PassLevel(), nameof(PassLevel));
         return true;
     }

@@ -33,7 +33,7 @@ public sealed class RewardLevel : LevelBase
     public override void LoadLevelAllNode()
     {
         var terrain = TerrainMgr.GetInstance();
-        terrain.IsPassLevel = false;
+        terrain.BeginLevelPlay();
         IntervalTime = 0f;
         EndTime = ReadSeconds();
         LevelNodeRefreshCount = 0;
@@ -115,7 +115,7 @@ public sealed class RewardLevel : LevelBase
     private void EndLevel(TerrainMgr terrain)
     {
         IntervalTime = 0f;
-        terrain.IsPassLevel = true;
+        terrain.PassLevel(countsTowardReward: false);
         var game = GameMgr.GetInstance();
         (game.CurrentGamePanel as IRewardTimeText)?.HideRewardTimeText();
         StopRoutine(nameof(CheckPassLevel));

@@ -14,10 +14,7 @@ public sealed partial class TerrainMgr
     public void ClearLevelByKey()
     {
         var game = GameMgr.GetInstance();
-        if (Level is NormalLevel && !IsPassLevel)
-        {
-            game.CurrentPassLevelCount += 1;
-        }
+        var normal = Level is NormalLevel;
 
         if (Level is RewardLevel)
         {
@@ -28,7 +25,7 @@ public sealed partial class TerrainMgr
         }
 
         ClearLevel();
-        IsPassLevel = true;
+        PassLevel(normal);
         StopRoutine(nameof(LoadAfterClearKey));
         StartRoutine(LoadAfterClearKey(), nameof(LoadAfterClearKey));
     }

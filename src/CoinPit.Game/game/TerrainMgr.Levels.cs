@@ -73,7 +73,7 @@ public sealed partial class TerrainMgr
         IsRewardLevelDue = false;
         isInRewardLevel = true;
         var game = GameMgr.GetInstance();
-        game.CurrentPassLevelCount = 1;
+        game.RestartPassLevelCount();
         game.ChangeGameMode(GameMode.Reward);
         Level = LoadLevel(ConstConfig.LevelPath + RewardLevelName);
         Level?.LoadLevelAllNode();
@@ -121,6 +121,27 @@ public sealed partial class TerrainMgr
     /// Destroys, at once, everything on the level ground and in the fever spawner; the flyer's drops go back to
     /// their pools uncredited and a flight under way ends.
     /// </summary>
+    /// <summary>A level has been laid out: it is in play until it is passed.</summary>
+    public void BeginLevelPlay() => IsPassLevel = false;
+
+    /// <summary>
+    /// The level in play is over. A normal level counts once toward the next reward level, however it ended
+    /// (cleared or skipped); one already passed changes nothing.
+    /// </summary>
+    public void PassLevel(bool countsTowardReward)
+    {
+        if (IsPassLevel)
+        {
+            return;
+        }
+
+        IsPassLevel = true;
+        if (countsTowardReward)
+        {
+            GameMgr.GetInstance().CountNormalClear();
+        }
+    }
+
     public void ClearLevel()
     {
         DestroyChildren(Ground_1);

@@ -23,7 +23,8 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
     public GameObject? fly;
     public GameObject? flyRewardBox;
     public LevelBase? Level;
-    public bool IsPassLevel = true;
+    /// <summary>The level in play is over (true until the first level is laid out); only this manager changes it.</summary>
+    public bool IsPassLevel { get; private set; } = true;
     public bool IsFeverInCurrentLevel;
     public ParticleSystem? RewardLevelParticle;
     public ParticleSystem? FeverParticle;

@@ -27,10 +27,10 @@ public sealed class TouchMgr : MonoSingleton<TouchMgr>
     public RaycastHit Hit;
     public Transform? M_Transform;
     public bool SingleTouchDown;
-    public bool CanTouch = true;
     public Vector3 LastHitPos;
 
-    public void SetCanTouch(bool t) => CanTouch = t;
+    /// <summary>Steering and drain happen only while this holds; the game manager answers it from its facts.</summary>
+    public bool CanTouch => GameMgr.GetInstance().IsSteeringAllowed;
 
     protected override void Awake()
     {

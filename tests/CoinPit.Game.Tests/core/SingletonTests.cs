@@ -19,12 +19,12 @@ public class SingletonTests
     {
         using var world = new TestWorld();
         var first = TouchMgr.GetInstance();
-        first.CanTouch = false;
+        first.SingleTouchDown = true;
         world.Runtime.Scene.DestroyImmediate(first.GameObject);
 
         var second = TouchMgr.GetInstance();
         Assert.NotSame(first, second);
-        Assert.True(second.CanTouch);
+        Assert.False(second.SingleTouchDown);
         Assert.Equal("TouchMgr", second.GameObject.Name);
         Assert.False(second.GameObject.IsDestroyed);
     }

@@ -14,7 +14,8 @@ public class DataMgrBalanceTests
     public void SetPlayerGold_AddsAndStopsAtZero_ThenAnnouncesAndStoresDecimalText(string start, string change, string expected)
     {
         using var f = new WalletFixture();
-        f.Wallet.data.GoldValue = BigInteger.Parse(start, System.Globalization.CultureInfo.InvariantCulture);
+        f.Wallet.SetPlayerGold(BigInteger.Parse(start, System.Globalization.CultureInfo.InvariantCulture));
+        f.Log.Clear();
         f.Wallet.SetPlayerGold(BigInteger.Parse(change, System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.Equal(expected, f.Wallet.GetPlayerGold().ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -45,8 +46,9 @@ public class DataMgrBalanceTests
     public void FloatSetters_Clamp_Store_AndAnnounce(string setter, float start, float change, float expected, string key, string message)
     {
         using var f = new WalletFixture();
-        f.Wallet.data.DollarValue = start;
-        f.Wallet.data.PowerValue = start;
+        f.Wallet.SetPlayerDollar(start);
+        f.Wallet.SetPlayerResultPower(start);
+        f.Log.Clear();
         switch (setter)
         {
             case "dollar":
@@ -73,7 +75,7 @@ public class DataMgrBalanceTests
     public void SetPlayerPower_ClearsGameOverOnlyWhenPowerIsPositive(float change, int cleared)
     {
         using var f = new WalletFixture();
-        f.Wallet.data.PowerValue = 0.2f;
+        f.Wallet.SetPlayerResultPower(0.2f);
         f.Wallet.SetPlayerPower(change);
         Assert.Equal(cleared, f.GameOverCleared);
     }
@@ -98,8 +100,13 @@ public class DataMgrBalanceTests
     public void CountSetters_ClampToTheirLimits_Store_AndAnnounce(string setter, int start, int change, int expected, string key, string message)
     {
         using var f = new WalletFixture();
-        var d = f.Wallet.data;
-        d.TurnTableCount = d.GuaGuaCount = d.ClickExchangeMoneyCount = d.ClickExchangeFragmentCount = start;
+        f.LoadSaved(() =>
+        {
+            foreach (var saved in new[] { ConstConfig.LocalTurnTableCount, ConstConfig.LocalGuaGuaCont, ConstConfig.LocalClickExchangeMoneyCount, ConstConfig.LocalClickExchangeFragmentCount })
+            {
+                SaveDataManger.SetInt(saved, start);
+            }
+        });
         Func<int> read = setter switch
         {
             "turntable" => () => { f.Wallet.SetPlayerTurnTableCount(change); return f.Wallet.GetPlayerTurnTableCount(); },
@@ -118,7 +125,7 @@ public class DataMgrBalanceTests
     {
         using var f = new WalletFixture();
         f.Config.slot_limit = "five";
-        f.Wallet.data.TurnTableCount = 9;
+        f.LoadSaved(() => SaveDataManger.SetInt(ConstConfig.LocalTurnTableCount, 9));
         f.Wallet.SetPlayerTurnTableCount(1);
         f.Wallet.SetPlayerTurnTableCount(1);
 
@@ -130,7 +137,8 @@ public class DataMgrBalanceTests
     public void CollectReachingFeverExp_StoresZero_SendsStartFeverThenTheCountChange()
     {
         using var f = new WalletFixture();
-        f.Wallet.data.CollectCount = 9;
+        f.Wallet.SetPlayerCollectObjectCount(9);
+        f.Log.Clear();
         string? storedWhenFeverStarted = null;
         MessageCenterLogic.GetInstance().Register(ConstConfig.StartFever, _ => storedWhenFeverStarted = f.Wallet.GetPlayerCollectObjectCount().ToString(System.Globalization.CultureInfo.InvariantCulture));
 
@@ -188,9 +196,20 @@ public class DataMgrBalanceTests
     public void NonNumberChange_IsIgnoredAndLogged(float change)
     {
         using var f = new WalletFixture();
-        f.Wallet.data.DollarValue = 1f;
+        f.Wallet.SetPlayerDollar(1f);
+        f.Log.Clear();
         f.Wallet.SetPlayerDollar(change);
         Assert.Equal(1f, f.Wallet.GetPlayerDollar());
         Assert.Empty(f.Log);
+    }
+
+    [Fact]
+    public void TheBalanceRecord_CanOnlyBeReadOutsideTheWallet()
+    {
+        var record = typeof(DataMgr).GetProperty(nameof(DataMgr.data))!;
+        Assert.False(record.CanWrite);
+        Assert.True(record.PropertyType.IsInterface);
+        Assert.All(record.PropertyType.GetProperties(), p => Assert.False(p.CanWrite, p.Name));
+        Assert.DoesNotContain(typeof(DataMgr).GetFields(), f => f.FieldType == record.PropertyType);
     }
 }

@@ -72,7 +72,20 @@ public sealed class WalletFixture : IDisposable, IGameStarter, IEventReporter, I
 
     public float[] StoredFragments() => SaveDataManger.GetFloatArray(ConstConfig.FragmentLocalData);
 
-    public static float[] Counts(FragmentPrize?[] entries) => entries.Select(e => e!.CurrentFragmentCount).ToArray();
+    public static float[] Counts(IEnumerable<FragmentPrize?> entries) => entries.Select(e => e!.CurrentFragmentCount).ToArray();
+
+    /// <summary>
+    /// Balances as a save store from an earlier run holds them, read by the wallet's own load; what the load
+    /// announces and reports is forgotten, so a test sees only what follows.
+    /// </summary>
+    public void LoadSaved(Action writeSave)
+    {
+        SaveDataManger.SetInt(ConstConfig.IsNewPlayer, 1);
+        writeSave();
+        Wallet.LoadLocalData();
+        Log.Clear();
+        Events.Clear();
+    }
 
     public void Dispose() => World.Dispose();
 }

@@ -83,7 +83,7 @@ public class FlyerTests
             c.fly_limit_time = "2";
             c.reward_level_limit = "0";
         });
-        f.Game.CurrentPassLevelCount = 2;
+        f.Game.CountNormalClear();
         f.Config.reward_level_limit = "5";
         f.Terrain.LoadNextLevel();
         // The timer started when the terrain woke: the first interval ends 2 s later.

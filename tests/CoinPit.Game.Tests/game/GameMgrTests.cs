@@ -166,7 +166,6 @@ public class GameMgrServiceTests
 
         f.Game.RemoveUiFromList(a);
         Assert.False(touch.CanTouch);
-        touch.CanTouch = false;
         f.Game.RemoveUiFromList(a);
         Assert.False(touch.CanTouch);
         f.Game.RemoveUiFromList(b);

@@ -12,13 +12,18 @@ namespace CoinPit.Game.Tests.Play;
 public sealed class GameSceneFixture : IDisposable
 {
     /// <param name="composition">Pieces wired in place of the game's own.</param>
-    public GameSceneFixture(int fieldObjects = 0, GameComposition? composition = null)
+    /// <param name="playStarted">Whether the start cover counts as tapped, so the finger steers from the first frame.</param>
+    public GameSceneFixture(int fieldObjects = 0, GameComposition? composition = null, bool playStarted = true)
     {
         World = new TestWorld();
         Game = new CoinPitGame(new GameOptions { FieldObjects = fieldObjects }, composition);
         Game.Load(World.Runtime);
         Hole = HoleMgr.GetInstance();
         Touch = TouchMgr.GetInstance();
+        if (playStarted)
+        {
+            GameMgr.GetInstance().BeginPlay();
+        }
     }
 
     public TestWorld World { get; }

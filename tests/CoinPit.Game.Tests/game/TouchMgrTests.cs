@@ -82,12 +82,13 @@ public class TouchMgrTests
     }
 
     [Fact]
-    public void CanTouchFalse_FreezesSteeringAndDrain_WithoutEndingTheDrag()
+    public void PopUpOpen_FreezesSteeringAndDrain_WithoutEndingTheDrag()
     {
         using var scene = new GameSceneFixture();
         Press(scene, Middle);
         var last = scene.Touch.LastHitPos;
-        scene.Touch.SetCanTouch(false);
+        var popUp = scene.Runtime.Scene.CreateObject("PopUp").AddComponent<UiRect>();
+        GameMgr.GetInstance().AddUiToList(popUp);
         var drains = Drains;
         var position = scene.Hole.Position;
 
@@ -98,7 +99,7 @@ public class TouchMgrTests
         Assert.Equal(last, scene.Touch.LastHitPos);
 
         // Back on: the next hit is measured against the old point.
-        scene.Touch.CanTouch = true;
+        GameMgr.GetInstance().RemoveUiFromList(popUp);
         MoveTo(scene, Middle + new Vector2(50, 50));
         Assert.NotEqual(position, scene.Hole.Position);
     }

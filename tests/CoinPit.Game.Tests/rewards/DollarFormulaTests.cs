@@ -98,7 +98,7 @@ public class DollarFormulaTests
         NetInfoMgr.GetInstance().InstallConfig(new ServerData(), Tiers);
         var wallet = DataMgr.GetInstance();
 
-        wallet.data.DollarValue = 20f;
+        wallet.SetPlayerDollar(20f - wallet.GetPlayerDollar());
         Assert.Equal(0.3f, ServerConfigCalc.GetDollarWeight(), 5);
         Assert.Equal(60f / 130f, ServerConfigCalc.GetFeverDollarWeight(), 5);
         Assert.Equal(50f, ServerConfigCalc.GetRewardMoneyValue());
@@ -106,7 +106,7 @@ public class DollarFormulaTests
         Assert.Equal(5f, ServerConfigCalc.GetExchangeShopShowMoneyValue(), 5);
 
         // Above every threshold: no dollar items at all.
-        wallet.data.DollarValue = 500f;
+        wallet.SetPlayerDollar(500f - wallet.GetPlayerDollar());
         Assert.Equal(0f, ServerConfigCalc.GetDollarWeight());
         Assert.Equal(0f, ServerConfigCalc.GetFeverDollarWeight());
         Assert.Equal(0.001f, ServerConfigCalc.GetExchangeShopShowMoneyValue(), 5);

@@ -50,9 +50,9 @@ public class GoldFormulaTests
         NetInfoMgr.GetInstance().InstallConfig(new ServerData(), Tiers);
         var wallet = DataMgr.GetInstance();
 
-        wallet.data.GoldValue = 50;
+        wallet.SetPlayerGold(50 - wallet.GetPlayerGold());
         Assert.Equal(new BigInteger(1), ServerConfigCalc.GetRewardCoinValue());
-        wallet.data.GoldValue = 500;
+        wallet.SetPlayerGold(500 - wallet.GetPlayerGold());
         Assert.Equal(new BigInteger(500), ServerConfigCalc.GetRewardCoinValue());
     }
 

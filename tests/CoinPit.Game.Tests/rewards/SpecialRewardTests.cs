@@ -140,7 +140,7 @@ public class SpecialRewardTests
     {
         using var world = new TestWorld();
         NetInfoMgr.GetInstance().InstallConfig(new ServerData(), Config);
-        DataMgr.GetInstance().data.DollarValue = 500f;
+        DataMgr.GetInstance().SetPlayerDollar(500f);
         SaveDataManger.SetFloat("amazon", 100f);
 
         for (var i = 0; i < 100; i++)

@@ -70,7 +70,7 @@ public sealed class GamePanelTests
     public void DollarText_OfSummedCents_FollowsTheBalancesSevenDigits(float start, string cents, string shown)
     {
         using var f = new WalletFixture();
-        f.Wallet.data.DollarValue = start;
+        f.Wallet.SetPlayerDollar(start);
         var hud = OpenHud();
         foreach (var cent in cents.Split(' '))
         {
@@ -195,7 +195,7 @@ public sealed class GamePanelTests
         var hud = OpenHud();
         var events = new Recorder();
         hud.Events = events;
-        TouchMgr.GetInstance().CanTouch = false;
+        Assert.False(TouchMgr.GetInstance().CanTouch);
         Assert.NotNull(hud.StartCover);
         f.World.Step();
 
@@ -209,7 +209,7 @@ public sealed class GamePanelTests
     [Fact]
     public void PressOnAHudButton_DrainsNoPower_MovesNoHole_AndOpensItsPanel()
     {
-        using var scene = new GameSceneFixture();
+        using var scene = new GameSceneFixture(playStarted: false);
         GameConfig.Current.Use(new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" });
         var game = GameMgr.GetInstance();
         game.CalcSingleTimePower();
@@ -245,7 +245,7 @@ public sealed class GamePanelTests
     /// <summary>The HUD and the effect layer as play shows them, with the start cover tapped away.</summary>
     private static GameSceneFixture PlayScreen()
     {
-        var scene = new GameSceneFixture();
+        var scene = new GameSceneFixture(playStarted: false);
         GameConfig.Current.Use(new Init { slot_limit = "5", scratch_limit = "5", strength_point_max = "60" });
         var game = GameMgr.GetInstance();
         game.CalcSingleTimePower();

@@ -25,7 +25,7 @@ public sealed class GamePanelTimerTests
     {
         using var f = new WalletFixture();
         var timers = SwitchBackgroundMgr.GetInstance();
-        timers.OpenExchangeTimer = 3;
+        timers.StoreClock.SetPhases(3f, timers.CloseExchangeTimer);
         var hud = OpenHud();
         Assert.False(hud.SpecialStoreBtn!.GameObject.ActiveSelf);
 
@@ -42,7 +42,7 @@ public sealed class GamePanelTimerTests
         var store = f.World.Runtime.Scene.CreateObject(GamePanel.ExchangeShopPanelName).AddComponent<StoreForm>();
         store.CurrentUIType.UIForms_Type = UIFormType.PopUp;
         UIManger.GetInstance().AddUIForm(GamePanel.ExchangeShopPanelName, store);
-        timers.CloseExchangeTimer = 2;
+        timers.StoreClock.SetPhases(timers.OpenExchangeTimer, 2f);
         hud.SpecialStoreBtn.onClick.Invoke();
         Assert.Same(store, hud.CurrentExchangeShopPanel);
 
@@ -64,7 +64,7 @@ public sealed class GamePanelTimerTests
     {
         using var f = new WalletFixture();
         SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
-        SwitchBackgroundMgr.GetInstance().CloseExchangeTimer = 10;
+        SwitchBackgroundMgr.GetInstance().StoreClock.SetPhases(0f, 10f);
         var hud = OpenHud();
         Assert.True(hud.SpecialStoreBtn!.GameObject.ActiveSelf);
 
@@ -74,6 +74,32 @@ public sealed class GamePanelTimerTests
         f.World.Step(15);
         Assert.False(hud.ExchangeStoreState);
         Assert.False(hud.SpecialStoreBtn.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void StoreOpenOnAReturnFromTheBackground_CountsTheTimeLeftFromTheReturn()
+    {
+        using var f = new WalletFixture();
+        var first = new DateTime(2026, 1, 10, 15, 30, 0);
+        f.World.Clock.SetNow(first);
+        f.Wallet.IsReadLocalData = false;
+        f.Wallet.StartReadData();
+        SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
+        var hud = OpenHud();
+        for (var i = 0; i < 30; i++)
+        {
+            hud.TickExchangeStore(1f);
+        }
+
+        Assert.Equal("00:01:30", hud.SpecialValue!.Text);
+
+        // Fifty seconds after the store opened, 70 are left: the 30 counted in play are part of the 50, not extra.
+        f.World.Clock.SetNow(first.AddSeconds(50));
+        f.World.Runtime.SetPaused(true);
+        f.World.Runtime.SetPaused(false);
+        hud.TickExchangeStore(1f);
+
+        Assert.Equal("00:01:09", hud.SpecialValue.Text);
     }
 
     [Theory]

@@ -39,7 +39,6 @@ public sealed class LoadingPanelTests
         using var f = new WalletFixture();
         var net = NetInfoMgr.GetInstance();
         net.IsEnterGame = readyAtFrame == -1;
-        TouchMgr.GetInstance().CanTouch = true;
         var panel = Assert.IsType<LoadingPanel>(UIManger.GetInstance().ShowUIForms(LoadingPanel.FormName));
         var events = new Recorder();
         panel.Events = events;

@@ -31,7 +31,7 @@ public sealed partial class GamePanel
         PlayStarted = true;
         StopHandHint();
         StartGameBtn?.Transform.Parent?.GameObject.SetActive(false);
-        TouchMgr.GetInstance().CanTouch = true;
+        GameMgr.GetInstance().BeginPlay();
         ShowSign();
         GameMgr.GetInstance().ShowFirstRewardPanel();
         (Events ?? PostEventScript.Instance)?.SendEvent(StartGameEvent, null);

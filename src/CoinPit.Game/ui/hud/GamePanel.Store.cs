@@ -11,47 +11,45 @@ public sealed partial class GamePanel
     public const string ExchangeShopEndPanelName = "ExchangeShopEndPanel";
     public const string StoreClosesIn = "Store will be closed in: ";
 
-    public bool ExchangeStoreState;
-    public float OpenExchangeStoreTimer;
-    public float CloseExchangeStoreTimer;
-    public float Alltimer;
     public BaseUIForms? CurrentExchangeShopPanel;
+
+    /// <summary>The store's clock, kept with the other timers; the HUD only shows it.</summary>
+    private static ExchangeStoreClock Clock => SwitchBackgroundMgr.GetInstance().StoreClock;
+
+    /// <summary>The store is open now.</summary>
+    public bool ExchangeStoreState => Clock.IsOpen;
 
     protected override void Update() => TickExchangeStore(Runtime.Time.DeltaTime);
 
-    /// <summary>The store's open and closed phases, counted in whole seconds of play.</summary>
+    /// <summary>Moves the store clock on by the frame's time and shows what changed.</summary>
     public void TickExchangeStore(float deltaTime)
     {
-        Alltimer += deltaTime;
-        if (Alltimer < 1f)
+        switch (Clock.Tick(deltaTime, BeforeStoreCloses))
         {
-            return;
-        }
-
-        // The excess carries over so the store clock keeps pace with real seconds.
-        Alltimer = Math.Min(Alltimer - 1f, 1f);
-        if (ExchangeStoreState)
-        {
-            OpenPhaseTick();
-        }
-        else
-        {
-            ClosedPhaseTick();
+            case StoreTick.Counted:
+                ShowStoreTimeLeft();
+                break;
+            case StoreTick.Closed:
+                SpecialStoreBtn?.GameObject.SetActive(false);
+                break;
+            case StoreTick.Opened:
+                SpecialStoreBtn?.GameObject.SetActive(true);
+                SetText(SpecialValue, GameMgr.ConvertTime((int)Math.Max(0f, Clock.CloseExchangeTimer)));
+                break;
         }
     }
 
-    private void OpenPhaseTick()
+    private void ShowStoreTimeLeft()
     {
-        var timers = SwitchBackgroundMgr.GetInstance();
-        OpenExchangeStoreTimer += 1f;
-        var left = GameMgr.ConvertTime((int)Math.Max(0f, timers.CloseExchangeTimer - OpenExchangeStoreTimer));
+        var left = GameMgr.ConvertTime((int)Clock.SecondsLeft);
         SetText(SpecialValue, left);
         (CurrentExchangeShopPanel as IExchangeStoreTimeText)?.SetStoreTimeText(StoreClosesIn + left);
-        if (OpenExchangeStoreTimer < timers.CloseExchangeTimer)
-        {
-            return;
-        }
+    }
 
+    /// <summary>The last second of the open store: its time is shown, a purchase on screen is handed out, the shop goes.</summary>
+    private void BeforeStoreCloses()
+    {
+        ShowStoreTimeLeft();
         var forms = UIManger.GetInstance();
         if (forms._DicALLUIForms.TryGetValue(ExchangeShopEndPanelName, out var result) && result is IExchangeStoreResult pending)
         {
@@ -63,41 +61,10 @@ public sealed partial class GamePanel
         {
             CloseUIForm(ExchangeShopPanelName);
         }
-
-        Runtime.Log.Info("关闭兑换商店");
-        ExchangeStoreState = false;
-        OpenExchangeStoreTimer = 0f;
-        SpecialStoreBtn?.GameObject.SetActive(false);
-        SaveDataManger.SetInt(SaveKeys.LastEchangeState, 0);
-        timers.OpenExchangeTimer = ConfigNumber.Float("store_time_m", GameConfig.Of(Runtime).Init.store_time_m, 0f);
-    }
-
-    private void ClosedPhaseTick()
-    {
-        var timers = SwitchBackgroundMgr.GetInstance();
-        CloseExchangeStoreTimer += 1f;
-        if (CloseExchangeStoreTimer < timers.OpenExchangeTimer)
-        {
-            return;
-        }
-
-        Runtime.Log.Info("打开兑换商店");
-        ExchangeStoreState = true;
-        CloseExchangeStoreTimer = 0f;
-        SpecialStoreBtn?.GameObject.SetActive(true);
-        SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
-        var text = GameConfig.Of(Runtime).Init.store_limit_time;
-        var limit = ConfigNumber.Float("store_limit_time", text, 0f);
-        timers.CloseExchangeTimer = limit;
-        SetText(SpecialValue, GameMgr.ConvertTime((int)Math.Max(0f, limit)));
     }
 
     /// <summary>The store state carried over from the last run decides whether its button shows.</summary>
-    private void RefreshStoreState()
-    {
-        ExchangeStoreState = SaveDataManger.GetInt(SaveKeys.LastEchangeState) != 0;
-        SpecialStoreBtn?.GameObject.SetActive(ExchangeStoreState);
-    }
+    private void RefreshStoreState() => SpecialStoreBtn?.GameObject.SetActive(ExchangeStoreState);
 
     private void OpenExchangeShop() => CurrentExchangeShopPanel = OpenUIForm(ExchangeShopPanelName);
 }

@@ -13,7 +13,7 @@ namespace CoinPit.Game.UI.Hud;
 /// </summary>
 public sealed class LoadingPanel : BaseUIForms
 {
-    public const string FormName = "LoadingPanel";
+    public const string FormName = GameMgr.LoadingFormName;
     public const string EnterGameEvent = "1001";
     public const float StartPause = 0.5f;
     public const float PauseAt = 0.8f;
@@ -54,7 +54,6 @@ public sealed class LoadingPanel : BaseUIForms
         base.Display();
         Process = 0f;
         ShowProcess();
-        TouchMgr.GetInstance().CanTouch = false;
     }
 
     protected override void Update()

@@ -120,9 +120,8 @@ public sealed class ExchangeStoreQuitTests
     {
         using var f = Game(new MemoryPreferences());
         Buy(f, fragment: false);
-        f.Hud.ExchangeStoreState = true;
-        f.Hud.OpenExchangeStoreTimer = 0f;
-        SwitchBackgroundMgr.GetInstance().CloseExchangeTimer = 1f;
+        SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
+        SwitchBackgroundMgr.GetInstance().StoreClock.SetPhases(0f, 1f);
 
         f.Hud.TickExchangeStore(1f);
 

@@ -16,8 +16,8 @@ public sealed class ExchangeStoreTests
         f.Config.Init.store_dollar_limit = limit;
         f.Config.Init.store_fragment_limit = limit;
         f.Config.Init.dollar_store = new ConfigMap<string> { { "1000000", "300" } };
-        f.Wallet.data.GoldValue = BigInteger.Parse(gold);
-        f.Wallet.data.ClickExchangeMoneyCount = moneyBought;
+        f.Wallet.SetPlayerGold(BigInteger.Parse(gold) - f.Wallet.GetPlayerGold());
+        f.Wallet.AlterClickExchangeMoneyCount(moneyBought);
         var shop = f.Open<ExchangeShopPanel>(ExchangeShopPanel.FormName);
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
         return shop;
@@ -146,9 +146,8 @@ public sealed class ExchangeStoreTests
         f.Tap(shop.MoneyExchangeBtn!);
         var result = Result(f)!;
         var timers = SwitchBackgroundMgr.GetInstance();
-        f.Hud.ExchangeStoreState = true;
-        f.Hud.OpenExchangeStoreTimer = 0f;
-        timers.CloseExchangeTimer = 1f;
+        SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
+        timers.StoreClock.SetPhases(timers.OpenExchangeTimer, 1f);
 
         f.Hud.TickExchangeStore(1f);
 
@@ -167,8 +166,8 @@ public sealed class ExchangeStoreTests
 
         Assert.Equal(("500", "0 times remaining", "3 times remaining"), (shop.MoneyPrice!.text, shop.MoneyCount!.text, shop.FragmentCount!.text));
         f.Hud.CurrentExchangeShopPanel = shop;
-        f.Hud.ExchangeStoreState = true;
-        SwitchBackgroundMgr.GetInstance().CloseExchangeTimer = 300f;
+        SaveDataManger.SetInt(SaveKeys.LastEchangeState, 1);
+        SwitchBackgroundMgr.GetInstance().StoreClock.SetPhases(0f, 300f);
         f.Hud.TickExchangeStore(1f);
         Assert.Equal(GamePanel.StoreClosesIn + "00:04:59", shop.CalcTime!.text);
     }

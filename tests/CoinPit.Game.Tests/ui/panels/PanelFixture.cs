@@ -15,7 +15,8 @@ namespace CoinPit.Game.Tests.Ui.Panels;
 /// <summary>The shipped UI with the HUD and the effect layer up, a configuration, the wallet and the game manager wired as in play.</summary>
 public sealed class PanelFixture : IDisposable
 {
-    public PanelFixture(string ntSwitch = "1")
+    /// <param name="playStarted">Whether the start cover counts as tapped (play under way).</param>
+    public PanelFixture(string ntSwitch = "1", bool playStarted = true)
     {
         World = new TestWorld();
         var config = new Init
@@ -39,6 +40,10 @@ public sealed class PanelFixture : IDisposable
         Hud = Assert.IsType<GamePanel>(Ui.ShowUIForms(GamePanel.FormName));
         Game.CurrentUIEffectPanel = Effects;
         Game.CurrentGamePanel = Hud;
+        if (playStarted)
+        {
+            Game.BeginPlay();
+        }
     }
 
     public TestWorld World { get; }

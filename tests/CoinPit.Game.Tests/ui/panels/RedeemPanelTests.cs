@@ -15,8 +15,8 @@ public sealed class RedeemPanelTests
         f.Config.Init.dollar_goods = "200";
         f.Config.Init.amazong_price = "50";
         f.Config.Init.amazong_goods = "50";
-        f.Wallet.data.GoldValue = BigInteger.Parse(gold);
-        f.Wallet.data.DollarValue = dollars;
+        f.Wallet.SetPlayerGold(BigInteger.Parse(gold) - f.Wallet.GetPlayerGold());
+        f.Wallet.SetPlayerDollar(dollars - f.Wallet.GetPlayerDollar());
         Game.Data.SaveDataManger.SetFloat(Game.Data.SaveKeys.Amazon, giftCard);
         var panel = f.Open<RedeemPanel>(RedeemPanel.FormName);
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
