@@ -26,8 +26,6 @@ namespace CoinPit.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private readonly Dictionary<Type, object> _states = new();
-
     public Runtime(IClock clock, int seed = 0, string? assetsRoot = null)
     {
         Clock = clock;
@@ -49,6 +47,9 @@ public sealed class Runtime : IDisposable
     public static Runtime? Current { get; set; }
 
     public IClock Clock { get; }
+
+    /// <summary>This game's services and managers, one of each type.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     public FrameTime Time { get; } = new();
 
@@ -83,32 +84,6 @@ public sealed class Runtime : IDisposable
     internal List<ParticleSystem> ActiveParticles { get; } = new();
 
     public bool IsDisposed { get; private set; }
-
-    /// <summary>
-    /// This game's one <typeparamref name="T"/>, made on first use. Game-wide state lives here rather than in
-    /// statics, so it ends with its game and two games (or two tests in a row) share nothing.
-    /// </summary>
-    public T State<T>()
-        where T : class, new()
-    {
-        if (!_states.TryGetValue(typeof(T), out var state))
-        {
-            state = new T();
-            _states.Add(typeof(T), state);
-        }
-
-        return (T)state;
-    }
-
-    /// <summary>This game's <typeparamref name="T"/> if one was made or set; none otherwise.</summary>
-    public T? FindState<T>()
-        where T : class =>
-        _states.TryGetValue(typeof(T), out var state) ? (T)state : null;
-
-    /// <summary>Makes <paramref name="state"/> this game's <typeparamref name="T"/>, replacing any before it.</summary>
-    public void SetState<T>(T state)
-        where T : class =>
-        _states[typeof(T)] = state ?? throw new ArgumentNullException(nameof(state));
 
     /// <summary>Runs one frame covering <paramref name="deltaSeconds"/> of game time.</summary>
     public void Tick(float deltaSeconds)

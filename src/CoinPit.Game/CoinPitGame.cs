@@ -113,7 +113,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         runtime.UsePreferences(Preferences);
         // Read by the network managers as the scene wakes them.
         BackendSettings.Of(runtime).BaseUrl = BackendUrl;
-        runtime.SetState(AppLinkSettingsFile.Load(runtime));
+        runtime.Services.Set(AppLinkSettingsFile.Load(runtime));
         SceneRoot = runtime.Resources.Instantiate(ScenePath);
         _catcher = runtime.Scene.FindComponents<FallCatcher>().FirstOrDefault();
         var game = GameMgr.GetInstance();

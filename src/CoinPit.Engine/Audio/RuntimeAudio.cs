@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace CoinPit.Engine.Audio;
 
 /// <summary>The sound output of a running game (<c>runtime.Audio</c>) and its clips by resource path.</summary>
@@ -7,8 +5,6 @@ public static class RuntimeAudio
 {
     /// <summary>Sound files are WAV files under the assets folder.</summary>
     public const string ClipExtension = ".wav";
-
-    private static readonly ConditionalWeakTable<Runtime, AudioState> States = new();
 
     extension(Runtime runtime)
     {
@@ -43,7 +39,7 @@ public static class RuntimeAudio
         }
     }
 
-    private static AudioState StateOf(Runtime runtime) => States.GetValue(runtime, static _ => new AudioState());
+    private static AudioState StateOf(Runtime runtime) => runtime.Services.GetOrAdd<AudioState>();
 
     private static AudioClip? ReadClip(Runtime runtime, string resourcePath)
     {

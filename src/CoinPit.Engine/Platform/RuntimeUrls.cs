@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace CoinPit.Engine.Platform;
 
 /// <summary>
@@ -8,8 +6,6 @@ namespace CoinPit.Engine.Platform;
 /// </summary>
 public static class RuntimeUrls
 {
-    private static readonly ConditionalWeakTable<Runtime, UrlState> States = new();
-
     extension(Runtime runtime)
     {
         /// <summary>Every address the game asked to open in this run, in order.</summary>
@@ -65,7 +61,7 @@ public static class RuntimeUrls
     private static string ForLog(Uri uri) =>
         uri.Scheme == Uri.UriSchemeMailto ? "mailto:" + uri.UserInfo + "@" + uri.Host : uri.GetLeftPart(UriPartial.Path) + (uri.Query.Length > 0 || uri.Fragment.Length > 0 ? "?..." : string.Empty);
 
-    private static UrlState StateOf(Runtime runtime) => States.GetValue(runtime, static _ => new UrlState());
+    private static UrlState StateOf(Runtime runtime) => runtime.Services.GetOrAdd<UrlState>();
 
     private sealed class UrlState
     {

@@ -1,12 +1,8 @@
-using System.Runtime.CompilerServices;
-
 namespace CoinPit.Engine.Preferences;
 
 /// <summary>The save store of a running game: <c>runtime.Preferences</c>.</summary>
 public static class RuntimePreferences
 {
-    private static readonly ConditionalWeakTable<Runtime, IPreferences> Stores = new();
-
     extension(Runtime runtime)
     {
         /// <summary>
@@ -16,13 +12,15 @@ public static class RuntimePreferences
         {
             get
             {
-                if (Stores.TryGetValue(runtime, out var store))
+                if (runtime.Services.TryGet<IPreferences>(out var store))
                 {
                     return store;
                 }
 
                 runtime.Log.Warn("Preferences: no save file for this run; player data is kept in memory only");
-                return Stores.GetValue(runtime, _ => new MemoryPreferences());
+                store = new MemoryPreferences();
+                runtime.Services.Add<IPreferences>(store);
+                return store;
             }
         }
 
@@ -30,7 +28,7 @@ public static class RuntimePreferences
         public void UsePreferences(IPreferences store)
         {
             ArgumentNullException.ThrowIfNull(store);
-            Stores.AddOrUpdate(runtime, store);
+            runtime.Services.Set<IPreferences>(store);
             if (store is Preferences file)
             {
                 file.Log = runtime.Log;

@@ -15,7 +15,7 @@ public sealed partial class ADManager : Component
 
     /// <summary>The running game's active ad manager, or none before the configuration arrived.</summary>
     public static ADManager? Instance =>
-        Engine.Runtime.Current?.FindState<ADManager>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
+        Engine.Runtime.Current?.Services.Find<ADManager>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     /// <summary>Ad-free mode: rewards are granted without a video and no interstitial is shown.</summary>
     public bool isTest;
@@ -70,7 +70,7 @@ public sealed partial class ADManager : Component
 
     protected override void Awake()
     {
-        Runtime.SetState(this);
+        Runtime.Services.Set(this);
         var settings = Settings ??= AdSettingsFile.Load(Runtime, settingsPath);
         isTest |= settings.AdFree;
         rewardVideoId1 = settings.RewardedPlacementId;

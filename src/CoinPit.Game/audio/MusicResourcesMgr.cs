@@ -49,7 +49,7 @@ public sealed class MusicResourcesMgr : Singleton<MusicResourcesMgr>
 
         var clip = runtime.LoadAudioClip(path);
         // Each game names a missing clip once; the manager itself is process-wide and keeps nothing of a game.
-        if (clip is null && runtime.State<MissingClips>().Paths.Add(path))
+        if (clip is null && runtime.Services.GetOrAdd<MissingClips>().Paths.Add(path))
         {
             runtime.Log.Warn("音频资源不存在: " + path);
         }

@@ -17,8 +17,8 @@ public static class AppLinks
     /// <summary>The links of the running game (read from the settings file as it loads); the defaults before that.</summary>
     public static AppLinkSettings Settings
     {
-        get => Engine.Runtime.Current?.FindState<AppLinkSettings>() ?? Defaults;
-        set => (Engine.Runtime.Current ?? throw new InvalidOperationException("AppLinks.Settings: no game is running.")).SetState(value);
+        get => Engine.Runtime.Current?.Services.Find<AppLinkSettings>() ?? Defaults;
+        set => (Engine.Runtime.Current ?? throw new InvalidOperationException("AppLinks.Settings: no game is running.")).Services.Set(value);
     }
 
     /// <summary>

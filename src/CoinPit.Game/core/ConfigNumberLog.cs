@@ -39,7 +39,7 @@ public static class ConfigNumberLog
         }
 
         // Each game reports a bad value once; two games share nothing.
-        if (runtime.State<ReportedValues>().Lines.Add(bad.Line))
+        if (runtime.Services.GetOrAdd<ReportedValues>().Lines.Add(bad.Line))
         {
             runtime.Log.Warn(bad.Line);
         }

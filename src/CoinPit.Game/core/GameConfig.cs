@@ -24,7 +24,7 @@ public sealed class GameConfig
     public static GameConfig Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.State<GameConfig>();
+        return runtime.Services.GetOrAdd<GameConfig>();
     }
 
     /// <summary>

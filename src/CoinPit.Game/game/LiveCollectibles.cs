@@ -12,7 +12,7 @@ public sealed class LiveCollectibles
 
     public int Count => _items.Count;
 
-    public static LiveCollectibles Of(Runtime runtime) => runtime.State<LiveCollectibles>();
+    public static LiveCollectibles Of(Runtime runtime) => runtime.Services.GetOrAdd<LiveCollectibles>();
 
     /// <summary>Enumerates without allocating.</summary>
     public HashSet<CollectItemBase>.Enumerator GetEnumerator() => _items.GetEnumerator();

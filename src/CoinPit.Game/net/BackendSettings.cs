@@ -24,7 +24,7 @@ public sealed class BackendSettings
     public static BackendSettings Of(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.State<BackendSettings>();
+        return runtime.Services.GetOrAdd<BackendSettings>();
     }
 
     /// <summary>The settings of the running game (<see cref="Runtime.Current"/>).</summary>

@@ -36,7 +36,7 @@ public sealed class PostEventScript : Component, IEventReporter
 
     /// <summary>The running game's event reporter; none before its scene made one or after it was destroyed.</summary>
     public static PostEventScript? Instance =>
-        Engine.Runtime.Current?.FindState<PostEventScript>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
+        Engine.Runtime.Current?.Services.Find<PostEventScript>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     public void SendEvent(string event_id, string? p1, string? p2 = null, string? p3 = null)
     {
@@ -119,7 +119,7 @@ public sealed class PostEventScript : Component, IEventReporter
 
     protected override void Awake()
     {
-        Runtime.SetState(this);
+        Runtime.Services.Set(this);
         version = BackendSettings.AppVersion;
     }
 

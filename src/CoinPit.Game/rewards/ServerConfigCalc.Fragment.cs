@@ -49,7 +49,7 @@ public static partial class ServerConfigCalc
 
     /// <summary>The running game's fragment bookkeeping.</summary>
     private static FragmentGrantState Grants =>
-        (Runtime.Current ?? throw new InvalidOperationException("ServerConfigCalc: no game is running.")).State<FragmentGrantState>();
+        (Runtime.Current ?? throw new InvalidOperationException("ServerConfigCalc: no game is running.")).Services.GetOrAdd<FragmentGrantState>();
 
     /// <summary>The prize name of a fragment kind; empty for an unknown kind.</summary>
     public static string GetDesByFragmentRewardType(FragmentReward type)

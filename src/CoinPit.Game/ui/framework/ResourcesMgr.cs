@@ -15,7 +15,7 @@ public sealed class ResourcesMgr : MonoSingleton<ResourcesMgr>
     /// <summary>The process-wide loader; made on an object named "_ResourceMgr" on first use.</summary>
     public static new ResourcesMgr GetInstance()
     {
-        if (PeekInstance() is { } live && live.Runtime == Runtime.Current)
+        if (PeekInstance() is { } live)
         {
             return live;
         }

@@ -29,7 +29,7 @@ public sealed partial class UIManger : MonoSingleton<UIManger>, IFormManager, IP
     /// <summary>The process-wide form manager; made on an object named "_UIManager" on first use.</summary>
     public static new UIManger GetInstance()
     {
-        if (PeekInstance() is { } live && live.Runtime == Runtime.Current)
+        if (PeekInstance() is { } live)
         {
             return live;
         }

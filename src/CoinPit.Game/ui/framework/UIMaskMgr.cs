@@ -22,7 +22,7 @@ public sealed class UIMaskMgr : MonoSingleton<UIMaskMgr>
     /// <summary>The process-wide mask manager; made on an object named "_UIMaskMgr" on first use.</summary>
     public static new UIMaskMgr GetInstance()
     {
-        if (PeekInstance() is { } live && live.Runtime == Runtime.Current)
+        if (PeekInstance() is { } live)
         {
             return live;
         }

@@ -24,7 +24,7 @@ public sealed partial class ScratchManager_syt : Component
 
     /// <summary>The running game's scratch card, once its panel has shown it (for the run report, the bot and tools).</summary>
     public static ScratchManager_syt? Instance =>
-        Engine.Runtime.Current?.FindState<ScratchManager_syt>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
+        Engine.Runtime.Current?.Services.Find<ScratchManager_syt>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     /// <summary>The scratch surface's object.</summary>
     public GameObject? ScratchObj;
@@ -87,7 +87,7 @@ public sealed partial class ScratchManager_syt : Component
 
     protected override void Awake()
     {
-        Runtime.SetState(this);
+        Runtime.Services.Set(this);
         MessageCenterLogic.GetInstance().Register(ConstConfig.ResetBonus, _ => OnResetBonus());
         ButtonSound.Bind(closeBtn, CloseBtnClick);
         ButtonSound.Bind(getBtn, getReward);

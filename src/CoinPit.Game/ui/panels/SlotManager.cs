@@ -25,7 +25,7 @@ public sealed partial class SlotManager : Component, ISlotManager
 
     /// <summary>The running game's slot machine; none before the HUD made one or after it was destroyed.</summary>
     public static SlotManager? Instance =>
-        Engine.Runtime.Current?.FindState<SlotManager>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
+        Engine.Runtime.Current?.Services.Find<SlotManager>() is { IsDestroyed: false, GameObject.IsDestroyed: false } live ? live : null;
 
     /// <summary>The symbol looks, index 0 … 7; copied onto the reel images.</summary>
     public List<Image> SlotSpriteList = new();
@@ -49,7 +49,7 @@ public sealed partial class SlotManager : Component, ISlotManager
 
     protected override void Awake()
     {
-        Runtime.SetState(this);
+        Runtime.Services.Set(this);
         // The HUD may open before the terrain wakes; Start then hands the machine over.
         if (TerrainMgr.PeekInstance() is { } terrain && terrain.Runtime == Runtime)
         {
