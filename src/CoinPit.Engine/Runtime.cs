@@ -41,10 +41,11 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// The runtime that process-wide singletons live in. Set by the host (or a test) that owns the running game;
-    /// one game runs per process.
+    /// The game that ambient look-ups (<c>GetInstance()</c>) resolve against; one game runs per process. Only the
+    /// hosts and the test and benchmark helpers set it (the assemblies this project names as friends), so no game
+    /// code can swap the running game under another.
     /// </summary>
-    public static Runtime? Current { get; set; }
+    public static Runtime? Current { get; internal set; }
 
     public IClock Clock { get; }
 

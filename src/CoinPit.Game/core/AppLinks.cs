@@ -15,11 +15,7 @@ public static class AppLinks
     private static readonly AppLinkSettings Defaults = new();
 
     /// <summary>The links of the running game (read from the settings file as it loads); the defaults before that.</summary>
-    public static AppLinkSettings Settings
-    {
-        get => Engine.Runtime.Current?.Services.Find<AppLinkSettings>() ?? Defaults;
-        set => (Engine.Runtime.Current ?? throw new InvalidOperationException("AppLinks.Settings: no game is running.")).Services.Set(value);
-    }
+    public static AppLinkSettings Settings => Engine.Runtime.Current?.Services.Find<AppLinkSettings>() ?? Defaults;
 
     /// <summary>
     /// Where a rating of star <paramref name="starIndex"/> (0 for one star … 4 for five) leads: four or five
