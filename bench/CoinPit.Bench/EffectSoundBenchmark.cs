@@ -25,7 +25,8 @@ public class EffectSoundBenchmark
         _clock = new ManualClock();
         _runtime = new Runtime(_clock, seed: 1, ResourceLibrary.FindAssetsRoot());
         Runtime.Current = _runtime;
-        _music = MusicMgr.GetInstance();
+        // This bench composes the one manager it measures, as the scene would.
+        _music = _runtime.Scene.CreateObject(nameof(MusicMgr)).AddComponent<MusicMgr>();
         _music.PlayBg(MusicType.SceneMusic.Fever, false);
         Step();
     }

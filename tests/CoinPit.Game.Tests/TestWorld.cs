@@ -3,6 +3,7 @@ using CoinPit.Engine;
 using CoinPit.Engine.Core;
 using CoinPit.Engine.Resources;
 using CoinPit.Game;
+using CoinPit.Game.Core;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -19,6 +20,8 @@ public sealed class TestWorld : IDisposable
         Clock = new ManualClock();
         Runtime = new Runtime(Clock, seed, ResourceLibrary.FindAssetsRoot());
         Runtime.Current = Runtime;
+        // A test builds only the managers it touches, on their first use; a test of the wiring sets its own policy.
+        Runtime.Services.Set(new ManagerMisses { Policy = ManagerMiss.Make });
     }
 
     public ManualClock Clock { get; }

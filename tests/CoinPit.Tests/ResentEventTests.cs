@@ -178,6 +178,8 @@ public sealed class ResentEventTests
                 using var runtime = new Runtime(clock, 1, ResourceLibrary.FindAssetsRoot());
                 Runtime.Current = runtime;
                 BackendSettings.Of(runtime).BaseUrl = line.BaseUrl;
+                // The managers of the network layer, as the scene holds them.
+                runtime.Scene.CreateObject("NetWorkManager").AddComponent<NetWorkManager>();
                 var net = runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
                 var events = runtime.Scene.CreateObject("Events").AddComponent<PostEventScript>();
                 void Step()

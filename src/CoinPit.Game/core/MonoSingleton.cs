@@ -12,9 +12,12 @@ public abstract class MonoSingleton<T> : Component
     where T : MonoSingleton<T>, new()
 {
     /// <summary>
-    /// The live instance; when there is none, or its object has been destroyed, a new object named after the
-    /// type is created with a fresh component.
+    /// The live instance. The composition makes every manager (the scene holds them); a miss is a wiring
+    /// mistake, so it is an error naming the manager: an exception, or what the game's <see cref="ManagerMisses"/>
+    /// says (the shipped game: an error line counted in its report and a fresh manager so play goes on).
+    /// Managers the game makes on first use override this with <see cref="MakeOnFirstUse"/>.
     /// </summary>
+    /// <exception cref="InvalidOperationException">No game is running, or it has no live manager of this type.</exception>
     public static T GetInstance()
     {
         if (PeekInstance() is { } live)
@@ -23,13 +26,38 @@ public abstract class MonoSingleton<T> : Component
         }
 
         var runtime = Runtime.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.GetInstance: no game is running.");
-        // Awake stores the new component as the instance.
-        return runtime.Scene.CreateObject(typeof(T).Name).AddComponent<T>();
+        var message = $"{typeof(T).Name}.GetInstance: this game has no {typeof(T).Name}; the composition should have made it";
+        switch (runtime.Services.Find<ManagerMisses>()?.Policy ?? ManagerMiss.Throw)
+        {
+            case ManagerMiss.Throw:
+                throw new InvalidOperationException(message + ".");
+            case ManagerMiss.LogAndMake:
+                runtime.Log.Error(message + "; a fresh one is made so play goes on");
+                break;
+        }
+
+        return Make(runtime);
+    }
+
+    /// <summary>The live instance, or a new one on an object named <paramref name="objectName"/>.</summary>
+    protected static T MakeOnFirstUse(string objectName)
+    {
+        if (PeekInstance() is { } live)
+        {
+            return live;
+        }
+
+        var runtime = Runtime.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.GetInstance: no game is running.");
+        return Make(runtime, objectName);
     }
 
     /// <summary>The current instance of the running game without creating one.</summary>
     public static T? PeekInstance() =>
         Runtime.Current?.Services.Find<T>() is { IsDestroyed: false } i && !i.GameObject.IsDestroyed ? i : null;
+
+    // Awake stores the new component as the instance.
+    private static T Make(Runtime runtime, string? objectName = null) =>
+        runtime.Scene.CreateObject(objectName ?? typeof(T).Name).AddComponent<T>();
 
     /// <summary>Each new component takes over as the instance; nothing destroys the previous one.</summary>
     protected override void Awake() => Runtime.Services.Set((T)this);

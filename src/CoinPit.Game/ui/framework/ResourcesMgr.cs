@@ -13,16 +13,7 @@ public sealed class ResourcesMgr : MonoSingleton<ResourcesMgr>
     private readonly Dictionary<string, PrefabAsset> _ht = new(StringComparer.Ordinal);
 
     /// <summary>The process-wide loader; made on an object named "_ResourceMgr" on first use.</summary>
-    public static new ResourcesMgr GetInstance()
-    {
-        if (PeekInstance() is { } live)
-        {
-            return live;
-        }
-
-        var runtime = Runtime.Current ?? throw new InvalidOperationException("ResourcesMgr.GetInstance: no game is running.");
-        return runtime.Scene.CreateObject(ObjectName).AddComponent<ResourcesMgr>();
-    }
+    public static new ResourcesMgr GetInstance() => MakeOnFirstUse(ObjectName);
 
     /// <summary>A new scene object from the resource at the path, or none (logged) when it cannot be loaded.</summary>
     /// <param name="isCatch">Remember the loaded resource by path for later loads.</param>

@@ -27,16 +27,7 @@ public sealed partial class UIManger : MonoSingleton<UIManger>, IFormManager, IP
     public Transform? _TraUIScripts;
 
     /// <summary>The process-wide form manager; made on an object named "_UIManager" on first use.</summary>
-    public static new UIManger GetInstance()
-    {
-        if (PeekInstance() is { } live)
-        {
-            return live;
-        }
-
-        var runtime = Runtime.Current ?? throw new InvalidOperationException("UIManger.GetInstance: no game is running.");
-        return runtime.Scene.CreateObject(ObjectName).AddComponent<UIManger>();
-    }
+    public static new UIManger GetInstance() => MakeOnFirstUse(ObjectName);
 
     protected override void Awake()
     {

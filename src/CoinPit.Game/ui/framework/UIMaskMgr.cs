@@ -20,16 +20,7 @@ public sealed class UIMaskMgr : MonoSingleton<UIMaskMgr>
     public float _OriginalUICameraDepth;
 
     /// <summary>The process-wide mask manager; made on an object named "_UIMaskMgr" on first use.</summary>
-    public static new UIMaskMgr GetInstance()
-    {
-        if (PeekInstance() is { } live)
-        {
-            return live;
-        }
-
-        var runtime = Runtime.Current ?? throw new InvalidOperationException("UIMaskMgr.GetInstance: no game is running.");
-        return runtime.Scene.CreateObject(ObjectName).AddComponent<UIMaskMgr>();
-    }
+    public static new UIMaskMgr GetInstance() => MakeOnFirstUse(ObjectName);
 
     protected override void Awake()
     {
