@@ -66,6 +66,12 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
         {
             game.TerrainMgr = this;
         }
+
+        // The HUD, and its slot machine, may come up before the terrain wakes.
+        if (SlotManager is null && Runtime.Services.Find<ISlotManager>() is Component { IsDestroyed: false, GameObject.IsDestroyed: false } and ISlotManager slot)
+        {
+            SlotManager = slot;
+        }
     }
 
     protected override void OnEnable() => StartRoutine(showFly(), nameof(showFly));

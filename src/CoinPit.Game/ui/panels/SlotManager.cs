@@ -50,11 +50,9 @@ public sealed partial class SlotManager : Component, ISlotManager
     protected override void Awake()
     {
         Runtime.Services.Set(this);
-        // The HUD may open before the terrain wakes; Start then hands the machine over.
-        if (TerrainMgr.PeekInstance() is { } terrain && terrain.Runtime == Runtime)
-        {
-            terrain.SlotManager = this;
-        }
+        // A terrain that wakes after the HUD takes the machine from here.
+        Runtime.Services.Set<ISlotManager>(this);
+        HandToTerrain();
 
         MessageCenterLogic.GetInstance().Register(ConstConfig.ChangeCollectItemCount, OnCollectCountChanged);
         if (SlotSpriteList.Count < SymbolCount || SlotAnimationObjList.Count < 3 || SlotImageObjList.Count < 3 || SlotSlider is null)
@@ -63,7 +61,16 @@ public sealed partial class SlotManager : Component, ISlotManager
         }
     }
 
-    protected override void Start() => TerrainMgr.GetInstance().SlotManager = this;
+    // A game without a terrain (the demo field) has nobody to hand the machine to.
+    protected override void Start() => HandToTerrain();
+
+    private void HandToTerrain()
+    {
+        if (TerrainMgr.PeekInstance() is { } terrain)
+        {
+            terrain.SlotManager = this;
+        }
+    }
 
     protected override void Update()
     {
