@@ -111,8 +111,12 @@ public sealed partial class CoinPitGame : IGame, IDisposable
             sink?.Invoke(line);
         };
         runtime.UsePreferences(Preferences);
-        // A manager the scene did not make is an error line in the report, not a crash in front of the player.
-        runtime.Services.Set(new ManagerMisses { Policy = ManagerMiss.LogAndMake });
+        // A manager the scene did not make is an error line in the report, not a crash in front of the player;
+        // a test that set its own policy keeps it.
+        if (!runtime.Services.TryGet<ManagerMisses>(out _))
+        {
+            runtime.Services.Add(new ManagerMisses { Policy = ManagerMiss.LogAndMake });
+        }
         // Read by the network managers as the scene wakes them.
         BackendSettings.Of(runtime).BaseUrl = BackendUrl;
         runtime.Services.Set(AppLinkSettingsFile.Load(runtime));

@@ -66,12 +66,15 @@ public class ManagerMissTests
     public void TheLoadedGame_CountsAManagerItLost_AsAnErrorInItsReport()
     {
         using var world = new TestWorld();
+        // A runtime as the hosts make it, without the test world's policy.
+        using var runtime = new Engine.Runtime(world.Clock, 1, Engine.Resources.ResourceLibrary.FindAssetsRoot());
+        Engine.Runtime.Current = runtime;
         using var game = new CoinPitGame(new GameOptions());
-        game.Load(world.Runtime);
-        world.Step();
+        game.Load(runtime);
+        runtime.Tick(TestWorld.Frame);
         Assert.Equal(0, Errors(game));
 
-        world.Runtime.Scene.DestroyImmediate(DataMgr.GetInstance().GameObject);
+        runtime.Scene.DestroyImmediate(DataMgr.GetInstance().GameObject);
         var fresh = DataMgr.GetInstance();
 
         Assert.False(fresh.IsDestroyed);

@@ -4,6 +4,7 @@ using CoinPit.Engine;
 using CoinPit.Engine.Physics;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Core;
 using CoinPit.Game.Play;
 
 namespace CoinPit.Game.Tests.Play;
@@ -16,6 +17,8 @@ public sealed class GameSceneFixture : IDisposable
     public GameSceneFixture(int fieldObjects = 0, GameComposition? composition = null, bool playStarted = true)
     {
         World = new TestWorld();
+        // The scene makes every manager: one asked for that it did not make fails the test where it is asked for.
+        World.Runtime.Services.Set(new ManagerMisses { Policy = ManagerMiss.Throw });
         Game = new CoinPitGame(new GameOptions { FieldObjects = fieldObjects }, composition);
         Game.Load(World.Runtime);
         Hole = HoleMgr.GetInstance();
