@@ -12,7 +12,7 @@ public sealed class ResourcesMgr : MonoSingleton<ResourcesMgr>
 
     private readonly Dictionary<string, PrefabAsset> _ht = new(StringComparer.Ordinal);
 
-    /// <summary>The process-wide loader; made on an object named "_ResourceMgr" on first use.</summary>
+    /// <summary>The running game's loader; made on an object named "_ResourceMgr" on first use.</summary>
     public static new ResourcesMgr GetInstance() => MakeOnFirstUse(ObjectName);
 
     /// <summary>A new scene object from the resource at the path, or none (logged) when it cannot be loaded.</summary>

@@ -26,7 +26,7 @@ public sealed partial class UIManger : MonoSingleton<UIManger>, IFormManager, IP
     public Transform? _Top;
     public Transform? _TraUIScripts;
 
-    /// <summary>The process-wide form manager; made on an object named "_UIManager" on first use.</summary>
+    /// <summary>The running game's form manager; made on an object named "_UIManager" on first use.</summary>
     public static new UIManger GetInstance() => MakeOnFirstUse(ObjectName);
 
     protected override void Awake()

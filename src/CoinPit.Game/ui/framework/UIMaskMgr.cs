@@ -19,7 +19,7 @@ public sealed class UIMaskMgr : MonoSingleton<UIMaskMgr>
     public Camera? _UICamera;
     public float _OriginalUICameraDepth;
 
-    /// <summary>The process-wide mask manager; made on an object named "_UIMaskMgr" on first use.</summary>
+    /// <summary>The running game's mask manager; made on an object named "_UIMaskMgr" on first use.</summary>
     public static new UIMaskMgr GetInstance() => MakeOnFirstUse(ObjectName);
 
     protected override void Awake()
