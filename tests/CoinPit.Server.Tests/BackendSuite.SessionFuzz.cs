@@ -196,18 +196,7 @@ public abstract partial class BackendSuite
     /// <summary>A server of the fuzz test's own, with budgets nobody reaches, and the players its valid requests need.</summary>
     private async Task<FuzzWorld> FuzzWorldAsync(int seed)
     {
-        var server = await Fixture.StartAsync(o =>
-        {
-            o.AdminToken = ServerFixture.AdminToken;
-            o.LoginPermitsPerMinute = 1_000_000;
-            o.LoginPermitsPerKeyPerMinute = 1_000_000;
-            o.RedeemPermitsPerMinute = 1_000_000;
-            o.RedeemPermitsPerPlayerPerMinute = 1_000_000;
-            o.EventPermitsPerSessionPerMinute = 1_000_000;
-            o.AddressPermitsPerMinute = 1_000_000;
-            o.LoginMissesPerAddress = 1_000_000;
-            o.LoginMissesPerKeyPrefix = 1_000_000;
-        });
+        var server = await Fixture.StartAsync(ServerFixture.WithUnreachedBudgets);
         var client = ServerFixture.Client(server);
         var key = NewKey();
         await SessionAsync(key, client: client);

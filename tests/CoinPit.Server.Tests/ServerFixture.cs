@@ -105,22 +105,25 @@ public abstract class ServerFixture : IAsyncLifetime
             return;
         }
 
-        Server = await StartAsync(o =>
-        {
-            o.AdminToken = AdminToken;
-            o.LoginPermitsPerMinute = 1_000_000;
-            o.LoginPermitsPerKeyPerMinute = 1_000_000;
-            o.RedeemPermitsPerMinute = 1_000_000;
-            o.RedeemPermitsPerPlayerPerMinute = 1_000_000;
-            o.EventPermitsPerSessionPerMinute = 1_000_000;
-            o.AddressPermitsPerMinute = 1_000_000;
-            o.LoginMissesPerAddress = 1_000_000;
-            o.LoginMissesPerKeyPrefix = 1_000_000;
-        });
+        Server = await StartAsync(WithUnreachedBudgets);
         Http = Client(Server);
     }
 
     /// <summary>A further server on its own empty store.</summary>
+    /// <summary>The admin token and budgets no test reaches, so a suite's requests meet only the rule under test.</summary>
+    public static void WithUnreachedBudgets(BackendOptions o)
+    {
+        o.AdminToken = AdminToken;
+        o.LoginPermitsPerMinute = 1_000_000;
+        o.LoginPermitsPerKeyPerMinute = 1_000_000;
+        o.RedeemPermitsPerMinute = 1_000_000;
+        o.RedeemPermitsPerPlayerPerMinute = 1_000_000;
+        o.EventPermitsPerSessionPerMinute = 1_000_000;
+        o.AddressPermitsPerMinute = 1_000_000;
+        o.LoginMissesPerAddress = 1_000_000;
+        o.LoginMissesPerKeyPrefix = 1_000_000;
+    }
+
     public async Task<BackendServer> StartAsync(Action<BackendOptions> configure)
     {
         var options = Kind.NewOptions();
