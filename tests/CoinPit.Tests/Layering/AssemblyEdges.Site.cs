@@ -60,9 +60,9 @@ public sealed partial class AssemblyEdges
                     MemberReference((MemberReferenceHandle)handle);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = Reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    Token(spec.Method);
-                    AddAll([.. spec.DecodeSignature(owner.types, null).SelectMany(t => t)], "calls with the type argument");
+                    var instantiation = Reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    Token(instantiation.Method);
+                    AddAll([.. instantiation.DecodeSignature(owner.types, null).SelectMany(t => t)], "calls with the type argument");
                     break;
                 case HandleKind.StandaloneSignature:
                     var call = Reader.GetStandaloneSignature((StandaloneSignatureHandle)handle).DecodeMethodSignature(owner.types, null);
