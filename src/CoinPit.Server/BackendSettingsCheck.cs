@@ -50,23 +50,21 @@ internal static class BackendSettingsCheck
             }
         }
 
-        foreach (var proxy in ProxyList(options.TrustedProxies))
-        {
-            if (!System.Net.IPAddress.TryParse(proxy, out _))
-            {
-                problems.Add($"Backend:TrustedProxies holds \"{new string(proxy.Take(40).Where(c => !char.IsControl(c)).ToArray())}\", not an IP address");
-            }
-        }
-
-        foreach (var scraper in ProxyList(options.MetricsScrapeAddresses))
-        {
-            if (!System.Net.IPAddress.TryParse(scraper, out _))
-            {
-                problems.Add($"Backend:MetricsScrapeAddresses holds \"{new string(scraper.Take(40).Where(c => !char.IsControl(c)).ToArray())}\", not an IP address");
-            }
-        }
+        AddressListProblems("TrustedProxies", options.TrustedProxies, problems);
+        AddressListProblems("MetricsScrapeAddresses", options.MetricsScrapeAddresses, problems);
 
         return problems;
+    }
+
+    private static void AddressListProblems(string setting, string? text, List<string> problems)
+    {
+        foreach (var entry in ProxyList(text))
+        {
+            if (!System.Net.IPAddress.TryParse(entry, out _))
+            {
+                problems.Add($"Backend:{setting} holds \"{new string(entry.Take(40).Where(c => !char.IsControl(c)).ToArray())}\", not an IP address");
+            }
+        }
     }
 
     /// <summary>The entries of the comma-separated proxy list.</summary>
