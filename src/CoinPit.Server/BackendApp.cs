@@ -77,16 +77,17 @@ internal static class BackendApp
 
         var app = builder.Build();
         RequestIds.Use(app);
-        if (BackendSettingsCheck.ProxyList(options.TrustedProxies).Any())
+        var proxies = BackendSettingsCheck.ProxyList(options.TrustedProxies).Select(System.Net.IPAddress.Parse).ToList();
+        if (proxies.Count > 0)
         {
             // Only the named proxies are believed (the defaults would trust loopback); the client is the last
             // address in X-Forwarded-For that is not one of them.
             var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
             forwarded.KnownProxies.Clear();
             forwarded.KnownIPNetworks.Clear();
-            foreach (var proxy in BackendSettingsCheck.ProxyList(options.TrustedProxies))
+            foreach (var proxy in proxies)
             {
-                forwarded.KnownProxies.Add(System.Net.IPAddress.Parse(proxy));
+                forwarded.KnownProxies.Add(proxy);
             }
 
             app.UseForwardedHeaders(forwarded);
