@@ -49,30 +49,26 @@ internal static class LoginEndpoints
         var prefix = LoginGuard.PrefixOf(login.GameCode, login.RandomKey);
         var log = logs.CreateLogger("CoinPit.Server.Login");
         var known = await store.FindPlayerAsync(login.GameCode, login.RandomKey, ct).ConfigureAwait(false);
-        if (known is { SecretHash: { } hash })
+        if (known is { SecretHash: { } proof } && DeviceSecrets.Matches(secret, proof))
         {
-            if (DeviceSecrets.Matches(secret, hash))
-            {
-                return Answer(tokens, login.GameCode, known.Id, newSecret: null);
-            }
-
-            // A known key without its secret is worth nothing: no session of that player, and it counts as a miss.
-            if (guard.WaitFor(address, prefix) is { TotalSeconds: > 0 } wait)
-            {
-                return ClientLimits.TooMany(context, wait);
-            }
-
-            guard.Missed(address, prefix);
-            return ApiResults.Error(
-                StatusCodes.Status401Unauthorized, secret is null ? "device secret missing" : "device secret does not match");
+            return Answer(tokens, login.GameCode, known.Id, newSecret: null);
         }
 
-        // Nothing proven from here on: a new player, or the first binding of one made before credentials.
+        // Nothing proven from here on: an address or key prefix that missed too often waits.
         if (guard.WaitFor(address, prefix) is { TotalSeconds: > 0 } held)
         {
             return ClientLimits.TooMany(context, held);
         }
 
+        if (known is { SecretHash: not null })
+        {
+            // A known key without its secret is worth nothing: no session of that player, and it counts as a miss.
+            guard.Missed(address, prefix);
+            return ApiResults.Error(
+                StatusCodes.Status401Unauthorized, secret is null ? "device secret missing" : "device secret does not match");
+        }
+
+        // A new player, or the first binding of one made before credentials.
         guard.Unproven(address, prefix);
         var fresh = DeviceSecrets.New();
         long id;
