@@ -52,9 +52,7 @@ public static class HttpTransport
         }
     }
 
-    public static Transfer Get(Runtime runtime, string url) => Run(runtime, () => new HttpRequestMessage(HttpMethod.Get, url));
-
-    /// <summary>A GET with request headers of its own (credentials that must stay out of the address).</summary>
+    /// <summary>A GET, with any request headers of its own (credentials that must stay out of the address).</summary>
     public static Transfer Get(Runtime runtime, string url, IReadOnlyList<KeyValuePair<string, string>> headers) =>
         Run(runtime, () =>
         {

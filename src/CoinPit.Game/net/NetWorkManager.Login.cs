@@ -23,7 +23,7 @@ public sealed partial class NetWorkManager
         }
 
         var secret = SaveDataManger.GetString(SaveKeys.DeviceSecret);
-        var entry = new NetWorkGetObject
+        QueueGet(new NetWorkGetObject
         {
             Url = url,
             Headers = secret.Length > 0 ? [new(DeviceSecretHeader, secret)] : [],
@@ -33,9 +33,7 @@ public sealed partial class NetWorkManager
                 success?.Invoke(response);
             },
             GetFail = fail,
-        };
-        NetWorkGetList.Add(entry);
-        StartRoutine(GetRoutine(entry));
+        });
     }
 
     private void KeepDeviceSecret(string answer)

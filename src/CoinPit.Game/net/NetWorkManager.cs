@@ -25,9 +25,7 @@ public sealed partial class NetWorkManager : MonoSingleton<NetWorkManager>
             return;
         }
 
-        var entry = new NetWorkGetObject { Url = url, GetSuccess = success, GetFail = fail };
-        NetWorkGetList.Add(entry);
-        StartRoutine(GetRoutine(entry));
+        QueueGet(new NetWorkGetObject { Url = url, GetSuccess = success, GetFail = fail });
     }
 
     /// <summary>A GET whose failure callback is told why (the transport's error: "HTTP 503 Service Unavailable", "Connection refused"...).</summary>
@@ -40,9 +38,7 @@ public sealed partial class NetWorkManager : MonoSingleton<NetWorkManager>
             return;
         }
 
-        var entry = new NetWorkGetObject { Url = url, GetSuccess = success, GetFailCause = failWithCause };
-        NetWorkGetList.Add(entry);
-        StartRoutine(GetRoutine(entry));
+        QueueGet(new NetWorkGetObject { Url = url, GetSuccess = success, GetFailCause = failWithCause });
     }
 
     public void HttpPost(string? url, IReadOnlyList<KeyValuePair<string, string>> form, Action<NetResponse>? success, Action? fail)
@@ -58,9 +54,16 @@ public sealed partial class NetWorkManager : MonoSingleton<NetWorkManager>
         StartRoutine(PostRoutine(entry));
     }
 
+    /// <summary>Every kind of GET goes through here: listed, then sent by its own routine.</summary>
+    private void QueueGet(NetWorkGetObject entry)
+    {
+        NetWorkGetList.Add(entry);
+        StartRoutine(GetRoutine(entry));
+    }
+
     private IEnumerator GetRoutine(NetWorkGetObject entry)
     {
-        var transfer = entry.Headers.Count == 0 ? HttpTransport.Get(Runtime, entry.Url) : HttpTransport.Get(Runtime, entry.Url, entry.Headers);
+        var transfer = HttpTransport.Get(Runtime, entry.Url, entry.Headers);
         while (!transfer.IsDone)
         {
             yield return Wait.Frame;
