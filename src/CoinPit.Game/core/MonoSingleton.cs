@@ -25,7 +25,7 @@ public abstract class MonoSingleton<T> : Component
             return live;
         }
 
-        var runtime = Runtime.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.GetInstance: no game is running.");
+        var runtime = RunningGame();
         var message = $"{typeof(T).Name}.GetInstance: this game has no {typeof(T).Name}; the composition should have made it";
         switch (runtime.Services.Find<ManagerMisses>()?.Policy ?? ManagerMiss.Throw)
         {
@@ -47,13 +47,15 @@ public abstract class MonoSingleton<T> : Component
             return live;
         }
 
-        var runtime = Runtime.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.GetInstance: no game is running.");
-        return Make(runtime, objectName);
+        return Make(RunningGame(), objectName);
     }
 
     /// <summary>The current instance of the running game without creating one.</summary>
     public static T? PeekInstance() =>
         Runtime.Current?.Services.Find<T>() is { IsDestroyed: false } i && !i.GameObject.IsDestroyed ? i : null;
+
+    private static Runtime RunningGame() =>
+        Runtime.Current ?? throw new InvalidOperationException($"{typeof(T).Name}.GetInstance: no game is running.");
 
     // Awake stores the new component as the instance.
     private static T Make(Runtime runtime, string? objectName = null) =>
