@@ -28,8 +28,14 @@ public enum StoreTick
 public sealed class ExchangeStoreClock
 {
     private readonly Log _log;
+    private readonly GameConfig _config;
 
-    public ExchangeStoreClock(Log log) => _log = log;
+    /// <summary>A clock of the game whose log and configuration these are; the configuration is read at each use.</summary>
+    public ExchangeStoreClock(Log log, GameConfig config)
+    {
+        _log = log;
+        _config = config;
+    }
 
     /// <summary>Seconds the closed store stays closed before it opens.</summary>
     public float OpenExchangeTimer { get; private set; }
@@ -52,7 +58,7 @@ public sealed class ExchangeStoreClock
     /// <summary>Seconds until the open store closes (0 when it is due).</summary>
     public float SecondsLeft => Math.Max(0f, CloseExchangeTimer - OpenExchangeStoreTimer);
 
-    private static Init Config => GameConfig.Current.Init;
+    private Init Config => _config.Init;
 
     /// <summary>
     /// Counts play time in whole seconds. The hook runs just before the store closes, while it still counts as

@@ -14,7 +14,7 @@ public sealed partial class SwitchBackgroundMgr : MonoSingleton<SwitchBackground
     private ExchangeStoreClock? _storeClock;
 
     /// <summary>The exchange store's open and closed phases; the one place they are kept.</summary>
-    public ExchangeStoreClock StoreClock => _storeClock ??= new ExchangeStoreClock(Runtime.Log);
+    public ExchangeStoreClock StoreClock => _storeClock ??= new ExchangeStoreClock(Runtime.Log, GameConfig.Of(Runtime));
 
     /// <summary>Seconds the closed exchange store stays closed before it opens.</summary>
     public float OpenExchangeTimer => StoreClock.OpenExchangeTimer;
