@@ -29,7 +29,27 @@ public sealed partial class UiLayer
     /// True when an active UI rectangle or raycast-target graphic takes the pointer at the point, and always while
     /// a control holds the pointer (a scratching or scrolling drag never reaches the scene).
     /// </summary>
-    public bool HitTest(Vector2 screenPoint)
+    public bool HitTest(Vector2 screenPoint) => IsHeldOrOnRect(screenPoint) || Raycast(screenPoint) is not null;
+
+    /// <summary>
+    /// True when a press that starts at the point belongs to the UI: wherever <see cref="HitTest"/> is true, and
+    /// on an active <see cref="UiPressArea"/> (a drawn part of the UI that is no control).
+    /// </summary>
+    public bool PressTest(Vector2 screenPoint)
+    {
+        if (IsHeldOrOnRect(screenPoint))
+        {
+            return true;
+        }
+
+        // One walk finds both a graphic that takes the pointer and a press area.
+        var walk = new Walk(null, screenPoint, pressAreas: true);
+        VisitCanvases(ref walk);
+        return walk.Hit is not null || walk.InPressArea;
+    }
+
+    /// <summary>A control holds the pointer, or the point is on a raycast-target rectangle.</summary>
+    private bool IsHeldOrOnRect(Vector2 screenPoint)
     {
         if (PointerCapture is { IsActiveAndEnabled: true })
         {
@@ -44,23 +64,7 @@ public sealed partial class UiLayer
             }
         }
 
-        return Raycast(screenPoint) is not null;
-    }
-
-    /// <summary>
-    /// True when a press that starts at the point belongs to the UI: wherever <see cref="HitTest"/> is true, and
-    /// on an active <see cref="UiPressArea"/> (a drawn part of the UI that is no control).
-    /// </summary>
-    public bool PressTest(Vector2 screenPoint)
-    {
-        if (HitTest(screenPoint))
-        {
-            return true;
-        }
-
-        var walk = new Walk(null, screenPoint, pressAreas: true);
-        VisitCanvases(ref walk);
-        return walk.InPressArea;
+        return false;
     }
 
     /// <summary>The frontmost raycast-target graphic at the point (inside its clips), or null.</summary>
