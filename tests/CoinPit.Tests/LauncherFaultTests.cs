@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using CoinPit.Engine.Resources;
@@ -90,7 +88,7 @@ public sealed class LauncherFaultTests : IDisposable
     public void RunThatNeverReachesPlay_BecauseSomethingFailed_SaysWhyInTheSummaryLine_AndExitsWith8(
         string line, string? missingForm, bool unreachableBackend, int exitCode, string summary)
     {
-        var backend = unreachableBackend ? $"http://127.0.0.1:{ClosedPort()}" : null;
+        var backend = unreachableBackend ? $"http://127.0.0.1:{LoopbackPort.Free()}" : null;
         var args = new List<string>(["--headless", .. Words(line)]);
         if (backend is not null)
         {
@@ -126,7 +124,7 @@ public sealed class LauncherFaultTests : IDisposable
     public void UnreachableBackend_EveryFailedAttemptIsCounted()
     {
         var log = Path.Combine(_dir, "run.log");
-        var (code, stderr, report) = RunCapturing(["--headless", "--frames", "600", "--autoplay", "--backend", $"http://127.0.0.1:{ClosedPort()}", "--log", log]);
+        var (code, stderr, report) = RunCapturing(["--headless", "--frames", "600", "--autoplay", "--backend", $"http://127.0.0.1:{LoopbackPort.Free()}", "--log", log]);
         Assert.Equal(Launcher.ExitPlayNeverStarted, code);
         // The login, then the configuration at 0 s and its retries after 1, 2 and 4 s: all within 10 s.
         Assert.Equal(5, report["backendFailures"].GetInt32());
@@ -186,16 +184,6 @@ public sealed class LauncherFaultTests : IDisposable
 
         File.Delete(Path.Combine(copy, relative));
         return copy;
-    }
-
-    /// <summary>A loopback port nothing listens on.</summary>
-    private static int ClosedPort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
     }
 
     private static IEnumerable<int> Occurrences(string text, string part)

@@ -1,5 +1,4 @@
 using System.Net;
-using System.Net.Sockets;
 using CoinPit.Engine;
 using CoinPit.Engine.Core;
 using CoinPit.Engine.Resources;
@@ -44,11 +43,7 @@ public sealed class ResentEventTests
         {
             _backend = backend;
             _reachesBackend = reachesBackend;
-            var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-            probe.Stop();
-            BaseUrl = $"http://127.0.0.1:{port}";
+            BaseUrl = $"http://127.0.0.1:{LoopbackPort.Free()}";
             _listener.Prefixes.Add(BaseUrl + "/");
             _listener.Start();
             _loop = Task.Run(Serve);
