@@ -117,10 +117,6 @@ public sealed partial class TerrainMgr
         go.Transform.LocalPosition = Vector3.Zero;
     }
 
-    /// <summary>
-    /// Destroys, at once, everything on the level ground and in the fever spawner; the flyer's drops go back to
-    /// their pools uncredited and a flight under way ends.
-    /// </summary>
     /// <summary>A level has been laid out: it is in play until it is passed.</summary>
     public void BeginLevelPlay() => IsPassLevel = false;
 
@@ -142,6 +138,10 @@ public sealed partial class TerrainMgr
         }
     }
 
+    /// <summary>
+    /// Destroys, at once, everything on the level ground and in the fever spawner; the flyer's drops go back to
+    /// their pools uncredited and a flight under way ends.
+    /// </summary>
     public void ClearLevel()
     {
         DestroyChildren(Ground_1);
