@@ -167,15 +167,23 @@ public abstract partial class RewardPanelBase : BaseUIForms
             return;
         }
 
+        LoseUnlessVideoOut(prize, "closed without paying or declining its prize");
+    }
+
+    /// <summary>
+    /// An unpaid prize this panel lets go of is lost now, or, while its video is still out, once that video
+    /// ends without its reward.
+    /// </summary>
+    private void LoseUnlessVideoOut(PrizeTicket prize, string why)
+    {
         if (AwaitsVideo(prize))
         {
-            // Its reward may still come and pay it; if the video ends without one, it is lost.
             GameMgr.GetInstance().StartRoutine(LoseUnlessVideoPays(prize, Ads, PanelName, Runtime.Log));
             return;
         }
 
         prize.Settle(PrizeOutcome.Lost);
-        Runtime.Log.Warn($"{PanelName}: closed without paying or declining its prize ({prize.What})");
+        Runtime.Log.Warn($"{PanelName}: {why} ({prize.What})");
     }
 
     /// <summary>The prize's video is on screen or its reward is on the way.</summary>
@@ -230,16 +238,7 @@ public abstract partial class RewardPanelBase : BaseUIForms
     {
         if (Prize is { IsSettled: false } old)
         {
-            if (AwaitsVideo(old))
-            {
-                // The earlier showing's video may still pay it.
-                GameMgr.GetInstance().StartRoutine(LoseUnlessVideoPays(old, Ads, PanelName, Runtime.Log));
-            }
-            else
-            {
-                old.Settle(PrizeOutcome.Lost);
-                Runtime.Log.Warn($"{PanelName}: a new prize replaced one never paid ({old.What})");
-            }
+            LoseUnlessVideoOut(old, "a new prize replaced one never paid");
         }
 
         Prize = GameMgr.GetInstance().Prizes.Draw(what);
