@@ -21,10 +21,12 @@ namespace CoinPit.Engine;
 /// 6. physics: fixed 1/60 s steps, each followed by trigger enter/exit dispatch;
 /// 7. particles;
 /// 8. deferred destroys.
+/// While the world is held (<see cref="HoldWorld"/>) steps 3 to 5 run only for the held-for object and its
+/// children, and game time, physics and particles stand still.
 /// The window host then draws; the headless host does not.
 /// </para>
 /// </summary>
-public sealed class Runtime : IDisposable
+public sealed partial class Runtime : IDisposable
 {
     public Runtime(IClock clock, int seed = 0, string? assetsRoot = null)
     {
@@ -95,7 +97,11 @@ public sealed class Runtime : IDisposable
         dt = Math.Min(dt, Time.MaxDeltaTime);
         Time.FrameCount++;
         Time.DeltaTime = dt;
-        Time.Time += dt;
+        var held = HeldFor?.Transform;
+        if (held is null)
+        {
+            Time.Time += dt;
+        }
 
         var probe = TickProbe;
         probe?.BeginTick();
@@ -104,16 +110,19 @@ public sealed class Runtime : IDisposable
         probe?.PhaseEnded(TickPhase.PostedAndInput);
         Scene.RunPendingStarts();
         probe?.PhaseEnded(TickPhase.Starts);
-        Scene.RunUpdates();
+        Scene.RunUpdates(held);
         probe?.PhaseEnded(TickPhase.Updates);
-        Routines.Tick();
+        Routines.Tick(held);
         probe?.PhaseEnded(TickPhase.Routines);
-        Tweens.Tick(dt);
+        Tweens.Tick(dt, held);
         probe?.PhaseEnded(TickPhase.Tweens);
-        Physics.Advance(dt, probe);
-        foreach (var ps in ActiveParticles)
+        if (held is null)
         {
-            ps.Simulate(dt);
+            Physics.Advance(dt, probe);
+            foreach (var ps in ActiveParticles)
+            {
+                ps.Simulate(dt);
+            }
         }
 
         probe?.PhaseEnded(TickPhase.Particles);

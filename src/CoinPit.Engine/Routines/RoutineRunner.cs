@@ -56,7 +56,8 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Tick()
+    /// <param name="heldFor">While the world is held: only routines of components on this node or below it go on.</param>
+    internal void Tick(Transform? heldFor = null)
     {
         var now = _runtime.Time.Time;
         var frame = _runtime.Time.FrameCount;
@@ -64,7 +65,7 @@ public sealed class RoutineRunner
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning)
+            if (!r.IsRunning || (heldFor is not null && !Runtime.IsWithin(r.Owner.Transform, heldFor)))
             {
                 continue;
             }

@@ -258,14 +258,15 @@ public sealed class Scene
         }
     }
 
-    internal void RunUpdates()
+    /// <param name="heldFor">While the world is held: only components on this node or below it are updated.</param>
+    internal void RunUpdates(Transform? heldFor = null)
     {
         // Components added during this loop get their first call next frame (after their Start).
         var count = _components.Count;
         for (var i = 0; i < count && i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c.IsStarted && c.WantsUpdate && c.IsActiveAndEnabled)
+            if (c.IsStarted && c.WantsUpdate && c.IsActiveAndEnabled && (heldFor is null || Runtime.IsWithin(c.Transform, heldFor)))
             {
                 c.Update();
             }

@@ -133,7 +133,8 @@ public sealed class TweenManager
         return tween;
     }
 
-    internal void Tick(float dt)
+    /// <param name="heldFor">While the world is held: only tweens on this node or below it advance.</param>
+    internal void Tick(float dt, Scene.Transform? heldFor = null)
     {
         var frame = _runtime.Time.FrameCount;
         _passes++;
@@ -156,7 +157,7 @@ public sealed class TweenManager
                     continue;
                 }
 
-                if (!t.IsPlaying || t.StartFrame >= frame)
+                if (!t.IsPlaying || t.StartFrame >= frame || (heldFor is not null && !Runtime.IsWithin(t.Target, heldFor)))
                 {
                     continue;
                 }
