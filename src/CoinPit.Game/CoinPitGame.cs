@@ -35,6 +35,12 @@ public sealed record GameOptions
 
     /// <summary>A moment of play (a name of <see cref="PlayMoments.FramesAfter"/>) that ends the run shortly after it is seen.</summary>
     public string? Until { get; init; }
+
+    /// <summary>The developer keys (K clears the level, S runs the slot for free) are live.</summary>
+    public bool DeveloperKeys { get; init; }
+
+    /// <summary>A minimised window pauses play with the pause panel up.</summary>
+    public bool PauseWhenMinimised { get; init; } = true;
 }
 
 /// <summary>The game as a host runs it: loads the scene, lets its drivers act, reports what happened.</summary>
@@ -92,7 +98,9 @@ public sealed partial class CoinPitGame : IGame, IDisposable
     /// <summary>Wall seconds from process start to the first frame in which play had started.</summary>
     public double? FirstPlayableSeconds { get; private set; }
 
-    public bool WantsExit => (Options.MaxFrames is { } max && _runtime is not null && _runtime.Time.FrameCount >= max) || MomentReached;
+    /// <summary>The frame limit, a watched moment or the player's Quit ends the run after this frame.</summary>
+    public bool WantsExit => (Options.MaxFrames is { } max && _runtime is not null && _runtime.Time.FrameCount >= max) || MomentReached
+        || (_runtime is not null && QuitRequest.IsAsked(_runtime));
 
     public void Load(Runtime runtime)
     {
@@ -111,6 +119,8 @@ public sealed partial class CoinPitGame : IGame, IDisposable
             sink?.Invoke(line);
         };
         runtime.UsePreferences(Preferences);
+        runtime.Services.Set(new LaunchModes { DeveloperKeys = Options.DeveloperKeys, PauseWhenMinimised = Options.PauseWhenMinimised });
+        runtime.Log.Info(string.Create(CultureInfo.InvariantCulture, $"seed {runtime.Random.Seed}"));
         // A manager the scene did not make is an error line in the report, not a crash in front of the player;
         // a test that set its own policy keeps it.
         if (!runtime.Services.TryGet<ManagerMisses>(out _))

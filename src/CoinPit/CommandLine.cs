@@ -9,7 +9,11 @@ public sealed record LaunchOptions
 
     public long? Frames { get; init; }
 
-    public int Seed { get; init; }
+    /// <summary>The seed asked for; none seeds a window run from the clock and a headless one with 0.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>The developer keys (K, S) and the HUD's dollar test control.</summary>
+    public bool Developer { get; init; }
 
     public bool AutoPlay { get; init; }
 
@@ -58,7 +62,7 @@ public static class CommandLine
         Usage: CoinPit [options]
           --headless          run without a window (fixed 1/60 s frames, as fast as possible)
           --frames N          stop after N frames
-          --seed N            seed every random generator (default 0)
+          --seed N            seed every random generator (default: headless 0, a window run from the clock)
           --autoplay          let the built-in bot steer the hole
           --no-ads            ad-free run: video rewards are granted at once, no interstitials
           --screenshot PATH   (window) save a PNG of the last frame before exit
@@ -73,6 +77,7 @@ public static class CommandLine
           --show FORM         open this form over the play screen once loaded, with a sample prize
           --date YYYY-MM-DD   (headless) the day the run's clock starts on, at noon (default 2026-01-01)
           --until MOMENT      end the run shortly after a moment of play: fall, fever, reward, clear, bomb, play
+          --dev               developer keys: K clears the level, S runs the slot machine; the dollar test control
           --version           print the game's version
           --help              show this help
         """;
@@ -93,6 +98,9 @@ public static class CommandLine
                     break;
                 case "--no-ads":
                     options = options with { NoAds = true };
+                    break;
+                case "--dev":
+                    options = options with { Developer = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };

@@ -75,7 +75,7 @@ public static partial class Launcher
         var hostOptions = new HostOptions
         {
             MaxFrames = options.Frames,
-            Seed = options.Seed,
+            Seed = LaunchSeed.For(options, DateTime.UtcNow.Ticks),
             StartDate = options.StartDate,
             ScreenshotPath = options.ScreenshotPath,
             WindowWidth = options.WindowSize?.Width ?? 540,
@@ -92,6 +92,9 @@ public static partial class Launcher
                 MaxFrames = options.Frames,
                 FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
                 SavePath = SaveFileFor(options),
+                DeveloperKeys = options.Developer,
+                // Nobody watches the bot's window: minimising it must not stop its run.
+                PauseWhenMinimised = !options.AutoPlay,
             }, showcase?.Composition, Drivers(options, showcase));
         }
         catch (PreferencesInUseException e)

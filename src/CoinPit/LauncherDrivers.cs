@@ -5,8 +5,11 @@ namespace CoinPit;
 
 public static partial class Launcher
 {
-    /// <summary>What drives the run, in the order they act each frame: the showcase, the developer control, the bot.</summary>
-    private static List<IGameDriver> Drivers(LaunchOptions options, FormShowcase? showcase)
+    /// <summary>
+    /// What drives the run, in the order they act each frame: the showcase, the developer control (only with
+    /// --dev), the bot.
+    /// </summary>
+    internal static List<IGameDriver> Drivers(LaunchOptions options, FormShowcase? showcase)
     {
         var drivers = new List<IGameDriver>();
         if (showcase is not null)
@@ -14,7 +17,11 @@ public static partial class Launcher
             drivers.Add(showcase);
         }
 
-        drivers.Add(new DollarTestControl());
+        if (options.Developer)
+        {
+            drivers.Add(new DollarTestControl());
+        }
+
         if (options.AutoPlay)
         {
             drivers.Add(new AutoPlayBot());

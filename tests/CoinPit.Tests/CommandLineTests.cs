@@ -47,6 +47,7 @@ public class CommandLineTests
         Assert.True(o.Headless);
         Assert.Equal(10, o.Frames);
         Assert.Equal(-3, o.Seed);
+        Assert.Null(CommandLine.Parse(["--headless"]).Seed);
         Assert.True(o.AutoPlay);
         Assert.Equal(Path.GetFullPath("out/r.json"), o.ReportPath);
         Assert.Equal(5, o.FieldObjects);

@@ -32,8 +32,8 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
     public bool flyIsFirst = true;
     public bool NowLevelAlreadyFlyed;
 
-    /// <summary>The K key skips the level (a developer key); none while the input has no K.</summary>
-    private static readonly Key? ClearKey = Key.K;
+    /// <summary>The K key skips the level: a developer key, live only in a launch with the developer keys on.</summary>
+    public const Key ClearKey = Key.K;
 
     public BigInteger AllFeverCoinValue { get; set; }
 
@@ -78,7 +78,7 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
 
     protected override void Update()
     {
-        if (ClearKey is { } key && Runtime.Input.GetKeyDown(key))
+        if (Runtime.Input.GetKeyDown(ClearKey) && LaunchModes.Of(Runtime).DeveloperKeys)
         {
             ClearLevelByKey();
         }

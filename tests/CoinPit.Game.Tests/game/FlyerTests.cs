@@ -213,6 +213,7 @@ public class FlyerTests
         var collected = f.Game.CollectedCount(CollectType.Coin) + f.Game.CollectedCount(CollectType.Dollar);
         var formsBefore = f.Forms.Count;
 
+        f.World.Runtime.Services.Set(new LaunchModes { DeveloperKeys = true });
         var feed = f.World.Runtime.Input.Feed;
         feed.SetKey(Key.K, true);
         f.World.Step();

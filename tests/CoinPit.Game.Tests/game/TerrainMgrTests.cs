@@ -147,6 +147,7 @@ public class TerrainMgrTests
     public void KKey_ClearsTheField_ThenTheNextLevelFollowsAsAfterAClear()
     {
         using var f = new LevelFixture(c => c.reward_level_limit = "1");
+        f.World.Runtime.Services.Set(new LaunchModes { DeveloperKeys = true });
         var feed = f.World.Runtime.Input.Feed;
         var hole = HoleMgr.GetInstance();
         f.Terrain.LoadNextLevel();

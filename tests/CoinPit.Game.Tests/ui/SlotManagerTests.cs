@@ -183,6 +183,7 @@ public sealed class SlotManagerTests
     public void SKey_StartsARun_ButNotASecondWhileOneRuns()
     {
         using var f = new SlotFixture();
+        f.World.Runtime.Services.Set(new LaunchModes { DeveloperKeys = true });
         var feed = f.World.Runtime.Input.Feed;
         feed.SetKey(Key.S, true);
         f.World.Step();

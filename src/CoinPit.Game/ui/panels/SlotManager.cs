@@ -74,7 +74,7 @@ public sealed partial class SlotManager : Component, ISlotManager
 
     protected override void Update()
     {
-        if (!Runtime.Input.GetKeyDown(SpinKey))
+        if (!Runtime.Input.GetKeyDown(SpinKey) || !LaunchModes.Of(Runtime).DeveloperKeys)
         {
             return;
         }
