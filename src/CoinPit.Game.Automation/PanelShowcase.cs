@@ -19,7 +19,7 @@ public static class PanelShowcase
         "FeverSettlementPanel", "RewardSettlementPanel", "EvaluatePanel", "DailyBonusPanel", "FragmentCoinMoneyPanel",
         "GetFragmentPanel", "ViewVideoPanel", "ScratchPanel", "TurnTablePanel", "TurnTableEndPanel", "FlyRewardPanel",
         "SpecialRewardPanel", "WinBigPrizesPanel", "RedeemPanel", "ExchangeMoneyPanel", "ExchangeShopPanel",
-        "ExchangeShopEndPanel", "ExchangeFragmentPanel",
+        "ExchangeShopEndPanel", "ExchangeFragmentPanel", "PausePanel",
     ];
 
     /// <summary>The open message and a sample payload of the forms that take one.</summary>

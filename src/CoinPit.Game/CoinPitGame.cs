@@ -245,6 +245,7 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         ["rewardLevels"] = Tally?.RewardLevels ?? 0,
         ["fevers"] = Tally?.Fevers ?? 0,
         ["hazardsSwallowed"] = Tally?.HazardsSwallowed ?? 0,
+        ["pauses"] = UIManger.PeekInstance()?.FormsOpened.GetValueOrDefault(PausePanel.FormName) ?? 0,
         ["formsOpened"] = UIManger.PeekInstance()?.FormsOpened.ToDictionary(p => p.Key, p => p.Value, StringComparer.Ordinal) ?? new Dictionary<string, int>(StringComparer.Ordinal),
         ["playStarted"] = GameMgr.PeekInstance()?.CurrentGamePanel is GamePanel { PlayStarted: true },
         ["firstPlayableSeconds"] = FirstPlayableSeconds is { } first ? Math.Round(first, 3) : -1,

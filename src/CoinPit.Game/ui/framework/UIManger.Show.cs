@@ -5,8 +5,11 @@ namespace CoinPit.Game.UI.Framework;
 
 public sealed partial class UIManger
 {
-    /// <summary>The one form that may open while the game is over.</summary>
+    /// <summary>The one offer that may open while the game is over.</summary>
     public const string GameOverFormName = "DeadGetPowerPanel";
+
+    /// <summary>The pause panel opens whatever play is doing: a player may pause or quit at a game over too.</summary>
+    public const string PauseFormName = "PausePanel";
 
     /// <summary>How many times each form was brought up (the run report).</summary>
     public Dictionary<string, int> FormsOpened { get; } = new(StringComparer.Ordinal);
@@ -19,7 +22,7 @@ public sealed partial class UIManger
             return null;
         }
 
-        if (GameMgr.PeekInstance() is { isGameOver: true } && uiFormName != GameOverFormName)
+        if (GameMgr.PeekInstance() is { isGameOver: true } && uiFormName != GameOverFormName && uiFormName != PauseFormName)
         {
             Refused(uiFormName, "the game is over");
             return null;

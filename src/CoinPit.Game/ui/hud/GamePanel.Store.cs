@@ -19,7 +19,11 @@ public sealed partial class GamePanel
     /// <summary>The store is open now.</summary>
     public bool ExchangeStoreState => Clock.IsOpen;
 
-    protected override void Update() => TickExchangeStore(Runtime.Time.DeltaTime);
+    protected override void Update()
+    {
+        TickExchangeStore(Runtime.Time.DeltaTime);
+        WatchPauseKey();
+    }
 
     /// <summary>Moves the store clock on by the frame's time and shows what changed.</summary>
     public void TickExchangeStore(float deltaTime)

@@ -53,6 +53,7 @@ public sealed partial class GamePanel : BaseUIForms, IGamePanel, IRewardTimeText
         FindWidgets();
         RegisterListeners();
         RegisterButtons();
+        FindPauseButton();
     }
 
     public override void Display()

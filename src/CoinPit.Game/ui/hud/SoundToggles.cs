@@ -7,8 +7,8 @@ using EngineColor = CoinPit.Engine.Rendering.Color;
 namespace CoinPit.Game.UI.Hud;
 
 /// <summary>
-/// Two small buttons on the play screen that turn the music and the sound effects on and off; the choice is kept
-/// in the save (<see cref="SoundSettings"/>) and put on the music manager at once.
+/// Two buttons that turn the music and the sound effects on and off (the play screen's lower right, and the
+/// pause panel's); the choice is kept in the save (<see cref="SoundSettings"/>) and put on the music manager at once.
 /// </summary>
 public sealed class SoundToggles : Component
 {
@@ -26,6 +26,12 @@ public sealed class SoundToggles : Component
         ButtonSound.Bind(soundButton, ToggleEffects);
         Show();
     }
+
+    // Another pair of switches (the pause panel's) may have changed the choice while these were hidden.
+    protected override void OnEnable() => Show();
+
+    /// <summary>Shows the stored choice again, after another pair of switches changed it.</summary>
+    public void Refresh() => Show();
 
     public void ToggleMusic()
     {
@@ -74,5 +80,9 @@ public sealed class SoundToggles : Component
         }
 
         button.Transform.Find("Off")?.GameObject.SetActive(!on);
+        if (button.Transform.Find("State")?.GameObject.GetComponent<UiText>() is { } state)
+        {
+            state.Text = on ? "On" : "Off";
+        }
     }
 }
