@@ -1,6 +1,5 @@
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
-using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Panels;
 
@@ -42,7 +41,8 @@ public sealed partial class GamePanel
 
     private void OpenPause(string why)
     {
-        if (GameMgr.PeekInstance() is not { IsGameStarted: true } || UIManger.PeekInstance() is not { } forms)
+        // The HUD is up only once the game has loaded: from then on the player may pause.
+        if (UIManger.PeekInstance() is not { } forms)
         {
             return;
         }
