@@ -12,7 +12,7 @@ public sealed class UIMangerTests
         Assert.Equal("_UIScripts", f.Ui.Transform.Parent!.GameObject.Name);
         Assert.Equal("_UIScripts", f.Mask.Transform.Parent!.GameObject.Name);
         Assert.Equal("_UIManager", f.Ui.Name);
-        Assert.Equal(24, f.Ui._DicFormsPaths.Count);
+        Assert.Equal(25, f.Ui._DicFormsPaths.Count);
         Assert.Equal("UI/Forms/LoadingPanel", f.Ui._DicFormsPaths["LoadingPanel"]);
         Assert.All(new[] { f.Ui._TraNormal, f.Ui._TraFixed, f.Ui._TraPopUp, f.Ui._Top }, Assert.NotNull);
         Assert.False(f.MaskShown);

@@ -18,7 +18,8 @@ public sealed class SteeringOrderTests
 {
     // Events: load / loaded (the loading screen comes up / goes), start (the cover is tapped), open / close (a
     // pop-up), hazard (one is swallowed), drained (its bar has run down and the refill is offered), refill (paid),
-    // refuse (the refill is declined), pause / resume (the application).
+    // refuse (the refill is declined), pause / resume (the application: a minimised window, which opens the
+    // pause panel and leaves it up), unpause (the pause panel's Resume).
     [Theory]
     [InlineData("load", false)]
     [InlineData("load,loaded", false)]
@@ -35,7 +36,9 @@ public sealed class SteeringOrderTests
     [InlineData("start,hazard,drained,refuse", true)]
     [InlineData("start,pause", false)]
     [InlineData("start,open,pause,close", false)]
-    [InlineData("start,pause,resume", true)]
+    [InlineData("start,pause,resume", false)]
+    [InlineData("start,pause,resume,unpause", true)]
+    [InlineData("start,pause,unpause,resume", true)]
     public void SteeringFollowsWhereTheGameStands_WhateverTheOrderOfEvents(string events, bool steers)
     {
         using var f = new PanelFixture(playStarted: false);
@@ -91,6 +94,10 @@ public sealed class SteeringOrderTests
                 break;
             case "resume":
                 f.World.Runtime.SetPaused(false);
+                break;
+            case "unpause":
+                f.StepSeconds(BaseUIForms.ShowAnimationSeconds);
+                f.Tap(Assert.IsType<PausePanel>(f.Ui._DicALLUIForms[PausePanel.FormName]).ResumeBtn!);
                 break;
             default:
                 throw new ArgumentException("unknown event " + e, nameof(e));
