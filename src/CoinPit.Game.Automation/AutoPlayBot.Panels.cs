@@ -70,7 +70,7 @@ public sealed partial class AutoPlayBot
     /// <summary>Works on whatever covers the play screen; true while it does (no steering then).</summary>
     private bool AnswerPopUps(Runtime runtime, InputFeed feed)
     {
-        if (ContinueTap(feed))
+        if (ContinueTap(feed) || TakeABreak(runtime, feed))
         {
             return true;
         }
@@ -142,17 +142,23 @@ public sealed partial class AutoPlayBot
         return true;
     }
 
+    /// <summary>
+    /// The offer in front: two can be up at once (a refill offer that came with the flying box's prize), and only
+    /// the front one's buttons take taps; among offers side by side, the most urgent.
+    /// </summary>
     private static (BaseUIForms? Form, OfferAnswer? Answer) OpenOffer()
     {
+        (BaseUIForms? Form, OfferAnswer? Answer) front = (null, null);
         foreach (var answer in OfferPanels)
         {
-            if (ShownForm<BaseUIForms>(answer.Form) is { } form)
+            if (ShownForm<BaseUIForms>(answer.Form) is { } form
+                && (front.Form is null || (form.Transform.Parent == front.Form.Transform.Parent && form.Transform.GetSiblingIndex() > front.Form.Transform.GetSiblingIndex())))
             {
-                return (form, answer);
+                front = (form, answer);
             }
         }
 
-        return (null, null);
+        return front;
     }
 
     /// <summary>A game the special reward would open is not made yet: "later" is the answer that works.</summary>

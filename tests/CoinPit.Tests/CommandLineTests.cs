@@ -134,6 +134,7 @@ public class HeadlessRunTests
         Assert.True(r["adsRequested"].GetInt32() >= r["rewardedShown"].GetInt32());
         Assert.True(r["powerRefills"].GetInt32() >= 1);
         Assert.True(r["levelsCleared"].GetInt32() >= 5);
+        Assert.True(r["pauses"].GetInt32() >= 1, "the bot should have paused and resumed");
 
         // The flying box, the special item's fragments and its first spin or card reach their panels and are paid.
         foreach (var form in new[] { "FlyRewardPanel", "GetFragmentPanel", "SpecialRewardPanel" })
