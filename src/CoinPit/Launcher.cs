@@ -33,7 +33,10 @@ public static partial class Launcher
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, finished: null);
 
     /// <summary>Runs like <see cref="Run(string[], TextWriter, TextWriter)"/>; <paramref name="finished"/> sees the game after its last frame.</summary>
-    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<CoinPitGame>? finished)
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<CoinPitGame>? finished) => Run(args, stdout, stderr, finished, player: null);
+
+    /// <summary>As above, with <paramref name="player"/> acting after the launcher's own drivers each frame (a test's hands).</summary>
+    internal static int Run(string[] args, TextWriter stdout, TextWriter stderr, Action<CoinPitGame>? finished, IGameDriver? player)
     {
         LaunchOptions options;
         try
@@ -95,7 +98,7 @@ public static partial class Launcher
                 DeveloperKeys = options.Developer,
                 // Nobody watches the bot's window: minimising it must not stop its run.
                 PauseWhenMinimised = !options.AutoPlay,
-            }, showcase?.Composition, Drivers(options, showcase));
+            }, showcase?.Composition, [.. Drivers(options, showcase), .. (player is null ? [] : new[] { player })]);
         }
         catch (PreferencesInUseException e)
         {
