@@ -62,3 +62,37 @@ public class AutoPlayBotTests
         Assert.NotEqual(home, scene.Hole.Position);
     }
 }
+
+/// <summary>Two offers up at once (a refill offer under the flying box's prize): the bot answers the one in front.</summary>
+public class AutoPlayBotOfferTests
+{
+    [Fact]
+    public void OfTwoOffersUp_TheBotTapsTheOneInFront()
+    {
+        using var f = new LevelFixture(realForms: true);
+        f.Terrain.LoadNextLevel();
+        f.World.Step();
+        ((Game.UI.Hud.GamePanel)f.Game.CurrentGamePanel!).StartCover!.SetActive(false);
+        Assert.NotNull(f.Ui!.ShowUIForms("GetPowerPanel"));
+        var front = f.Ui.ShowUIForms("FlyRewardPanel")!;
+        Game.Core.MessageCenterLogic.GetInstance().Send(Game.Core.ConstConfig.OpenFlyRewardPanel, new Game.Core.MessageData("gold", "12500"));
+        var bot = new AutoPlayBot();
+        var feed = f.World.Runtime.Input.Feed;
+        Vector2? pressedAt = null;
+        for (var i = 0; i < 600 && pressedAt is null; i++)
+        {
+            var held = feed.ButtonsDown.Contains(MouseButton.Left);
+            bot.Drive(f.World.Runtime);
+            if (!held && feed.ButtonsDown.Contains(MouseButton.Left) && f.Ui.IsShowing("FlyRewardPanel"))
+            {
+                pressedAt = feed.MousePosition;
+            }
+
+            f.World.Step();
+        }
+
+        Assert.NotNull(pressedAt);
+        var buttons = front.GameObject.GetComponentsInChildren<Button>().Select(b => b.GameObject.GetComponent<RectTransform>()!.ScreenRect).ToList();
+        Assert.Contains(buttons, r => r.Contains(pressedAt.Value));
+    }
+}
