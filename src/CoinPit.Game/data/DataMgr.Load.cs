@@ -55,6 +55,7 @@ public sealed partial class DataMgr
         _record.ClickExchangeMoneyCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeMoneyCount), "store_dollar_limit", Config.store_dollar_limit);
         _record.ClickExchangeFragmentCount = AtMost(SaveDataManger.GetInt(ConstConfig.LocalClickExchangeFragmentCount), "store_fragment_limit", Config.store_fragment_limit);
 
+        _record.LevelsPlayed = ReadLevelsPlayed();
         LoadFragments();
 
         // After the collections and the fragment window, so a fragment purchase has somewhere to go.

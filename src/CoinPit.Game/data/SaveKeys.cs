@@ -5,6 +5,9 @@ public static class SaveKeys
 {
     public const string Amazon = "amazon";
 
+    /// <summary>Levels this install has played to their end, normal and reward levels alike.</summary>
+    public const string LevelsPlayed = "LevelsPlayed";
+
     /// <summary>The device secret the backend handed this install at its first login; sent with every later login.</summary>
     public const string DeviceSecret = "DeviceSecret";
     public const string FirstLoginTime = "FirstLoginTime";

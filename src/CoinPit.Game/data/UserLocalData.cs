@@ -34,6 +34,9 @@ public interface IUserLocalData
 
     /// <summary>"LocalClickExchangeFragmentCount".</summary>
     int ClickExchangeFragmentCount { get; }
+
+    /// <summary>"LevelsPlayed": levels played to their end (cleared, timed out or skipped), never below 0.</summary>
+    int LevelsPlayed { get; }
 }
 
 public sealed partial class DataMgr
@@ -62,5 +65,7 @@ public sealed partial class DataMgr
         public int ClickExchangeMoneyCount { get; set; }
 
         public int ClickExchangeFragmentCount { get; set; }
+
+        public int LevelsPlayed { get; set; }
     }
 }

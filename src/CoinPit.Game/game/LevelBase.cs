@@ -14,6 +14,9 @@ public class LevelBase : Component
     {
     }
 
+    /// <summary>How far the level has gone toward its end, 0 at its start to 1 when it is over (the HUD's bar).</summary>
+    public virtual float Progress => 0f;
+
     /// <summary>The hole goes home and the next level replaces this one.</summary>
     public void PassCurrentLevel()
     {

@@ -68,6 +68,8 @@ public sealed partial class NormalLevel
             }
         }
 
-        return LevelCollectibles.Prepare(Runtime, slots, nameof(NormalLevel));
+        var dollars = LevelCollectibles.Prepare(Runtime, slots, nameof(NormalLevel));
+        TakeOwnItems();
+        return dollars;
     }
 }

@@ -13,8 +13,14 @@ public sealed partial class NormalLevel
     /// <summary>Frames between two clear checks.</summary>
     public const int ClearCheckInterval = 10;
 
-    /// <summary>Seconds between the clear and the next level.</summary>
+    /// <summary>Seconds between a skipped level and the next one.</summary>
     public const float PassDelay = 0.2f;
+
+    /// <summary>
+    /// Seconds the cleared level stays, with its "Level clear!" on the HUD, before its fever settlement opens and
+    /// the next level replaces it: the moment belongs to the level just won, not to a panel or the next field.
+    /// </summary>
+    public const float ClearShowSeconds = 1.4f;
 
     protected override void Update() => CheckPassCurrentLevel();
 
@@ -78,7 +84,7 @@ public sealed partial class NormalLevel
 
     private IEnumerator PassLevel()
     {
-        yield return Wait.Seconds(PassDelay);
+        yield return Wait.Seconds(ClearShowSeconds);
         var terrain = TerrainMgr.GetInstance();
         var game = GameMgr.GetInstance();
         game.Levels.Current.Name = Name;

@@ -30,6 +30,9 @@ public sealed class RewardLevel : LevelBase
     public List<RewardInfo> AllRewrdList = new();
     public int LevelNodeRefreshCount;
 
+    /// <summary>The round's time gone by: its tables refill, so time is what the round runs down.</summary>
+    public override float Progress => EndTime > 0f ? Math.Clamp(IntervalTime / EndTime, 0f, 1f) : 1f;
+
     public override void LoadLevelAllNode()
     {
         var terrain = TerrainMgr.GetInstance();

@@ -67,8 +67,9 @@ public sealed partial class TerrainMgr
         }
 
         StartRoutine(showFly(), nameof(showFly));
-        // A reward level waiting for the pop-ups would inherit the flight's coins and box.
-        if (isInRewardLevel || IsRewardLevelDue || NowLevelAlreadyFlyed)
+        // A reward level waiting for the pop-ups would inherit the flight's coins and box; a cleared level
+        // showing its clear would lose them to the next level's load.
+        if (isInRewardLevel || IsRewardLevelDue || NowLevelAlreadyFlyed || IsPassLevel)
         {
             yield break;
         }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using CoinPit.Engine.Routines;
 using CoinPit.Game.Core;
+using CoinPit.Game.Data;
 
 namespace CoinPit.Game.Play;
 
@@ -121,8 +122,9 @@ public sealed partial class TerrainMgr
     public void BeginLevelPlay() => IsPassLevel = false;
 
     /// <summary>
-    /// The level in play is over. A normal level counts once toward the next reward level, however it ended
-    /// (cleared or skipped); one already passed changes nothing.
+    /// The level in play is over. Every level counts once in the player's levels played; a normal level also
+    /// counts once toward the next reward level, however it ended (cleared or skipped); one already passed
+    /// changes nothing.
     /// </summary>
     public void PassLevel(bool countsTowardReward)
     {
@@ -132,6 +134,7 @@ public sealed partial class TerrainMgr
         }
 
         IsPassLevel = true;
+        DataMgr.GetInstance().CountLevelPlayed();
         if (countsTowardReward)
         {
             GameMgr.GetInstance().CountNormalClear();

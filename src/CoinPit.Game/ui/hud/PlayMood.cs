@@ -21,8 +21,8 @@ public sealed class PlayMood : Component
     private bool _wasPlaying;
     private float _burstLeft;
 
-    /// <summary>Seconds the level-clear burst stays.</summary>
-    public float clearSeconds = 1.4f;
+    /// <summary>Seconds the level-clear burst stays: as long as the cleared level waits for its settlement and the next level.</summary>
+    public float clearSeconds = NormalLevel.ClearShowSeconds;
 
     protected override void Awake()
     {
@@ -68,6 +68,12 @@ public sealed class PlayMood : Component
             _burstLeft = clearSeconds;
             // Shown anew, so its twinkle starts over.
             Show(_clearBurst, false);
+        }
+
+        else if (playing && !_wasPlaying)
+        {
+            // The next level is in: the moment of the last one is over.
+            _burstLeft = 0f;
         }
 
         _wasPlaying = playing;
