@@ -59,6 +59,9 @@ public sealed class LevelFixture : IDisposable, IFormManager, IEventReporter
         Terrain = TerrainMgr.GetInstance();
     }
 
+    /// <summary>Frames an emptied level may take to be replaced: the clear check's wait, its clear moment and some.</summary>
+    public const int ClearFrames = NormalLevel.ClearCheckInterval + (int)(NormalLevel.ClearShowSeconds * 60) + 20;
+
     public GameSceneFixture Scene { get; }
 
     /// <summary>The game's form manager, with <c>realForms</c>.</summary>

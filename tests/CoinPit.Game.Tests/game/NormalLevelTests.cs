@@ -102,7 +102,7 @@ public class NormalLevelTests
         f.World.Step(30);
         Assert.Same(level, f.Terrain.Level);
         f.EmptyLevel();
-        Assert.True(f.StepUntilReplaced(level, 40));
+        Assert.True(f.StepUntilReplaced(level, LevelFixture.ClearFrames));
         Assert.Equal(2, f.Game.CurrentPassLevelCount);
         Assert.Single(f.Events, e => e.Id == NormalLevel.PassEvent);
     }
@@ -181,7 +181,7 @@ public class NormalLevelTests
             f.Scene.Runtime.Scene.DestroyImmediate(item);
         }
 
-        Assert.True(f.StepUntilReplaced(level, 40));
+        Assert.True(f.StepUntilReplaced(level, LevelFixture.ClearFrames));
     }
 
     [Theory]
@@ -198,7 +198,7 @@ public class NormalLevelTests
         f.Terrain.AllFeverCoinValue = 1500;
         f.Terrain.AllFeverMoneyValue = 6.4f;
         f.EmptyLevel();
-        Assert.True(f.StepUntilReplaced(level, 40));
+        Assert.True(f.StepUntilReplaced(level, LevelFixture.ClearFrames));
         Assert.Equal(opens, f.Forms.Contains("FeverSettlementPanel"));
         Assert.Equal(opens ? 1 : 0, messages.Count);
         if (opens)

@@ -68,6 +68,29 @@ public sealed class LeftItemsHintTests
         Assert.Equal("3 left", text.Text);
     }
 
+    // The level's own items are named while any is left; once only a flight's or a rain's leftovers hold the
+    // clear, the hint counts those.
+    [Theory]
+    [InlineData(3, LevelProgressTests.Extra.FlyerCoin, "3 left")]
+    [InlineData(2, LevelProgressTests.Extra.FlyerBox, "2 left")]
+    [InlineData(0, LevelProgressTests.Extra.FlyerCoin, "1 bonus left")]
+    [InlineData(0, LevelProgressTests.Extra.FeverCoin, "1 bonus left")]
+    [InlineData(0, LevelProgressTests.Extra.FlyerBox, "1 bonus left")]
+    public void Hint_NamesTheLevelsOwnItems_ThenTheLeftoversThatHoldTheClear(int left, LevelProgressTests.Extra extra, string says)
+    {
+        using var f = new LevelFixture();
+        var items = LevelWith(f, left);
+        LevelProgressTests.Add(f, extra);
+        var (hint, text) = MakeHint(f);
+
+        f.World.Step(7 * 60);
+
+        Assert.True(hint.Showing);
+        Assert.Equal(says, text.Text);
+        Assert.False(f.Terrain.IsPassLevel);
+        Assert.Equal(left, items.Count);
+    }
+
     [Fact]
     public void Hint_GoesAtTheNextCatch_AndTheItemsGetTheirOwnColoursBack()
     {

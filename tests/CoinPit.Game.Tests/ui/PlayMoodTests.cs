@@ -70,6 +70,44 @@ public sealed class PlayMoodTests
         }
     }
 
+    /// <summary>
+    /// The clear's moment is the cleared level's: it plays out while that level is still on the field, before its
+    /// fever settlement opens, and never over the next level.
+    /// </summary>
+    [Fact]
+    public void ClearedLevel_PlaysItsBurst_BeforeTheSettlementOpens_AndNotOverTheNextLevel()
+    {
+        using var f = new LevelFixture();
+        var hud = new Hud(f);
+        f.Terrain.LoadNextLevel();
+        var level = f.Terrain.Level;
+        f.Terrain.IsFeverInCurrentLevel = true;
+        f.World.Step(20);
+        f.EmptyLevel();
+
+        var burstFrames = 0;
+        int? settlementAt = null;
+        int? nextLevelAt = null;
+        for (var frame = 0; frame < 4 * 60; frame++)
+        {
+            f.World.Step();
+            var settlement = f.Forms.Contains("FeverSettlementPanel");
+            var next = f.Terrain.Level != level;
+            settlementAt ??= settlement ? frame : null;
+            nextLevelAt ??= next ? frame : null;
+            if (hud.Burst.ActiveSelf)
+            {
+                burstFrames++;
+                Assert.False(settlement, $"frame {frame}: the burst shows with the settlement open");
+                Assert.False(next, $"frame {frame}: the burst shows over the next level");
+            }
+        }
+
+        Assert.NotNull(settlementAt);
+        Assert.NotNull(nextLevelAt);
+        Assert.InRange(burstFrames, 60, (int)(NormalLevel.ClearShowSeconds * 60));
+    }
+
     [Fact]
     public void ClearedLevel_ShowsTheBurst_ForASecondAndAHalf()
     {

@@ -45,7 +45,6 @@ public sealed class FirstTimeHints : Component
     private readonly List<FirstTimeHint> _waiting = new();
     private GameObject? _pill;
     private UiText? _text;
-    private GamePanel? _hud;
     private LevelBase? _seenLevel;
     private float _shownFor;
 
@@ -66,7 +65,6 @@ public sealed class FirstTimeHints : Component
     {
         _pill = Transform.Find("Pill")?.GameObject;
         _text = Transform.Find("Pill/Text")?.GameObject.GetComponent<UiText>();
-        _hud = GameObject.GetComponentInParent<GamePanel>();
         _pill?.SetActive(false);
     }
 
@@ -171,9 +169,9 @@ public sealed class FirstTimeHints : Component
         }
     }
 
-    /// <summary>Play is under way and nothing covers the field: no pop-up and no start cover.</summary>
+    /// <summary>Play is under way and nothing covers the field: the start cover tapped, no pop-up, no pause.</summary>
     private bool FieldInView() =>
-        GameMgr.PeekInstance() is { IsGameStarted: true, PopUIiList.Count: 0 }
+        GameMgr.PeekInstance() is { IsGameStarted: true, IsPlayStarted: true, PopUIiList.Count: 0, IsLoading: false }
         && UIManger.PeekInstance() is not { CurrentPopUpCount: > 0 }
-        && _hud?.StartCover is null;
+        && !Runtime.IsPaused;
 }

@@ -21,8 +21,11 @@ public sealed class PlayMood : Component
     private bool _wasPlaying;
     private float _burstLeft;
 
-    /// <summary>Seconds the level-clear burst stays: as long as the cleared level waits for its settlement and the next level.</summary>
-    public float clearSeconds = NormalLevel.ClearShowSeconds;
+    /// <summary>
+    /// Seconds the level-clear burst stays: while the cleared level waits for its settlement and the next level,
+    /// ending a little before, so no frame shows it with either.
+    /// </summary>
+    public float clearSeconds = NormalLevel.ClearShowSeconds - 0.1f;
 
     protected override void Awake()
     {
