@@ -74,7 +74,7 @@ public class FeverJackpotAndCapTests
             item.DestroySelf();
         }
 
-        Assert.True(f.Level.StepUntilReplaced(level, 60));
+        Assert.True(f.Level.StepUntilReplaced(level, LevelFixture.ClearFrames));
         var settlement = Assert.Single(settlements);
         var collectedGold = f.Level.Wallet.GetPlayerGold() - gold;
         var collectedDollars = f.Level.Wallet.GetPlayerDollar() - dollars;

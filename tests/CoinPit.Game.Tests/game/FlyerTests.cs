@@ -251,8 +251,21 @@ public class FlyerTests
         f.World.Step(31);
         Assert.True(f.Terrain.fly!.ActiveSelf);
         f.EmptyLevel();
-        Assert.True(f.StepUntilReplaced(first, 40));
+        for (var i = 0; i < NormalLevel.ClearCheckInterval && !f.Terrain.IsPassLevel; i++)
+        {
+            f.World.Step();
+        }
 
+        // The cleared field shows its clear with nothing dropped on it.
+        Assert.True(f.Terrain.IsPassLevel);
+        for (var i = 0; i < LevelFixture.ClearFrames && f.Terrain.Level == first; i++)
+        {
+            Assert.Equal(0, f.Terrain.FlyReward!.ChildCount);
+            f.World.Step();
+        }
+
+        Assert.NotSame(first, f.Terrain.Level);
+        Assert.NotNull(f.Terrain.Level);
         Assert.False(f.Terrain.fly.ActiveSelf);
         f.World.Step(300);
         Assert.Equal(0, f.Terrain.FlyReward!.ChildCount);

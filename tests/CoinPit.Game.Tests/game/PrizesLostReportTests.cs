@@ -47,7 +47,7 @@ public sealed class PrizesLostReportTests
             f.Terrain.AllFeverCoinValue = 800;
             f.Game.isGameOver = true;
             f.EmptyLevel();
-            Assert.True(f.StepUntilReplaced(level, 60));
+            Assert.True(f.StepUntilReplaced(level, LevelFixture.ClearFrames));
             f.World.Step(30);
             f.Game.ClearGameOver();
         }
