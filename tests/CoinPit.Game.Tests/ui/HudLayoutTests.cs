@@ -10,9 +10,9 @@ namespace CoinPit.Game.Tests.Ui;
 /// <summary>
 /// The HUD's parts that show together never cover one another: the level pill, the "N left" hint, the reward
 /// countdown and the first-time hints against the balance pills, the power bar, the side buttons, the slot
-/// machine, the fever banner, the sound toggles and each other. The screen is the logical 720x1280 portrait;
-/// windows of 540x960 and 720x1280 show it scaled, so one check covers both. The level-clear sunburst and the
-/// start cover are whole-screen moments and stand over everything by design.
+/// machine, the fever banner, the sound toggles, the pause button and each other. The screen is the logical
+/// 720x1280 portrait; windows of 540x960 and 720x1280 show it scaled, so one check covers both. The level-clear
+/// sunburst and the start cover are whole-screen moments and stand over everything by design.
 /// </summary>
 public sealed class HudLayoutTests
 {
@@ -29,6 +29,7 @@ public sealed class HudLayoutTests
         ("slot machine", ["SlotMachine"]),
         ("fever banner", ["FeverBanner/Edge", "FeverBanner/Face", "FeverBanner/Shine", "FeverBanner/Title", "FeverBanner/TimePill", "FeverBanner/Time"]),
         ("sound toggles", ["SoundToggles"]),
+        ("pause button", ["PauseButton"]),
         ("level pill", ["LevelGoal/Pill"]),
         ("items-left hint", ["LeftHint/Pill"]),
         ("reward countdown", ["RewardTimePill/Body", "RewardTimeText"]),
