@@ -160,6 +160,14 @@ public sealed class RaylibAudio : IAudio
             }
         }
 
+        public void SetPitch(float pitch)
+        {
+            if (_live)
+            {
+                RL.SetSoundPitch(alias, pitch);
+            }
+        }
+
         public void Dispose()
         {
             if (!_live)

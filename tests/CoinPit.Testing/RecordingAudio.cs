@@ -42,6 +42,12 @@ public sealed class RecordingAudio : IAudio
 
         public float Volume { get; private set; }
 
+        /// <summary>The pitch set last (1 until one is set).</summary>
+        public float Pitch { get; private set; } = 1f;
+
+        /// <summary>Pitch of each Play call, in order.</summary>
+        public List<float> PlayedPitches { get; } = new();
+
         public bool Sounding { get; private set; }
 
         public bool Paused { get; private set; }
@@ -54,6 +60,7 @@ public sealed class RecordingAudio : IAudio
             Volume = volume;
             Sounding = true;
             Paused = false;
+            PlayedPitches.Add(Pitch);
             device.Played.Add(Name);
         }
 
@@ -64,6 +71,8 @@ public sealed class RecordingAudio : IAudio
         public void Resume() => Paused = false;
 
         public void SetVolume(float volume) => Volume = volume;
+
+        public void SetPitch(float pitch) => Pitch = pitch;
 
         public void Dispose()
         {

@@ -13,4 +13,7 @@ public interface IAudioVoice : IDisposable
     void Resume();
 
     void SetVolume(float volume);
+
+    /// <summary>Playback speed and pitch: 1 as recorded, 2 an octave up; applies from the next <see cref="Play"/> on.</summary>
+    void SetPitch(float pitch);
 }

@@ -15,18 +15,18 @@ public sealed partial class MusicMgr
         }
     }
 
-    /// <summary>Plays a scene sound once; dropped while five effects are sounding.</summary>
-    public void PlayEffect(MusicType.SceneMusic effectName, bool defAudio = true, float volume = 1f)
+    /// <summary>Plays a scene sound once at <paramref name="pitch"/> (1 as recorded); dropped while five effects are sounding.</summary>
+    public void PlayEffect(MusicType.SceneMusic effectName, bool defAudio = true, float volume = 1f, float pitch = 1f)
     {
         if (CanStartEffect())
         {
-            StartEffect(MusicResourcesMgr.GetInstance().Load(effectName), defAudio, volume);
+            StartEffect(MusicResourcesMgr.GetInstance().Load(effectName), defAudio, volume, pitch);
         }
     }
 
     private bool CanStartEffect() => PlayAudioSourceList.Count < MaxEffects;
 
-    private void StartEffect(AudioClip? clip, bool defAudio, float volume)
+    private void StartEffect(AudioClip? clip, bool defAudio, float volume, float pitch = 1f)
     {
         var player = Queue.GetAudioComponent();
         if (player.IsPlaying)
@@ -50,7 +50,7 @@ public sealed partial class MusicMgr
         if (defAudio)
         {
             player.Clip = clip;
-            player.PlayOneShot(clip, volume);
+            player.PlayOneShot(clip, volume, pitch);
         }
         else
         {

@@ -31,7 +31,11 @@ public abstract partial class CollectItemBase
         }
 
         game.CountCollected(ItemType);
+        ComboCount = game.NoteCatch();
     }
+
+    /// <summary>Length of the run of quick catches this collection belonged to (its sound's pitch follows it).</summary>
+    protected int ComboCount { get; private set; }
 
     /// <summary>
     /// Taken off the field uncollected: nothing is credited, summed or counted. A pooled item goes back to its
@@ -52,7 +56,7 @@ public abstract partial class CollectItemBase
         ReturnToPool(poolName);
     }
 
-    protected static void PlayEffect(MusicType.SceneMusic sound) => MusicMgr.GetInstance().PlayEffect(sound, true, 1f);
+    protected static void PlayEffect(MusicType.SceneMusic sound, float pitch = 1f) => MusicMgr.GetInstance().PlayEffect(sound, true, 1f, pitch);
 
     /// <summary>The gold of this item; text that is not a whole number credits nothing and is logged.</summary>
     protected BigInteger GoldValue()

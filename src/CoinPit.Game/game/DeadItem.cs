@@ -9,8 +9,8 @@ using CoinPit.Game.Data;
 namespace CoinPit.Game.Play;
 
 /// <summary>
-/// A hazard piece. Swallowed, it ends the run: explosion, camera shake, burst at the hole, the power bar drains
-/// to zero and the game-over refill panel opens. A second piece swallowed during that game over just goes.
+/// A hazard piece. Swallowed, it ends the run: explosion, camera shake, a flash of the screen, burst at the hole,
+/// the power bar drains to zero and the game-over refill panel opens. A second piece swallowed during that game over just goes.
 /// </summary>
 public sealed class DeadItem : Component
 {
@@ -39,6 +39,7 @@ public sealed class DeadItem : Component
         MusicMgr.GetInstance().PlayEffect(MusicType.SceneMusic.baozha_1, true, 1f);
         game.EndRun();
         ShakeCamera();
+        game.CurrentUIEffectPanel?.FlashScreen();
         HoleMgr.PeekInstance()?.playHoldDeadParticle();
         DrainPower(game);
     }

@@ -30,6 +30,16 @@ public interface IUIEffectPanel
 
     /// <summary>Flies a reward icon (0 lucky-wheel spin, 1 scratch card) from a world point to a HUD button.</summary>
     void RandomRewardIconFly(int type, Vector3 from, Transform? to, Action done);
+
+    /// <summary>The run of quick catches reached <paramref name="count"/>; a milestone brings its call-out.</summary>
+    void ShowCombo(int count, string? callout)
+    {
+    }
+
+    /// <summary>The short flash of the whole screen that goes with a bomb.</summary>
+    void FlashScreen()
+    {
+    }
 }
 
 /// <summary>Opens forms by name (the form manager, <c>UIManger.ShowUIForms</c>).</summary>

@@ -29,13 +29,16 @@ public abstract class MoneyItem : CollectItemBase
         Idle?.Play();
     }
 
-    /// <summary>The first steps of a collection: the hole's burst, the common part and the coin sound.</summary>
+    /// <summary>
+    /// The first steps of a collection: the hole's burst, the common part and the coin sound, a step higher for
+    /// each catch of a quick run.
+    /// </summary>
     protected GameMgr BeginCollect()
     {
         var game = GameMgr.GetInstance();
         game.GetHoleEffect();
         CollectCommon();
-        PlayEffect(MusicType.SceneMusic.Coin);
+        PlayEffect(MusicType.SceneMusic.Coin, CatchCombo.PitchAt(ComboCount));
         return game;
     }
 

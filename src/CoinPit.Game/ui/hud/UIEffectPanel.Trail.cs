@@ -32,6 +32,7 @@ public sealed partial class UIEffectPanel
 
     protected override void Update()
     {
+        HideEndedCombo();
         var icon = RandomRewardIcon;
         if (icon is null || !icon.GameObject.ActiveSelf)
         {

@@ -9,7 +9,7 @@ namespace CoinPit.Game.UI.Hud;
 
 /// <summary>
 /// The effect layer: sits on the top layer above every pop-up and carries the balance counters, the reward
-/// fly-ins, the floating "+value" texts, the tip and the single prize icon. Opened before the HUD, never closed.
+/// fly-ins, the floating "+value" texts, the combo counter, the bomb's flash, the tip and the single prize icon. Opened before the HUD, never closed.
 /// </summary>
 public sealed partial class UIEffectPanel : BaseUIForms, IUIEffectPanel
 {
@@ -45,6 +45,10 @@ public sealed partial class UIEffectPanel : BaseUIForms, IUIEffectPanel
         CoinText ??= Find<UiText>("CoinIcon/CoinText");
         DollarText ??= Find<UiText>("DollarIcon/DollarText");
         amazonText ??= Find<UiText>("AmazonIcon/AmazonText");
+        ComboRoot ??= Transform.Find("Combo");
+        ComboCount ??= Find<UiText>("Combo/Count");
+        ComboCallout ??= Find<UiText>("Combo/Callout");
+        FlashImage ??= Find<Image>("Flash");
         if (TextPrefab is null || TipText is null || RandomRewardIcon is null)
         {
             Runtime.Log.Warn("UIEffectPanel: the form lacks its text template, tip or prize icon; those effects are skipped");
@@ -52,6 +56,9 @@ public sealed partial class UIEffectPanel : BaseUIForms, IUIEffectPanel
 
         TipText?.GameObject.SetActive(false);
         RandomRewardIcon?.GameObject.SetActive(false);
+        ComboRoot?.GameObject.SetActive(false);
+        ComboCallout?.GameObject.SetActive(false);
+        FlashImage?.GameObject.SetActive(false);
         // The template only serves as the source of copies.
         TextPrefab?.SetActive(false);
     }
