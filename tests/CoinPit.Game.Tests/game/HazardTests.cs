@@ -20,7 +20,7 @@ public class HazardTests
     }
 
     [Fact]
-    public void TwoPiecesInQuickSuccession_GiveOneEventOneShakeAndOnePanel()
+    public void TwoPiecesInQuickSuccession_GiveOneEventOneShakeOneFlashAndOnePanel()
     {
         using var f = new PlayFixture();
         var pieces = Pieces(f, "Dead_3");
@@ -38,6 +38,7 @@ public class HazardTests
         Assert.True(pieces[1].GameObject.IsDestroyed);
         Assert.False(pieces[0].GameObject.IsDestroyed);
         Assert.Equal(3, f.Scene.Runtime.Tweens.Count - tweensBefore);
+        Assert.Equal(1, f.Effects.Flashes);
 
         f.World.Step(48);
 

@@ -122,6 +122,14 @@ public sealed class PlayFixture : IDisposable, IFormManager, IEventReporter
 
         public List<int> Flies { get; } = new();
 
+        public List<(int Count, string? Callout)> Combos { get; } = new();
+
+        public int Flashes { get; private set; }
+
+        public void ShowCombo(int count, string? callout) => Combos.Add((count, callout));
+
+        public void FlashScreen() => Flashes++;
+
         public void TipEffect(string text)
         {
         }

@@ -114,7 +114,7 @@ public sealed class UIEffectPanelTests
     }
 
     [Fact]
-    public void FloatingTexts_SkipTheEleventh_AndReuseAFinishedOne()
+    public void FloatingTexts_OfOneKindAtOnce_ShowOneSum_AndGoOnceRisen()
     {
         using var f = new WalletFixture();
         var effects = OpenEffects();
@@ -124,18 +124,17 @@ public sealed class UIEffectPanelTests
             effects.CreateCollectItemText(CollectType.Coin, "1500");
         }
 
-        Assert.Equal(10, effects.TextObjList.Count);
-        Assert.All(effects.TextObjList, t => Assert.True(t.GameObject.ActiveSelf));
-        Assert.All(effects.TextObjList, t => Assert.Equal(UIEffectPanel.CoinTextColor, t.color));
+        var sum = Assert.Single(effects.TextObjList);
+        Assert.True(sum.GameObject.ActiveSelf);
+        Assert.Equal("+16.5K", sum.Text);
+        Assert.Equal(UIEffectPanel.CoinTextColor, sum.color);
 
-        // The longest rise is 3 s; then every text is free again and the next value takes the first.
+        // The longest rise is 3 s; then every text is gone and the next value rises on its own.
         f.World.Step(181);
         Assert.All(effects.TextObjList, t => Assert.False(t.GameObject.ActiveSelf));
         effects.CreateCollectItemText(CollectType.Dollar, "0.25");
 
-        Assert.Equal(10, effects.TextObjList.Count);
-        var reused = effects.TextObjList[0];
-        Assert.True(reused.GameObject.ActiveSelf);
+        var reused = Assert.Single(effects.TextObjList, t => t.GameObject.ActiveSelf);
         Assert.Equal("+0.25", reused.Text);
         Assert.Equal(UIEffectPanel.MoneyTextColor, reused.color);
     }
@@ -155,6 +154,47 @@ public sealed class UIEffectPanelTests
         Assert.InRange(MathF.Abs(start.X - effects.World2UI(Vector3.Zero).X), 0f, 80f);
         Assert.True(text.Transform.LocalPosition.Y > start.Y);
         Assert.Equal(start.X, text.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void Combo_ShowsTheCount_ItsCallout_AndGoesOnceTheRunHasEnded()
+    {
+        using var f = new WalletFixture();
+        var effects = OpenEffects();
+        Assert.Null(effects.ComboShown);
+
+        effects.ShowCombo(3, null);
+        Assert.Equal("x3", effects.ComboShown);
+        Assert.Null(effects.CalloutShown);
+        f.World.Step(10);
+        effects.ShowCombo(5, "Nice!");
+        Assert.Equal("x5", effects.ComboShown);
+        Assert.Equal("Nice!", effects.CalloutShown);
+
+        // It stays through the run's window and a moment after, call-out included, then both go.
+        f.World.Step((int)((CatchCombo.WindowSeconds + UIEffectPanel.ComboLingerSeconds) * 60) - 5);
+        Assert.Equal("x5", effects.ComboShown);
+        f.World.Step(60);
+        Assert.Null(effects.CalloutShown);
+        Assert.Null(effects.ComboShown);
+    }
+
+    [Fact]
+    public void Flash_CoversTheScreenAtOnce_AndFadesAway()
+    {
+        using var f = new WalletFixture();
+        var effects = OpenEffects();
+        Assert.Equal(0f, effects.FlashShown);
+
+        effects.FlashScreen();
+        Assert.Equal(UIEffectPanel.FlashAlpha, effects.FlashShown, 3);
+        var rect = effects.FlashImage!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal((0f, 0f, (float)f.World.Runtime.Screen.Width, (float)f.World.Runtime.Screen.Height), (rect.X, rect.Y, rect.Width, rect.Height));
+        Assert.False(effects.FlashImage.raycastTarget);
+        f.World.Step(10);
+        Assert.InRange(effects.FlashShown, 0.01f, UIEffectPanel.FlashAlpha - 0.1f);
+        f.World.Step((int)(UIEffectPanel.FlashSeconds * 60));
+        Assert.Equal(0f, effects.FlashShown);
     }
 
     [Fact]
