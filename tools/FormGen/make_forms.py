@@ -46,8 +46,9 @@ def evaluate():
         node("Star", (0, 30), (520, 100), children=stars),
         label("Hint", (0, -80), (540, 44), "Your rating helps us make it better", 26, MUTED, False),
         label("Scale", (0, -150), (540, 40), "1 star: not for me  ·  5 stars: love it", 22, MUTED, False),
+        no_thanks("NotNowBtn", (0, -216), active=True, caption="Not now"),
     ])
-    return form("EvaluatePanel", "Rating request: five grey stars that light gold up to the one tapped.",
+    return form("EvaluatePanel", "Rating request: five grey stars that light gold up to the one tapped, and a quiet \"Not now\" that only closes it.",
                 [dim(), content], {"type": "EvaluatePanel", "YellowStar": "UI/Icons/StarLit"})
 
 

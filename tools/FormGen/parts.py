@@ -134,9 +134,9 @@ def grey_button(name, pos, size, caption, font=36, active=True):
     return lime_button(name, pos, size, caption, font, pulse=False, active=active, edge=GREYBLUE_EDGE, face=GREYBLUE, outline="#33415E")
 
 
-def no_thanks(name, pos, active=False):
+def no_thanks(name, pos, active=False, caption="No, thanks"):
     return node(name, pos, (320, 60), [{"type": "Button"}], [
-        node("Label", stretch=True, comps=[text("No, thanks", 32, MUTED, False, ray=True)]),
+        node("Label", stretch=True, comps=[text(caption, 32, MUTED, False, ray=True)]),
         box("Underline", (0, -20), (150, 3), "#8FA3C880", 2),
     ], active)
 

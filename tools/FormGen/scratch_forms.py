@@ -101,7 +101,8 @@ def scratch_card():
         "CurText": ref("Content/Bonus/Cur"), "closeBtn": ref("Content/CloseBtn"),
         "getBtn": ref("RewardWindow/Window/GetBtn"), "doubleBtn": ref("RewardWindow/Window/DoubleBtn"),
     }
-    content = body((660, 1080), 0, [
+    # Set below the balance pills of the effect layer, which stay drawn over every pop-up.
+    content = body((660, 1080), -36, [
         ribbon("Scratch & Win", 510, 480, LILAC, LILAC_EDGE, LILAC_TEXT),
         close_cross("CloseBtn", (292, 512)),
         pill("Cards", -150, "Cards", "Count"),
@@ -119,8 +120,8 @@ def scratch_card():
 
 
 def scratch_panel():
-    root = node("ScratchPanel", stretch=True, comps=[{"type": "ScratchPanel"}])
-    return ("Scratch card form: the card itself is the game manager's object, placed here when the panel first shows.", root)
+    root = node("ScratchPanel", stretch=True, comps=[{"type": "ScratchPanel"}], children=[dim()])
+    return ("Scratch card form: the dim mask of every pop-up; the card itself is the game manager's object, placed over it when the panel first shows.", root)
 
 
 def view_video():

@@ -52,7 +52,7 @@ def bubble(i, at):
         box("Shine", (44, 22), "#FFFFFFB3", 11, position=(-38, 46), rotation=35),
         circle("Gleam", 12, "#FFFFFFCC", position=(-58, 24)),
         label("Value", "X1", 32, (150, 40), position=(0, -52), color=GOLD, outline=4, outline_color="#0B1533"),
-        lime_button("VideoBtn", "Pop", (128, 50), (0, -96), video_badge=False, pulse=False),
+        lime_button("VideoBtn", "Pop", (156, 54), (0, -96), video_badge=True, pulse=False, font=40),
     ], position=at)
 
 
@@ -81,16 +81,17 @@ def bottom():
 
 
 def win_big_prizes_panel():
-    body = node("Bg", [rect((660, 1140)), image(NAVY, 24, True)], [
-        ribbon("Big Prizes", 440, (0, 540), face="#B38CFF", edge="#7E57C9", outline="#4B2E8A"),
+    # The title sits below the balance pills of the effect layer, which stay drawn over every pop-up.
+    body = node("Bg", [rect((660, 1100)), image(NAVY, 24, True)], [
+        ribbon("Big Prizes", 440, (0, 520), face="#B38CFF", edge="#7E57C9", outline="#4B2E8A"),
         top(),
         bottom(),
         node("BackBtn", [rect((84, 84)), {"type": "Button"}], [
             circle("Edge", 76, "#3E4F7A", raycast=True),
             circle("Face", 68, "#5C6F9E", raycast=True),
             label("X", "X", 38, (76, 76), position=(0, 2)),
-        ], position=(298, 512)),
-    ], position=(0, -10))
+        ], position=(298, 490)),
+    ], position=(0, -40))
     return node("WinBigPrizesPanel", [
         rect(stretch=True),
         {"type": "WinBigPrizesPanel", "EntryTemplate": ref("Bg/Top/EntryTemplate")},

@@ -69,7 +69,8 @@ def turn_table_panel():
         circle("HubFace", 104, "#FFB020", position=(0, wheel_y)),
         circle("HubShine", 60, "#FFE07A", position=(0, wheel_y + 8)),
         pointer(wheel_y + DIAL / 2 + 10),
-        lime_button("ViewVideoBtn", "SPIN!", (420, 124), (0, -300)),
+        # With no spin left the button offers the video that grants one: the code shows the badge then.
+        lime_button("ViewVideoBtn", "SPIN!", (420, 124), (0, -300), video_badge=True, badge_active=False),
         label("TurnTableCount", "Spins: 0", 32, (400, 48), position=(0, -398), color=MUTED, bold=True),
         node("NothanksBtn", [rect((84, 84)), {"type": "Button"}], [
             circle("Edge", 76, "#3E4F7A", raycast=True),
@@ -88,10 +89,9 @@ def turn_table_panel():
 
 
 def rays():
-    beams = []
-    for i in range(6):
-        beams.append(box("Ray%d" % i, (26, 400), "#FFD23F66", 4, rotation=30 * i))
-    return beams
+    # The same soft, fading rays as the flying box's prize panel, tinted and turned behind the prize.
+    return node("Rays", [rect((430, 430)), image("#FFE58A99", 0, sprite="UI/Prizes/Rays"), {"type": "PanelSpin", "degreesPerSecond": 20}],
+                position=(0, 120))
 
 
 def halos():
@@ -133,7 +133,7 @@ def turn_table_end_panel():
     content = node("Content", [rect((600, 640)), image(NAVY, 24, True)], [
         box("Sheet", (576, 520), SHEET, 20, position=(0, -40)),
         ribbon("You Won!", 440, (0, 320), face="#FFB020", edge="#C97F0A", outline="#8A5306"),
-        node("Rays", [rect((0, 0)), {"type": "PanelSpin", "degreesPerSecond": 24}], rays(), position=(0, 120)),
+        rays(),
         circle("Glow", 250, "#FFD23F2E", position=(0, 120)),
         node("RewardIcon", [rect((240, 180)), image("#00000000", 0)], coin_icon() + bill_icon(), position=(0, 120)),
         label("RewardValue", "0", 78, (540, 100), position=(0, -20), color=GOLD, outline=5, outline_color="#0B1533"),

@@ -93,21 +93,26 @@ def ribbon(title, width, position, face="#FF8A3D", edge="#C8561F", outline="#8A3
     ], position=position)
 
 
-def lime_button(name, caption, size, position, video_badge=False, pulse=True, active=True, extra=None):
+def lime_button(name, caption, size, position, video_badge=False, pulse=True, active=True, extra=None, font=44, badge_active=True):
+    """A lime button; video_badge puts the camera badge at its left (a small one on a narrow button), and
+    badge_active=False writes the badge hidden for a button that shows it only when it plays a video."""
     w, h = size
     face = [
         node("Edge", [rect(stretch=True), image(LIME_EDGE, 32, True)]),
         node("Face", [rect((0, -10), stretch=True), image(LIME, 32, True)], position=(0, 5)),
         box("Shine", (w - 50, 14), "#FFFFFF4D", 7, position=(0, h / 2 - 18)),
     ]
+    small = w < 240
     if video_badge:
         face.append(node("VideoBadge", [rect((62, 44)), image("#2E6B0E59", 12)], [
             box("Body", (30, 24), "#FFFFFF", 6, position=(-6, 0)),
             box("Lens", (10, 16), "#FFFFFF", 3, position=(15, 0)),
             box("Dot", (8, 8), "#5FA626", 4, position=(-6, 0)),
-        ], position=(-w / 2 + 62, 4)))
-    face.append(node("Label", [rect((w - (90 if video_badge else 20), h)), text(caption, 44, outline=4, outline_color="#3D7A12")],
-                     position=(34 if video_badge else 0, 5)))
+        ], position=(-w / 2 + (34 if small else 62), 4), scale=0.66 if small else None, active=badge_active))
+    shift = (18 if small else 34) if video_badge and badge_active else 0
+    width = w - ((60 if small else 90) if video_badge and badge_active else 20)
+    face.append(node("Label", [rect((width, h)), text(caption, font, outline=4, outline_color="#3D7A12")],
+                     position=(shift, 5)))
     inner = node("Pulse", [rect((w, h)), {"type": "PanelPulse"}] if pulse else [rect((w, h))], face)
     comps = [rect((w, h)), {"type": "Button"}] + (extra or [])
     return node(name, comps, [inner], position, active=active)

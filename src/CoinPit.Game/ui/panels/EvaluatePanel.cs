@@ -10,7 +10,8 @@ namespace CoinPit.Game.UI.Panels;
 
 /// <summary>
 /// The five-star rating request after the first reward settlement. Four or five stars (or any rating in the
-/// review build) lead to the store page, fewer to a support mail; only the first star tapped counts.
+/// review build) lead to the store page, fewer to a support mail; only the first star tapped counts. "Not now"
+/// closes it and opens nothing: a modal with no way out would hold play.
 /// </summary>
 public sealed class EvaluatePanel : RewardPanelBase
 {
@@ -23,6 +24,7 @@ public sealed class EvaluatePanel : RewardPanelBase
 
     public Transform? StarParent;
     public Button?[] Stars = new Button?[StarCount];
+    public Button? NotNowBtn;
     public bool IsClickAppraise;
 
     protected override string PanelName => FormName;
@@ -40,9 +42,16 @@ public sealed class EvaluatePanel : RewardPanelBase
             BindButton(Stars[k], () => OnStar(star));
         }
 
+        NotNowBtn = PanelButtons.Find<Button>(Transform, "Content/NotNowBtn");
+        BindButton(NotNowBtn, OnNotNow);
         if (StarParent is null || Stars.Any(s => s is null))
         {
             Runtime.Log.Warn($"{FormName}: the form lacks some of its five stars");
+        }
+
+        if (NotNowBtn is null)
+        {
+            Runtime.Log.Warn($"{FormName}: the form lacks its \"Not now\"; the request closes only through a star");
         }
     }
 
@@ -64,6 +73,18 @@ public sealed class EvaluatePanel : RewardPanelBase
         LightStars(k);
         Runtime.OpenUrl(AppLinks.RatingAddress(k, GameConfig.Of(Runtime).Server.apple_pie, AppLinks.Settings));
         StartRoutine(CloseSoon());
+    }
+
+    /// <summary>"Not now": the request closes at once and nothing is opened; a star tapped before still has its way.</summary>
+    public void OnNotNow()
+    {
+        if (IsClickAppraise)
+        {
+            return;
+        }
+
+        IsClickAppraise = true;
+        CloseUIFormIfOpen(FormName);
     }
 
     private void LightStars(int k)

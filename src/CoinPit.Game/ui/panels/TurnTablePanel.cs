@@ -124,12 +124,46 @@ public sealed partial class TurnTablePanel : BaseUIForms
         }
     }
 
-    /// <summary>Shows the owned spins.</summary>
+    /// <summary>The spin button's caption with a spin to use, and with none (it then offers the video).</summary>
+    public const string SpinCaption = "SPIN!";
+    public const string VideoSpinCaption = "Free Spin";
+
+    /// <summary>UI units the caption moves right to make room for the video badge.</summary>
+    private const float BadgeRoom = 34f;
+
+    /// <summary>Shows the owned spins; with none the spin button wears the video badge of the offer it opens.</summary>
     public void ShowCount()
     {
-        if (TurnTableText is not null && DataMgr.PeekInstance() is { } wallet)
+        if (DataMgr.PeekInstance() is not { } wallet)
         {
-            TurnTableText.Text = "Spins: " + wallet.GetPlayerTurnTableCount();
+            return;
+        }
+
+        var spins = wallet.GetPlayerTurnTableCount();
+        if (TurnTableText is not null)
+        {
+            TurnTableText.Text = "Spins: " + spins;
+        }
+
+        ShowSpinLook(spins >= 1);
+    }
+
+    /// <summary>Whether the spin button shows a plain spin or the video offer.</summary>
+    public bool SpinOffersVideo => ViewVideoBtn?.Transform.Find("Pulse/VideoBadge") is { GameObject.ActiveSelf: true };
+
+    private void ShowSpinLook(bool hasSpin)
+    {
+        var face = ViewVideoBtn?.Transform.Find("Pulse");
+        if (face is null)
+        {
+            return;
+        }
+
+        face.Find("VideoBadge")?.GameObject.SetActive(!hasSpin);
+        if (face.Find("Label") is { } label && label.GameObject.GetComponent<UiText>() is { } caption)
+        {
+            caption.Text = hasSpin ? SpinCaption : VideoSpinCaption;
+            label.LocalPosition = label.LocalPosition with { X = hasSpin ? 0f : BadgeRoom };
         }
     }
 

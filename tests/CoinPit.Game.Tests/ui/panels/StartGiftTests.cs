@@ -125,4 +125,21 @@ public sealed class StartGiftTests
         f.StepSeconds(EvaluatePanel.CloseDelay + 0.05f);
         Assert.False(rating.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void RatingRequest_NotNow_ClosesIt_OpeningNothing_AndAStarAfterwardDoesNothing()
+    {
+        using var f = new PanelFixture();
+        var rating = f.Open<EvaluatePanel>(EvaluatePanel.FormName);
+        f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
+        Assert.True(rating.NotNowBtn!.GameObject.ActiveInHierarchy);
+
+        f.Tap(rating.NotNowBtn);
+        f.Tap(rating.Stars[4]!);
+        f.StepSeconds(EvaluatePanel.CloseDelay + 0.05f);
+
+        Assert.False(rating.GameObject.ActiveSelf);
+        Assert.Empty(f.World.Runtime.UrlsOpened);
+        Assert.DoesNotContain(rating, Game.Play.GameMgr.GetInstance().PopUIiList);
+    }
 }

@@ -101,6 +101,22 @@ public sealed class TurnTablePanelTests
         Assert.True(wheel.LuckyTurnTable!._isPause);
     }
 
+    // Spins owned when the wheel opens; spins granted while it is up.
+    [Theory]
+    [InlineData(2, 0, false, TurnTablePanel.SpinCaption)]
+    [InlineData(0, 0, true, TurnTablePanel.VideoSpinCaption)]
+    [InlineData(0, 1, false, TurnTablePanel.SpinCaption)]
+    public void TheSpinButton_WearsTheVideoBadge_OnlyWhenItOffersTheVideo(int spins, int granted, bool video, string caption)
+    {
+        using var f = new PanelFixture();
+        var wheel = OpenWheel(f, [1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f], spins);
+        f.Wallet.SetPlayerTurnTableCount(granted);
+        f.World.Step();
+
+        Assert.Equal(video, wheel.SpinOffersVideo);
+        Assert.Equal(caption, wheel.ViewVideoBtn!.Transform.Find("Pulse/Label")!.GameObject.GetComponent<UiText>()!.Text);
+    }
+
     [Theory]
     // Close pressed while the dial turns, and in the second between its stop and the result.
     [InlineData(1f)]
