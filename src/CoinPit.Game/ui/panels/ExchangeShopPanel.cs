@@ -61,6 +61,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
         var bus = MessageCenterLogic.GetInstance();
         bus.Register(ConstConfig.ChangeExchangeMoneyCount, _ => RefreshTexts());
         bus.Register(ConstConfig.ChangeExchagneFragmentCount, _ => RefreshTexts());
+        bus.Register(ConstConfig.ChangeCoinValue, _ => RefreshTexts());
         BindButton(NoThankBtn, () => CloseUIForm(FormName));
         BindButton(MoneyExchangeBtn, () => Exchange(fragment: false));
         BindButton(FragmentExchangeBtn, () => Exchange(fragment: true));
@@ -94,7 +95,10 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
         }
     }
 
-    /// <summary>Prices and the times left of both kinds, never below 0.</summary>
+    /// <summary>
+    /// Prices and the times left of both kinds, never below 0; a purchase the gold or the times left do not allow
+    /// looks unavailable (its tap still says why).
+    /// </summary>
     public void RefreshTexts()
     {
         var init = GameConfig.Of(Runtime).Init;
@@ -104,7 +108,14 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
         SetText(FragmentPrice, price);
         SetText(MoneyCount, ExchangeStoreRules.RemainingText(ExchangeStoreRules.DollarLimit(init), wallet.GetClickExchangeMoneyCount()));
         SetText(FragmentCount, ExchangeStoreRules.RemainingText(ExchangeStoreRules.FragmentLimit(init), wallet.GetClickExchangeFragmentCount()));
+        var cost = ExchangeStoreRules.Price(init);
+        var gold = wallet.GetPlayerGold();
+        PanelButtons.ShowAvailable(MoneyExchangeBtn, ExchangeStoreRules.Check(cost, gold, wallet.GetClickExchangeMoneyCount(), ExchangeStoreRules.DollarLimit(init)) == StorePurchaseCheck.Allowed);
+        PanelButtons.ShowAvailable(FragmentExchangeBtn, ExchangeStoreRules.Check(cost, gold, wallet.GetClickExchangeFragmentCount(), ExchangeStoreRules.FragmentLimit(init)) == StorePurchaseCheck.Allowed);
     }
+
+    /// <summary>Whether the dollar (or, with <paramref name="fragment"/>, the fragment) purchase looks as if it can be made.</summary>
+    public bool LooksBuyable(bool fragment) => PanelButtons.LooksAvailable(fragment ? FragmentExchangeBtn : MoneyExchangeBtn);
 
     private void Exchange(bool fragment)
     {

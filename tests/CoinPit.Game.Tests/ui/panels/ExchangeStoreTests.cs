@@ -58,6 +58,23 @@ public sealed class ExchangeStoreTests
     }
 
     [Theory]
+    // gold, money purchases made: whether each purchase looks as if it can be made, before and after 500 more gold
+    [InlineData("499", 0, false, true)]
+    [InlineData("500", 0, true, true)]
+    [InlineData("2000", 3, false, false)]
+    [InlineData("0", 2, false, true)]
+    public void APurchaseThatCannotBeMade_LooksIt_AndLooksBuyableOnceTheGoldComes(string gold, int made, bool buyable, bool afterGold)
+    {
+        using var f = new PanelFixture();
+        var shop = OpenShop(f, gold, made);
+        Assert.Equal(buyable, shop.LooksBuyable(fragment: false));
+        Assert.Equal(BigInteger.Parse(gold) >= 500, shop.LooksBuyable(fragment: true));
+
+        f.Wallet.SetPlayerGold(500);
+        Assert.Equal(afterGold, shop.LooksBuyable(fragment: false));
+    }
+
+    [Theory]
     // Collections loaded (each at this count of 30) and the grant table's one step; none: no collections at all.
     [InlineData(null, "1")]
     [InlineData(29f, "1")]

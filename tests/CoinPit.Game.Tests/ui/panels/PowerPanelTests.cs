@@ -60,24 +60,30 @@ public sealed class PowerPanelTests
         Assert.Equal(1, f.Game.PowerRefills);
     }
 
+    // Dollars owned; whether the paid refill looks available and refills; what is left after the tap.
     [Theory]
-    [InlineData(5f, 0f)]
-    [InlineData(20f, 12f)]
-    public void EightDollarRefill_TakesWhatThereIs_AndRefillsWithoutAVideo(float dollars, float left)
+    [InlineData(20f, true, 12f)]
+    [InlineData(8f, true, 0f)]
+    [InlineData(5f, false, 5f)]
+    [InlineData(0f, false, 0f)]
+    public void EightDollarRefill_ShowsWhatItTakes_AndRefillsOnlyWhenTheBalanceCoversIt(float dollars, bool pays, float left)
     {
         using var f = new PanelFixture();
         f.Wallet.SetPlayerDollar(dollars);
         Drained(f, 0f);
         var panel = Assert.IsType<DeadGetPowerPanel>(Open(f, dead: true));
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
+        Assert.Equal("$8", panel.PriceText!.Text);
+        Assert.Equal("You have $" + dollars.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), panel.BalanceText!.Text);
+        Assert.Equal(pays, PanelButtons.LooksAvailable(panel.DollarGetBtn));
 
         f.Tap(panel.DollarGetBtn!);
 
         Assert.Equal(left, f.Wallet.GetPlayerDollar());
-        Assert.Equal(0.3f, f.Wallet.GetPlayerPower(), 5);
+        Assert.Equal(pays ? 0.3f : 0f, f.Wallet.GetPlayerPower(), 5);
         Assert.Empty(f.Ads.Videos);
-        Assert.False(panel.GameObject.ActiveSelf);
-        Assert.False(f.Game.isGameOver);
+        Assert.Equal(!pays, panel.GameObject.ActiveSelf);
+        Assert.Equal(!pays, f.Game.isGameOver);
     }
 
     [Fact]

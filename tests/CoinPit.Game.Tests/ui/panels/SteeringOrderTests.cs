@@ -81,6 +81,7 @@ public sealed class SteeringOrderTests
                 Assert.True(f.Ui.IsShowing(DeadGetPowerPanel.FormName));
                 break;
             case "refill":
+                f.Wallet.SetPlayerDollar(DeadGetPowerPanel.DollarPrice);
                 f.Tap(DeadPanel(f).DollarGetBtn!);
                 Assert.False(f.Game.isGameOver);
                 break;
