@@ -92,6 +92,36 @@ public sealed class HouseAdOverlayTests
         Assert.DoesNotContain(f.World.Runtime.Log.Recent, l => l.StartsWith("ERROR ", StringComparison.Ordinal) || l.Contains("WARN ads", StringComparison.Ordinal));
     }
 
+    // rewarded or interstitial, seconds before "Play now" is tapped: whether it closes the ad, and the reward given
+    [Theory]
+    [InlineData(true, 1f, false, 0)]
+    [InlineData(true, 5.1f, true, 1)]
+    [InlineData(false, 1.5f, false, 0)]
+    [InlineData(false, 4.2f, true, 0)]
+    public void TappingPlayNow_DoesWhatTheCloseDoes_AndLooksItOnlyOnceItCan(bool rewarded, float after, bool closes, int rewards)
+    {
+        using var f = new AdsFixture();
+        f.ActivateAndLoad();
+        var granted = 0;
+        if (rewarded)
+        {
+            f.Ads.playRewardVideo(() => granted++, "15");
+        }
+        else
+        {
+            f.Decline(3);
+        }
+
+        f.StepSeconds(after);
+        Assert.True(f.Ads.IsAdShowing);
+        Assert.Equal(closes, f.Overlay.PlayNowLooksAvailable);
+        f.Tap(f.Overlay.playNowButton!);
+        f.StepSeconds(1f);
+
+        Assert.Equal(!closes, f.Ads.IsAdShowing);
+        Assert.Equal(rewards, granted);
+    }
+
     [Fact]
     public void TappingSkip_ThroughTheInput_EndsTheVideoWithoutReward()
     {

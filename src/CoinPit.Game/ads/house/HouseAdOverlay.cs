@@ -7,8 +7,9 @@ namespace CoinPit.Game.Ads;
 
 /// <summary>
 /// The house ad on screen: a short spot for CoinPit with a countdown, a close button once the spot has run
-/// its length and, for rewarded videos, an early "Skip" that forfeits the reward. The full-screen backdrop
-/// takes every press so nothing beneath reacts while the ad is up.
+/// its length and, for rewarded videos, an early "Skip" that forfeits the reward. "Play now" does what the close
+/// does: it is faded until the spot has run its length, then it closes the ad (a rewarded video with its reward).
+/// The full-screen backdrop takes every press so nothing beneath reacts while the ad is up.
 /// </summary>
 public sealed partial class HouseAdOverlay : Component, IAdScreen
 {
@@ -46,7 +47,7 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
     /// <summary>The ad left the screen; true when it was a rewarded video watched to the end.</summary>
     public event Action<bool>? Closed;
 
-    /// <summary>The fake "Play now" was pressed.</summary>
+    /// <summary>"Play now" was pressed (closable or not).</summary>
     public event Action? Clicked;
 
     public bool IsRewarded { get; private set; }
@@ -80,6 +81,7 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
         SetActive(skipButton, rewarded);
         SetActive(rewardPill, rewarded);
         SetActive(timerRing, !rewarded);
+        UI.Panels.PanelButtons.ShowAvailable(playNowButton, false);
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
         BeginSpot();
@@ -94,6 +96,16 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
             Finish(IsRewarded);
         }
     }
+
+    /// <summary>"Play now": the close's action once the spot has run; before that only the press is counted.</summary>
+    public void PlayNow()
+    {
+        Clicked?.Invoke();
+        Close();
+    }
+
+    /// <summary>Whether "Play now" is drawn as able to act (the spot has run its length).</summary>
+    public bool PlayNowLooksAvailable => UI.Panels.PanelButtons.LooksAvailable(playNowButton);
 
     /// <summary>The early close: the ad goes without its reward.</summary>
     public void Skip()
@@ -126,6 +138,7 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
             SetActive(closeButton, true);
             SetActive(skipButton, false);
             SetActive(timerRing, false);
+            UI.Panels.PanelButtons.ShowAvailable(playNowButton, true);
             ShowCountdown();
             CountdownEnded?.Invoke();
             return;
@@ -177,7 +190,7 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
         _wired = true;
         ButtonSound.Bind(closeButton, Close);
         ButtonSound.Bind(skipButton, Skip);
-        ButtonSound.Bind(playNowButton, () => Clicked?.Invoke());
+        ButtonSound.Bind(playNowButton, PlayNow);
     }
 
     private static void SetActive(Component? widget, bool active) => widget?.GameObject.SetActive(active);

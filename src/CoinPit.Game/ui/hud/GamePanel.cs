@@ -54,6 +54,7 @@ public sealed partial class GamePanel : BaseUIForms, IGamePanel, IRewardTimeText
         RegisterListeners();
         RegisterButtons();
         FindPauseButton();
+        BindPowerBar();
     }
 
     public override void Display()
