@@ -56,7 +56,8 @@ def turn_table_panel():
     wheel_y = 90
     body = node("BG", [rect((640, 1040)), image(NAVY, 24, True), {"type": "ShowCloseButton_syt", "closeButton": ref("BG/NothanksBtn")}], [
         box("Sheet", (612, 860), SHEET, 20, position=(0, -6)),
-        ribbon("Lucky Wheel", 460, (0, 500)),
+        # The title sits below the balance pills of the effect layer, which stay drawn over every pop-up.
+        ribbon("Lucky Wheel", 460, (0, 470)),
         circle("Glow", DIAL + 110, "#FFD23F24", position=(0, wheel_y)),
         circle("RimShadow", DIAL + 78, "#0B153380", position=(0, wheel_y - 8)),
         circle("Rim", DIAL + 72, "#F5A623", position=(0, wheel_y)),
