@@ -229,7 +229,7 @@ def exchange_shop_end():
         ribbon("You got", 250, 420),
         icon,
         label("Des", (0, -80), (520, 100), "$0", 80, GREEN, True, 6, "#0B3D20"),
-        lime_button("GetBtn", (0, -200), (400, 110), "Collect", 46),
+        lime_button("GetBtn", (0, -200), (400, 110), "Collect", 46, video=True),
     ])
     return form("ExchangeShopEndPanel", "Store purchase: the dollars or the prize piece bought, in a glow, and Collect.",
                 [dim(), halo("Particle2", 110, active=False), content, sparks()])
