@@ -9,12 +9,16 @@ namespace CoinPit.Game.Automation;
 
 /// <summary>
 /// The bot at the start-of-play screens: it takes the first-money gift, rates the game (a star of its choosing;
-/// nothing opens in a headless run) and claims the daily bonus, or now and then turns it down. Its choices come
+/// nothing opens in a headless run) or answers the request "Not now", and claims the daily bonus, or now and then
+/// turns it down. Its choices come
 /// from its own generator seeded by the run, so they repeat with the seed and leave the game's draws alone.
 /// </summary>
 public sealed partial class AutoPlayBot
 {
     private const float DailyDeclineShare = 0.3f;
+
+    /// <summary>Share of rating requests the bot answers "Not now".</summary>
+    private const float RatingDeclineShare = 0.5f;
 
     private static readonly string[] GiftScreens =
     [
@@ -29,6 +33,9 @@ public sealed partial class AutoPlayBot
 
     /// <summary>Daily bonuses the bot turned down so far.</summary>
     public int DailyDeclines { get; private set; }
+
+    /// <summary>Rating requests the bot answered "Not now" so far.</summary>
+    public int RatingDeclines { get; private set; }
 
     private GameRandom Choices(Runtime runtime) => _choices ??= new GameRandom(runtime.Random.Seed + 16);
 
@@ -47,7 +54,12 @@ public sealed partial class AutoPlayBot
         {
             _screen = screen;
             _screenSince = now;
-            _declineScreen = screen.GameObject.Name == "DailyBonusPanel" && Choices(runtime).Value() < DailyDeclineShare;
+            _declineScreen = screen.GameObject.Name switch
+            {
+                "DailyBonusPanel" => Choices(runtime).Value() < DailyDeclineShare,
+                "EvaluatePanel" => Choices(runtime).Value() < RatingDeclineShare,
+                _ => false,
+            };
         }
 
         LiftForUi(feed);
@@ -64,6 +76,20 @@ public sealed partial class AutoPlayBot
 
         switch (screen.GameObject.Name)
         {
+            case "EvaluatePanel" when _declineScreen:
+                if (Visible(content.Find("NotNowBtn")) is { } notNow && now - _lastClaimAt >= RetrySeconds)
+                {
+                    StartTap(feed, notNow);
+                    _lastClaimAt = now;
+                    RatingDeclines++;
+                }
+                else if (now - _screenSince > DeclineWaitSeconds)
+                {
+                    // A form without the way out: the bot rates after all.
+                    _declineScreen = false;
+                }
+
+                break;
             case "EvaluatePanel":
                 if (Visible(content.Find($"Star/Star{Choices(runtime).Range(1, 6)}")) is { } star && now - _lastClaimAt >= RetrySeconds)
                 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CoinPit.Engine.Input;
+using CoinPit.Engine.Platform;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Automation;
 using CoinPit.Game.Play;
@@ -60,6 +61,32 @@ public class AutoPlayBotTests
         }
 
         Assert.NotEqual(home, scene.Hole.Position);
+    }
+
+    /// <summary>The bot answers the rating request either way, by its own draw: "Not now" opens nothing, a star the page.</summary>
+    [Fact]
+    public void TheRatingRequest_IsAnswered_NowAndThenWithNotNow()
+    {
+        var declined = 0;
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            using var scene = new GameSceneFixture();
+            scene.Runtime.Random.Reseed(seed);
+            var bot = new AutoPlayBot();
+            var rating = Assert.IsType<UI.Panels.EvaluatePanel>(UI.Framework.UIManger.GetInstance().ShowUIForms(UI.Panels.EvaluatePanel.FormName));
+            for (var i = 0; i < 12 * 60 && rating.GameObject.ActiveSelf; i++)
+            {
+                bot.Drive(scene.Runtime);
+                scene.World.Step();
+            }
+
+            scene.World.Step(30);
+            Assert.False(rating.GameObject.ActiveSelf, $"seed {seed}: the request is still up");
+            Assert.Equal(bot.RatingDeclines == 1 ? 0 : 1, scene.Runtime.UrlsOpened.Count);
+            declined += bot.RatingDeclines;
+        }
+
+        Assert.InRange(declined, 1, 7);
     }
 }
 
