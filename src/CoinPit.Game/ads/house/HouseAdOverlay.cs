@@ -81,7 +81,7 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
         SetActive(skipButton, rewarded);
         SetActive(rewardPill, rewarded);
         SetActive(timerRing, !rewarded);
-        UI.Panels.PanelButtons.ShowAvailable(playNowButton, false);
+        ShowPlayNowReady(false);
         GameObject.SetActive(true);
         Transform.SetAsLastSibling();
         BeginSpot();
@@ -105,7 +105,19 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
     }
 
     /// <summary>Whether "Play now" is drawn as able to act (the spot has run its length).</summary>
-    public bool PlayNowLooksAvailable => UI.Panels.PanelButtons.LooksAvailable(playNowButton);
+    public bool PlayNowLooksAvailable => playNowButton?.GetComponent<CanvasGroup>() is not { } group || group.Alpha >= 1f;
+
+    /// <summary>Opacity of "Play now" while the spot still runs: faded as the game's buttons that cannot act yet are.</summary>
+    public const float PlayNowWaitingAlpha = 0.45f;
+
+    private void ShowPlayNowReady(bool ready)
+    {
+        if (playNowButton is { } button)
+        {
+            var group = button.GetComponent<CanvasGroup>() ?? button.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = ready ? 1f : PlayNowWaitingAlpha;
+        }
+    }
 
     /// <summary>The early close: the ad goes without its reward.</summary>
     public void Skip()
@@ -138,7 +150,7 @@ public sealed partial class HouseAdOverlay : Component, IAdScreen
             SetActive(closeButton, true);
             SetActive(skipButton, false);
             SetActive(timerRing, false);
-            UI.Panels.PanelButtons.ShowAvailable(playNowButton, true);
+            ShowPlayNowReady(true);
             ShowCountdown();
             CountdownEnded?.Invoke();
             return;

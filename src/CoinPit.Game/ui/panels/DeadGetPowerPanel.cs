@@ -83,6 +83,6 @@ public sealed class DeadGetPowerPanel : PowerPanelBase
             BalanceText.Text = "You have $" + wallet.GetPlayerDollar().ToString("0.00", CultureInfo.InvariantCulture);
         }
 
-        PanelButtons.ShowAvailable(DollarGetBtn, CanPay(wallet));
+        ButtonLooks.ShowAvailable(DollarGetBtn, CanPay(wallet));
     }
 }

@@ -110,12 +110,12 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
         SetText(FragmentCount, ExchangeStoreRules.RemainingText(ExchangeStoreRules.FragmentLimit(init), wallet.GetClickExchangeFragmentCount()));
         var cost = ExchangeStoreRules.Price(init);
         var gold = wallet.GetPlayerGold();
-        PanelButtons.ShowAvailable(MoneyExchangeBtn, ExchangeStoreRules.Check(cost, gold, wallet.GetClickExchangeMoneyCount(), ExchangeStoreRules.DollarLimit(init)) == StorePurchaseCheck.Allowed);
-        PanelButtons.ShowAvailable(FragmentExchangeBtn, ExchangeStoreRules.Check(cost, gold, wallet.GetClickExchangeFragmentCount(), ExchangeStoreRules.FragmentLimit(init)) == StorePurchaseCheck.Allowed);
+        ButtonLooks.ShowAvailable(MoneyExchangeBtn, ExchangeStoreRules.Check(cost, gold, wallet.GetClickExchangeMoneyCount(), ExchangeStoreRules.DollarLimit(init)) == StorePurchaseCheck.Allowed);
+        ButtonLooks.ShowAvailable(FragmentExchangeBtn, ExchangeStoreRules.Check(cost, gold, wallet.GetClickExchangeFragmentCount(), ExchangeStoreRules.FragmentLimit(init)) == StorePurchaseCheck.Allowed);
     }
 
     /// <summary>Whether the dollar (or, with <paramref name="fragment"/>, the fragment) purchase looks as if it can be made.</summary>
-    public bool LooksBuyable(bool fragment) => PanelButtons.LooksAvailable(fragment ? FragmentExchangeBtn : MoneyExchangeBtn);
+    public bool LooksBuyable(bool fragment) => ButtonLooks.LooksAvailable(fragment ? FragmentExchangeBtn : MoneyExchangeBtn);
 
     private void Exchange(bool fragment)
     {

@@ -75,7 +75,7 @@ public sealed class PowerPanelTests
         f.StepSeconds(BaseUIForms.ShowAnimationSeconds + 0.1f);
         Assert.Equal("$8", panel.PriceText!.Text);
         Assert.Equal("You have $" + dollars.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), panel.BalanceText!.Text);
-        Assert.Equal(pays, PanelButtons.LooksAvailable(panel.DollarGetBtn));
+        Assert.Equal(pays, ButtonLooks.LooksAvailable(panel.DollarGetBtn));
 
         f.Tap(panel.DollarGetBtn!);
 
