@@ -78,6 +78,9 @@ public sealed partial class Runtime : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Where outside input passes into the game: kept nowhere, recorded, or replayed from a recording.</summary>
+    public Replay.SessionJournal Journal { get; internal set; } = new();
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Told the time of each stage of every tick (benchmarks); none by default.</summary>

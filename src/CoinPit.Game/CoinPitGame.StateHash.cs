@@ -32,5 +32,7 @@ public sealed partial class CoinPitGame
         runtime.Physics.AddBodyPositions(ref hash);
         DataMgr.PeekInstance()?.AddBalances(ref hash);
         _stateHashes.Add((frame, hash.Text));
+        // Recorded with the run's input, and checked against it when replaying.
+        runtime.Journal.StateHash(frame, hash.Value);
     }
 }

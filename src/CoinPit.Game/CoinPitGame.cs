@@ -30,6 +30,9 @@ public sealed record GameOptions
     /// <summary>The save file; none keeps player data in memory for this run.</summary>
     public string? SavePath { get; init; }
 
+    /// <summary>A store to play on in place of the save file (a replay's copy of the save its recording began on).</summary>
+    public IPreferences? SaveStore { get; init; }
+
     /// <summary>Ad-free run: video rewards are granted at once and no interstitial is shown.</summary>
     public bool NoAds { get; init; }
 
@@ -64,7 +67,8 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         Composition = composition;
         Drivers = drivers ?? [];
         ResourceLibrary.RegisterComponentAssembly(typeof(CoinPitGame).Assembly);
-        Preferences = options.SavePath is { } path ? Engine.Preferences.Preferences.Open(path) : new MemoryPreferences();
+        Preferences = options.SaveStore
+            ?? (options.SavePath is { } path ? Engine.Preferences.Preferences.Open(path) : new MemoryPreferences());
     }
 
     public GameOptions Options { get; }
@@ -171,7 +175,10 @@ public sealed partial class CoinPitGame : IGame, IDisposable
         var started = GameMgr.PeekInstance() is { IsGameStarted: true };
         if (started && FirstPlayableSeconds is null && WallClock is { } wall)
         {
-            FirstPlayableSeconds = wall();
+            // The wall clock is outside the game: a replay reads the recorded figure.
+            FirstPlayableSeconds = double.Parse(
+                runtime.Journal.Read("wall clock", () => wall().ToString("R", CultureInfo.InvariantCulture)),
+                CultureInfo.InvariantCulture);
         }
 
         if (started && !_fieldPrepared && SceneRoot is not null && Options.FieldObjects > 0)

@@ -111,14 +111,31 @@ public sealed class RaylibHost : GameHost
                 firstFrame = false;
 
                 var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
-                InputMapper.Feed(runtime.Input.Feed, frame, includePointer: !game.OwnsPointer, leftPresses: rawButtons?.TakePresses() ?? 0);
-                UiTextFeed.Feed(runtime.Ui.TextInput);
+                // A replay's input comes from its recording; the window's own is left out.
+                var live = !runtime.Journal.IsReplaying;
+                runtime.Journal.MapPointer(frame.X, frame.Y, frame.Scale);
+                if (live)
+                {
+                    InputMapper.Feed(runtime.Input.Feed, frame, includePointer: !game.OwnsPointer, leftPresses: rawButtons?.TakePresses() ?? 0);
+                    UiTextFeed.Feed(runtime.Ui.TextInput);
+                }
+
                 game.BeforeFrame(runtime);
-                // A minimised window is the desktop's "application paused"; focus is not used because a
-                // virtual display without a window manager never gives it.
-                runtime.SetPaused(RL.IsWindowMinimized());
+                if (live)
+                {
+                    // A minimised window is the desktop's "application paused"; focus is not used because a
+                    // virtual display without a window manager never gives it.
+                    runtime.SetPaused(RL.IsWindowMinimized());
+                }
+
+                var step = (float)dt;
+                if (!runtime.Journal.BeginFrame(ref step))
+                {
+                    break;
+                }
+
                 var tickStart = Stopwatch.GetTimestamp();
-                runtime.Tick((float)dt);
+                runtime.Tick(step);
                 var drawStart = Stopwatch.GetTimestamp();
                 var last = ReachedLimit(runtime, Options) || game.WantsExit || StopRequested;
 

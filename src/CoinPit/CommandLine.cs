@@ -53,6 +53,15 @@ public sealed record LaunchOptions
 
     /// <summary>A moment of play after which the run ends (screenshots of a fever, a bomb...).</summary>
     public string? Until { get; init; }
+
+    /// <summary>Where this run's recording goes (any run); window runs record beside their log unless told.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recording to replay in place of outside input (headless unless <see cref="WindowRequested"/>).</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>--window was given, with or without a size (a replay then shows in the window).</summary>
+    public bool WindowRequested { get; init; }
 }
 
 /// <summary>Parses the command line; <see cref="CommandLineException"/> carries the message for the user.</summary>
@@ -78,12 +87,19 @@ public static class CommandLine
           --date YYYY-MM-DD   (headless) the day the run's clock starts on, at noon (default 2026-01-01)
           --until MOMENT      end the run shortly after a moment of play: fall, fever, reward, clear, bomb, play
           --dev               developer keys: K clears the level, S runs the slot machine; the dollar test control
+          --record FILE       record the run's outside input to FILE (window runs record beside their log anyway)
+          --replay FILE       replay a recording headless (with --window, in the window), checking its state hashes
           --version           print the game's version
           --help              show this help
         """;
 
+    /// <summary>Options a replay takes from its recording: given again with --replay they are refused.</summary>
+    private static readonly string[] RecordedOnly =
+        ["--seed", "--dev", "--frames", "--autoplay", "--no-ads", "--objects", "--show", "--until", "--date", "--backend", "--config", "--record"];
+
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var options = new LaunchOptions();
         for (var i = 0; i < args.Count; i++)
         {
@@ -127,7 +143,16 @@ public static class CommandLine
                     options = options with { LogPath = PathValue(arg, Value(args, ref i)) };
                     break;
                 case "--window":
-                    options = options with { WindowSize = SizeValue(arg, Value(args, ref i)) };
+                    // A bare --window keeps the saved or default size (a replay shown in the window).
+                    options = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        ? options with { WindowSize = SizeValue(arg, Value(args, ref i)), WindowRequested = true }
+                        : options with { WindowRequested = true };
+                    break;
+                case "--record":
+                    options = options with { RecordPath = PathValue(arg, Value(args, ref i)) };
+                    break;
+                case "--replay":
+                    options = options with { ReplayPath = ExistingFile(arg, Value(args, ref i)) };
                     break;
                 case "--backend":
                     options = options with { BackendUrl = UrlValue(arg, Value(args, ref i)) };
@@ -150,6 +175,16 @@ public static class CommandLine
                 default:
                     throw new CommandLineException(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
+        }
+
+        if (options.ReplayPath is not null && RecordedOnly.FirstOrDefault(args.Contains) is { } taken)
+        {
+            throw new CommandLineException($"--replay plays the recorded run's own options; {taken} cannot be given with it");
+        }
+
+        if (options.ReplayPath is not null && options.Headless && options.WindowRequested)
+        {
+            throw new CommandLineException("--replay runs headless unless --window is given; give one of --headless and --window");
         }
 
         if (options.BackendUrl is not null && options.ConfigPath is not null)

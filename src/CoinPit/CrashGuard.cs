@@ -26,6 +26,9 @@ public sealed class CrashGuard
         _stderr = stderr;
     }
 
+    /// <summary>The run's recording, named in the report so the crash can be replayed up to its last frame.</summary>
+    public Func<string?>? RecordingPath { get; init; }
+
     /// <summary>Path of the report written, if any.</summary>
     public string? ReportPath { get; private set; }
 
@@ -72,7 +75,7 @@ public sealed class CrashGuard
             _stderr.WriteLine("CoinPit: the save could not be closed cleanly: " + closing.Message);
         }
 
-        ReportPath = CrashReport.Write(_folder, e, _recentLines(), DateTime.Now);
+        ReportPath = CrashReport.Write(_folder, e, _recentLines(), DateTime.Now, RecordingPath?.Invoke());
         _stderr.WriteLine(ReportPath is null
             ? $"CoinPit: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); no crash report could be written in '{_folder}'"
             : $"CoinPit: the game stopped on an unexpected error ({e.GetType().Name}: {e.Message}); crash report: {ReportPath}");

@@ -10,12 +10,19 @@ public static class CrashReport
     public const int LogLines = 200;
 
     /// <summary>Writes the report into <paramref name="folder"/> and returns its path, or null when it cannot be written.</summary>
-    public static string? Write(string folder, Exception error, IReadOnlyList<string> recentLines, DateTime now)
+    /// <param name="recording">The run's recording, if it made one.</param>
+    public static string? Write(string folder, Exception error, IReadOnlyList<string> recentLines, DateTime now, string? recording = null)
     {
         var text = new StringBuilder()
             .AppendLine(CultureInfo.InvariantCulture, $"CoinPit crash report")
             .AppendLine(CultureInfo.InvariantCulture, $"time: {now:yyyy-MM-dd HH:mm:ss zzz}")
-            .AppendLine(CultureInfo.InvariantCulture, $"version: {AppVersion.Text}")
+            .AppendLine(CultureInfo.InvariantCulture, $"version: {AppVersion.Text}");
+        if (recording is not null)
+        {
+            text.AppendLine(CultureInfo.InvariantCulture, $"recording: {recording} (replay it up to the crash: CoinPit --replay \"{recording}\")");
+        }
+
+        text
             .AppendLine(CultureInfo.InvariantCulture, $"runtime: {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}")
             .AppendLine()
             .AppendLine(error.ToString())

@@ -1,5 +1,6 @@
 using CoinPit.Engine.Hosting;
 using CoinPit.Engine.Preferences;
+using CoinPit.Engine.Replay;
 using CoinPit.Game;
 using CoinPit.Game.Automation;
 using CoinPit.Game.Net;
@@ -29,6 +30,9 @@ public static partial class Launcher
 
     /// <summary>The run ended without play having started because something held it (no configuration, a screen that failed).</summary>
     public const int ExitPlayNeverStarted = 8;
+
+    /// <summary>A replay parted from its recording (a state hash differed): the frame is named on standard error.</summary>
+    public const int ExitReplayDiffers = 9;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr) => Run(args, stdout, stderr, finished: null);
 
@@ -75,6 +79,28 @@ public static partial class Launcher
             return ExitUsage;
         }
 
+        ReplaySetup? replay = null;
+        if (options.ReplayPath is not null)
+        {
+            try
+            {
+                replay = ReplaySetup.Open(options, stderr);
+            }
+            catch (ReplaySetup.RefusedException e)
+            {
+                stderr.WriteLine("CoinPit: --replay: " + e.Message);
+                return ExitUsage;
+            }
+
+            options = replay.Play;
+        }
+
+        if (options.RecordPath is { } recordPath && ReportFile.Problem(recordPath) is { } recordProblem)
+        {
+            stderr.WriteLine($"CoinPit: --record: cannot write '{recordPath}': {recordProblem}");
+            return ExitUsage;
+        }
+
         var hostOptions = new HostOptions
         {
             MaxFrames = options.Frames,
@@ -94,7 +120,8 @@ public static partial class Launcher
                 NoAds = options.NoAds,
                 MaxFrames = options.Frames,
                 FieldObjects = options.FieldObjects ?? new GameOptions().FieldObjects,
-                SavePath = SaveFileFor(options),
+                SavePath = replay is null ? SaveFileFor(options) : null,
+                SaveStore = replay?.Save,
                 DeveloperKeys = options.Developer,
                 // Nobody watches the bot's window: minimising it must not stop its run.
                 PauseWhenMinimised = !options.AutoPlay,
@@ -119,7 +146,7 @@ public static partial class Launcher
             return ExitUsage;
         }
 
-        if (options.LogPath is null && !options.Headless)
+        if (options.LogPath is null && !options.Headless && replay is null)
         {
             // A player's window run keeps its log beside the save (the one before as .1), for a bug report.
             log = OpenDefaultLog(Path.Combine(saveFolder, DefaultLogName), stderr);
@@ -128,18 +155,32 @@ public static partial class Launcher
         using var tail = new LogTail(log, CrashReport.LogLines);
         game.LogWriter = tail;
         game.WallClock = SecondsSinceProcessStart;
+        var recording = RunRecording.For(options, saveFolder);
         var guard = new CrashGuard(saveFolder, tail.Recent, () =>
         {
             game.Dispose();
             tail.Flush();
-        }, stderr);
-        return guard.Run(() => RunGame(options, hostOptions, game, stderr, finished));
+            // The recording up to the last frame, so the crash replays.
+            recording?.Journal?.Flush();
+        }, stderr)
+        {
+            RecordingPath = () => recording?.Journal is not null ? recording.Path : null,
+        };
+        using var closeRecording = new RecordingCloser(recording);
+        return guard.Run(() => RunGame(options, hostOptions, game, stderr, finished, recording, replay));
     }
 
-    private static int RunGame(LaunchOptions options, HostOptions hostOptions, CoinPitGame game, TextWriter stderr, Action<CoinPitGame>? finished)
+    private static int RunGame(LaunchOptions options, HostOptions hostOptions, CoinPitGame game, TextWriter stderr, Action<CoinPitGame>? finished,
+        RunRecording? recording, ReplaySetup? replay)
     {
         EmbeddedBackend? embedded = null;
-        if (options.BackendUrl is { } remote)
+        if (replay is not null)
+        {
+            // Nothing is sent: every answer comes from the recording.
+            game.BackendUrl = replay.Recording.Header.BackendUrl;
+            hostOptions = hostOptions with { Seed = replay.Recording.Header.Seed, Journal = SessionJournal.Replay(replay.Recording) };
+        }
+        else if (options.BackendUrl is { } remote)
         {
             game.BackendUrl = remote;
         }
@@ -156,6 +197,17 @@ public static partial class Launcher
             }
 
             game.BackendUrl = embedded.BaseUrl;
+        }
+
+        if (recording is not null)
+        {
+            if (!recording.Start(options, hostOptions.Seed, game, stderr))
+            {
+                embedded?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                return ExitUsage;
+            }
+
+            hostOptions = hostOptions with { Journal = recording.Journal };
         }
 
         if (!options.Headless && options.WindowSize is null && WindowSizeSetting.Read(game.Preferences) is { } saved)
@@ -193,6 +245,12 @@ public static partial class Launcher
         }
 
         stderr.WriteLine("CoinPit: " + game.SummaryLine(result));
+        recording?.Journal?.Dispose();
+        if (hostOptions.Journal is { IsReplaying: true } replayed)
+        {
+            code = ReplayOutcome(replayed, stderr) ?? code;
+        }
+
         finished?.Invoke(game);
         return code;
     }

@@ -7,14 +7,23 @@ namespace CoinPit.Engine.Core;
 /// </summary>
 public sealed class MainThreadQueue
 {
-    private readonly ConcurrentQueue<Action> _queue = new();
+    private readonly ConcurrentQueue<(Action Work, bool Outside)> _queue = new();
     private readonly object _gate = new();
     private int _inFlight;
 
     /// <summary>Operations started but not yet posted back; a deterministic host waits for them.</summary>
     public int InFlight => Volatile.Read(ref _inFlight);
 
-    public void Post(Action action) => _queue.Enqueue(action);
+    public void Post(Action action) => _queue.Enqueue((action, false));
+
+    /// <summary>Work posted by the game itself run so far in the current <see cref="RunPending"/> (answers from outside not counted).</summary>
+    public int RunSoFar { get; private set; }
+
+    /// <summary>
+    /// A replay's recorded answers, handed over before each piece of the game's own posted work (with how many
+    /// ran before it) and once more at the end of the pass (true): they land where the recorded run's did.
+    /// </summary>
+    internal Action<int, bool>? Answers { get; set; }
 
     /// <summary>Marks the start of background work whose completion will be posted.</summary>
     public void BeginOperation()
@@ -28,7 +37,7 @@ public sealed class MainThreadQueue
     /// <summary>Posts the completion of an operation begun with <see cref="BeginOperation"/>.</summary>
     public void CompleteOperation(Action completion)
     {
-        _queue.Enqueue(completion);
+        _queue.Enqueue((completion, true));
         lock (_gate)
         {
             if (--_inFlight == 0)
@@ -61,12 +70,23 @@ public sealed class MainThreadQueue
     public int RunPending()
     {
         var count = 0;
-        while (_queue.TryDequeue(out var action))
+        RunSoFar = 0;
+        while (_queue.TryDequeue(out var item))
         {
-            action();
+            if (!item.Outside)
+            {
+                Answers?.Invoke(RunSoFar, false);
+            }
+
+            item.Work();
             count++;
+            if (!item.Outside)
+            {
+                RunSoFar++;
+            }
         }
 
+        Answers?.Invoke(RunSoFar, true);
         return count;
     }
 }

@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// own time-out, so a transfer normally ends, answered or failed, within it.
     /// </summary>
     public TimeSpan IdleTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Records the run's outside input, or replays a recording in its place; none plays live.</summary>
+    public Replay.SessionJournal? Journal { get; init; }
 }
 
 /// <summary>What a finished run reports.</summary>
@@ -64,7 +67,14 @@ public abstract class GameHost
     protected static Runtime CreateRuntime(IClock clock, HostOptions options)
     {
         Physics.PhysicsWarmUp.Run();
-        var runtime = new Runtime(clock, options.Seed);
+        var journal = options.Journal;
+        var runtime = new Runtime(journal?.Over(clock) ?? clock, options.Seed);
+        if (journal is not null)
+        {
+            runtime.Journal = journal;
+            journal.Attach(runtime);
+        }
+
         Runtime.Current = runtime;
         return runtime;
     }

@@ -28,15 +28,21 @@ public sealed class HeadlessHost : GameHost
         return Runtime;
     }
 
-    /// <summary>Runs one fixed frame.</summary>
-    public void Step(IGame game)
+    /// <summary>Runs one fixed frame; false when a replay had no recorded frame left (none ran).</summary>
+    public bool Step(IGame game)
     {
         var runtime = Runtime ?? throw new InvalidOperationException("Start the host first.");
         game.BeforeFrame(runtime);
         runtime.WaitIdle(Options.IdleTimeout);
         var dt = FixedStep(runtime);
         Clock.Advance(dt);
+        if (!runtime.Journal.BeginFrame(ref dt))
+        {
+            return false;
+        }
+
         runtime.Tick(dt);
+        return true;
     }
 
     public override HostRunResult Run(IGame game)
@@ -46,9 +52,8 @@ public sealed class HeadlessHost : GameHost
         var startedAt = System.Diagnostics.Stopwatch.GetTimestamp();
 #pragma warning restore RS0030
         var runtime = Start(game);
-        while (!ReachedLimit(runtime, Options) && !game.WantsExit && !StopRequested)
+        while (!ReachedLimit(runtime, Options) && !game.WantsExit && !StopRequested && Step(game))
         {
-            Step(game);
         }
 
 #pragma warning disable RS0030

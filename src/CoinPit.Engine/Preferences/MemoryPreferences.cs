@@ -6,6 +6,21 @@ public sealed class MemoryPreferences : IPreferences
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
     private readonly WriteGroup _together = new();
 
+    public MemoryPreferences()
+    {
+    }
+
+    /// <summary>A store holding a copy of these values (a replay plays on the save its recording started with).</summary>
+    internal MemoryPreferences(IEnumerable<KeyValuePair<string, PrefValue>> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            _values[key] = value;
+        }
+    }
+
+    internal IEnumerable<KeyValuePair<string, PrefValue>> Entries => _values;
+
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : 0;
 
     public void SetInt(string key, int value) => Set(key, PrefValue.OfInt(value));

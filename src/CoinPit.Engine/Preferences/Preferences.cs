@@ -29,6 +29,9 @@ public sealed partial class Preferences : IPreferences
         PrepareWrites(connection);
     }
 
+    /// <summary>Every stored value, as the store holds it now (a recording's copy of the save).</summary>
+    internal IEnumerable<KeyValuePair<string, PrefValue>> Entries => _cache;
+
     /// <summary>The save file in use.</summary>
     public string FilePath { get; }
 

@@ -20,6 +20,9 @@ public sealed class UiTextInput
         _runtime = runtime;
     }
 
+    /// <summary>Told the typing kept by each post (a recording writes it down).</summary>
+    internal Action<string>? Accepted { get; set; }
+
     public void Post(string typed)
     {
         if (string.IsNullOrEmpty(typed))
@@ -28,7 +31,12 @@ public sealed class UiTextInput
         }
 
         var room = MaxPending - _pending.Length;
-        _pending.Append(typed.AsSpan(0, Math.Min(room, typed.Length)));
+        var taken = typed.AsSpan(0, Math.Min(room, typed.Length));
+        _pending.Append(taken);
+        if (taken.Length > 0)
+        {
+            Accepted?.Invoke(taken.ToString());
+        }
     }
 
     public void Post(char typed) => Post(typed.ToString());

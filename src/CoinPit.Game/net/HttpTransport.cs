@@ -44,6 +44,8 @@ public static class HttpTransport
             }
         }
 
+        internal void Finish((Result? Outcome, ExceptionDispatchInfo? Fault) answer) => Finish(answer.Outcome, answer.Fault);
+
         internal void Finish(Result? outcome, ExceptionDispatchInfo? fault)
         {
             _outcome = outcome;
@@ -81,12 +83,19 @@ public static class HttpTransport
     private static Transfer Run(Runtime runtime, Func<HttpRequestMessage> make)
     {
         var transfer = new Transfer();
+        // Every answer passes the session journal: a replay sends nothing and gets the recorded answer instead.
+        var id = runtime.Journal.BeginTransfer(payload => transfer.Finish(TransferAnswer.Read(payload)));
+        if (runtime.Journal.IsReplaying)
+        {
+            return transfer;
+        }
+
         runtime.MainThread.BeginOperation();
-        _ = Complete(runtime, transfer, make, BackendSettings.Of(runtime).TransferTimeout);
+        _ = Complete(runtime, transfer, id, make, BackendSettings.Of(runtime).TransferTimeout);
         return transfer;
     }
 
-    private static async Task Complete(Runtime runtime, Transfer transfer, Func<HttpRequestMessage> make, TimeSpan timeout)
+    private static async Task Complete(Runtime runtime, Transfer transfer, long id, Func<HttpRequestMessage> make, TimeSpan timeout)
     {
         Result? outcome = null;
         ExceptionDispatchInfo? fault = null;
@@ -99,7 +108,11 @@ public static class HttpTransport
             fault = ExceptionDispatchInfo.Capture(e);
         }
 
-        runtime.MainThread.CompleteOperation(() => transfer.Finish(outcome, fault));
+        runtime.MainThread.CompleteOperation(() =>
+        {
+            runtime.Journal.Answered(id, TransferAnswer.Write(outcome, fault));
+            transfer.Finish(outcome, fault);
+        });
     }
 
     private static async Task<Result> Send(Func<HttpRequestMessage> make, TimeSpan timeout)

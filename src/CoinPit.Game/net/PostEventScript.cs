@@ -140,7 +140,7 @@ public sealed class PostEventScript : Component, IEventReporter
     /// </summary>
     public string NewEventKey() =>
         ((long)(Runtime.Clock.UtcNow - DateTime.UnixEpoch).TotalMilliseconds).ToString("x11", CultureInfo.InvariantCulture)
-        + RandomNumberGenerator.GetHexString(10, lowercase: true);
+        + Runtime.Journal.Read("event key bits", static () => RandomNumberGenerator.GetHexString(10, lowercase: true));
 
     /// <summary>The first waits before an event the backend did not acknowledge goes again; they double up to <see cref="MaxResendSeconds"/>.</summary>
     public const float FirstResendSeconds = 2f;
