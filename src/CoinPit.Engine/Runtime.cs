@@ -158,6 +158,7 @@ public sealed partial class Runtime : IDisposable
         }
 
         IsPaused = paused;
+        Journal.Pausing(paused);
         Scene.BroadcastPause(paused);
     }
 

@@ -40,6 +40,8 @@ public sealed class SessionReplayTests : IDisposable
     /// </summary>
     private sealed class WindowLikeHost(HostOptions options, IGameDriver player) : GameHost(options)
     {
+        private const long SleepFrame = 3000;
+
         public override HostRunResult Run(IGame game)
         {
             var wall = new WallLikeClock();
@@ -49,10 +51,18 @@ public sealed class SessionReplayTests : IDisposable
             var uneven = new Random();
             while (!ReachedLimit(runtime, Options) && !game.WantsExit)
             {
+                var frame = runtime.Time.FrameCount + 1;
                 var dt = (float)((0.6 + (uneven.NextDouble() * 0.9)) / 60.0);
+                if (frame == SleepFrame)
+                {
+                    // The machine slept with the window minimised: one frame of twenty minutes (cut by the engine).
+                    dt = 1200f + (float)uneven.NextDouble();
+                }
+
                 wall.Advance(dt);
                 game.BeforeFrame(runtime);
                 player.BeforeFrame(runtime);
+                runtime.SetPaused(frame is >= SleepFrame - 30 and <= SleepFrame);
                 if (!runtime.Journal.BeginFrame(ref dt))
                 {
                     break;

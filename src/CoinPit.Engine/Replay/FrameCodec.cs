@@ -17,9 +17,8 @@ internal sealed class FrameCodec
     private const int ButtonsChanged = 1 << 5;
     private const int KeysChanged = 1 << 6;
     private const int TouchesChanged = 1 << 7;
-    private const int PausedChanged = 1 << 8;
-    private const int Typed = 1 << 9;
-    private const int ScreenChanged = 1 << 10;
+    private const int Typed = 1 << 8;
+    private const int ScreenChanged = 1 << 9;
 
     private FrameInput _last = new();
     private (int X, int Y) _pixel;
@@ -63,7 +62,6 @@ internal sealed class FrameCodec
         flags |= frame.Buttons != last.Buttons ? ButtonsChanged : 0;
         flags |= frame.Keys != last.Keys ? KeysChanged : 0;
         flags |= frame.Touches.AsSpan().SequenceEqual(last.Touches) ? 0 : TouchesChanged;
-        flags |= frame.Paused != last.Paused ? PausedChanged : 0;
         flags |= frame.Text.Length > 0 ? Typed : 0;
         flags |= frame.ScreenWidth != last.ScreenWidth || frame.ScreenHeight != last.ScreenHeight ? ScreenChanged : 0;
 
@@ -117,11 +115,6 @@ internal sealed class FrameCodec
                 writer.Write(touch.Position.Y);
                 writer.Write((byte)touch.Phase);
             }
-        }
-
-        if ((flags & PausedChanged) != 0)
-        {
-            writer.Write(frame.Paused);
         }
 
         if ((flags & Typed) != 0)
@@ -189,7 +182,6 @@ internal sealed class FrameCodec
             }
         }
 
-        var paused = (flags & PausedChanged) != 0 ? reader.ReadBoolean() : last.Paused;
         var text = (flags & Typed) != 0 ? reader.ReadString() : string.Empty;
         var (width, height) = (flags & ScreenChanged) != 0 ? ((int)reader.ReadUnsigned(), (int)reader.ReadUnsigned()) : (last.ScreenWidth, last.ScreenHeight);
         if (now is < 0 || now > DateTime.MaxValue.Ticks || now - offset is < 0 || now - offset > DateTime.MaxValue.Ticks)
@@ -207,7 +199,6 @@ internal sealed class FrameCodec
             Buttons = buttons,
             Keys = keys,
             Touches = touches,
-            Paused = paused,
             Text = text,
             ScreenWidth = width,
             ScreenHeight = height,

@@ -3,7 +3,7 @@ using CoinPit.Engine.Input;
 
 namespace CoinPit.Engine.Replay;
 
-/// <summary>Everything one frame took from outside the game, as the host handed it over just before the tick.</summary>
+/// <summary>Everything one frame took from outside the game, as the host handed it over just before the tick (a pause goes on its own, as it happens).</summary>
 internal sealed record FrameInput
 {
     public float DeltaTime { get; init; }
@@ -24,8 +24,6 @@ internal sealed record FrameInput
     public int Keys { get; init; }
 
     public Touch[] Touches { get; init; } = [];
-
-    public bool Paused { get; init; }
 
     /// <summary>Characters typed for this frame.</summary>
     public string Text { get; init; } = string.Empty;
@@ -55,3 +53,5 @@ internal sealed record HashRecord(long Frame, ulong Value) : JournalRecord;
 internal sealed record MappingRecord(int X, int Y, float Scale) : JournalRecord;
 
 internal sealed record EndRecord(long Frames) : JournalRecord;
+
+internal sealed record PauseRecord(bool Paused) : JournalRecord;

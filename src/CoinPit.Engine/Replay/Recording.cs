@@ -207,6 +207,7 @@ public sealed class Recording
             RecordTag.Hash => new HashRecord(reader.ReadUnsigned(), reader.ReadUInt64()),
             RecordTag.Mapping => new MappingRecord((int)reader.ReadSigned(), (int)reader.ReadSigned(), reader.ReadSingle()),
             RecordTag.End => new EndRecord(reader.ReadUnsigned()),
+            RecordTag.Pause => new PauseRecord(reader.ReadBoolean()),
             _ => throw new InvalidDataException($"record kind {(int)tag} is none this game writes"),
         };
         switch (record)

@@ -39,7 +39,7 @@ internal enum RecordTag : byte
     /// <summary>The clock and screen as the game saw them while loading, before the first frame.</summary>
     Start = 1,
 
-    /// <summary>One frame's outside input: time step, clock, pointer, buttons, keys, touches, text, pause.</summary>
+    /// <summary>One frame's outside input: time step, clock, pointer, buttons, keys, touches, text, screen.</summary>
     Frame = 2,
 
     /// <summary>An answer from outside (a backend transfer) as it reached the main thread.</summary>
@@ -56,6 +56,9 @@ internal enum RecordTag : byte
 
     /// <summary>The run ended normally after this many frames.</summary>
     End = 7,
+
+    /// <summary>The application was paused or resumed (the window minimised or back), at the point it happened.</summary>
+    Pause = 8,
 }
 
 /// <summary>Whole numbers in 7-bit groups, signed ones zigzagged so small negatives stay short.</summary>

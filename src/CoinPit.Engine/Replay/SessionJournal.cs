@@ -179,6 +179,19 @@ public sealed partial class SessionJournal : IDisposable
         w.Write(scale);
     }
 
+    /// <summary>The application is pausing or resuming: written at that point, ahead of what its handlers read.</summary>
+    internal void Pausing(bool paused)
+    {
+        if (Mode != JournalMode.Recording)
+        {
+            return;
+        }
+
+        var w = _writer!.Records;
+        w.Write((byte)RecordTag.Pause);
+        w.Write(paused);
+    }
+
     /// <summary>Writes what gathered so far to the file (the crash path, before the process ends).</summary>
     public void Flush() => _writer?.Flush();
 
@@ -237,7 +250,6 @@ public sealed partial class SessionJournal : IDisposable
             Buttons = buttons,
             Keys = keys,
             Touches = feed.Touches.ToArray(),
-            Paused = runtime.IsPaused,
             Text = _typed.ToString(),
             ScreenWidth = runtime.Screen.Width,
             ScreenHeight = runtime.Screen.Height,
@@ -259,6 +271,19 @@ public sealed partial class SessionJournal : IDisposable
 
         var records = _recording!.Records;
         SkipMappings();
+        while (_next < records.Count && records[_next] is PauseRecord pause)
+        {
+            // Where the recorded run paused or resumed: its handlers' own reads follow in the recording.
+            _next++;
+            runtime.SetPaused(pause.Paused);
+            if (Finished)
+            {
+                return false;
+            }
+
+            SkipMappings();
+        }
+
         if (_next < records.Count && records[_next] is not FrameRecord and not EndRecord)
         {
             Part(runtime.Time.FrameCount, $"the recording holds {Describe(records[_next])} before frame {runtime.Time.FrameCount + 1}, which this run did not ask for");
@@ -294,7 +319,6 @@ public sealed partial class SessionJournal : IDisposable
             runtime.Ui.TextInput.Post(input.Text);
         }
 
-        runtime.SetPaused(input.Paused);
         _answers.Clear();
         _answerAt = 0;
         while (_next < records.Count && records[_next] is AnswerRecord answer)
@@ -335,6 +359,7 @@ public sealed partial class SessionJournal : IDisposable
         HashRecord h => string.Create(CultureInfo.InvariantCulture, $"the state hash of frame {h.Frame}"),
         FrameRecord => "a frame",
         EndRecord => "the run's end",
+        PauseRecord p => p.Paused ? "a pause" : "a resume",
         _ => record.GetType().Name,
     };
 }

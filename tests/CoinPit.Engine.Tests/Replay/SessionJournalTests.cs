@@ -135,6 +135,7 @@ public sealed class SessionJournalTests : IDisposable
         {
             var dt = 0f;
             Assert.True(replaying.BeginFrame(ref dt));
+            Assert.Equal(step.Paused, replayed.IsPaused);
             replayed.Tick(dt);
             Assert.Equal(BitConverter.SingleToInt32Bits(step.Dt), BitConverter.SingleToInt32Bits(dt));
             Assert.Equal(step.Seconds, replayed.Clock.Seconds);
@@ -144,7 +145,6 @@ public sealed class SessionJournalTests : IDisposable
             Assert.Equal(step.Buttons, replayed.Input.Feed.ButtonsDown.Sum(b => 1 << (int)b));
             Assert.Equal(step.Keys, replayed.Input.Feed.KeysDown.Sum(k => 1 << (int)k));
             Assert.Equal(step.Touches, replayed.Input.Feed.Touches);
-            Assert.Equal(step.Paused, replayed.IsPaused);
             Assert.Equal(step.Text, replayed.Ui.TextInput.Current);
         }
 
