@@ -96,7 +96,10 @@ public sealed class RaylibHost : GameHost
             {
                 targetFps = runtime.Time.TargetFrameRate;
                 var now = Stopwatch.GetTimestamp();
-                var dt = firstFrame ? 1.0 / Math.Max(1, targetFps) : Stopwatch.GetElapsedTime(frameStart, now).TotalSeconds;
+                // The frame's time step is what the clock the game reads moved by.
+                var clockBefore = Clock.Seconds;
+                Clock.Latch(now);
+                var dt = firstFrame ? 1.0 / Math.Max(1, targetFps) : Clock.Seconds - clockBefore;
                 if (!firstFrame)
                 {
                     var elapsed = Stopwatch.GetElapsedTime(started, now).TotalSeconds;

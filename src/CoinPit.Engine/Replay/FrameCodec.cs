@@ -19,6 +19,7 @@ internal sealed class FrameCodec
     private const int TouchesChanged = 1 << 7;
     private const int Typed = 1 << 8;
     private const int ScreenChanged = 1 << 9;
+    private const int DeltaFromClock = 1 << 10;
 
     private FrameInput _last = new();
     private (int X, int Y) _pixel;
@@ -37,15 +38,18 @@ internal sealed class FrameCodec
     {
         var last = _last;
         var flags = 0;
-        if (BitConverter.SingleToInt32Bits(frame.DeltaTime) != BitConverter.SingleToInt32Bits(last.DeltaTime))
-        {
-            flags |= DeltaChanged;
-        }
-
         var ticks = Math.Round(frame.Seconds * TimeSpan.TicksPerSecond);
         if (BitConverter.DoubleToInt64Bits(frame.Seconds) != BitConverter.DoubleToInt64Bits(last.Seconds + frame.DeltaTime))
         {
             flags |= BitConverter.DoubleToInt64Bits(ticks / TimeSpan.TicksPerSecond) == BitConverter.DoubleToInt64Bits(frame.Seconds) ? SecondsTicks : SecondsRaw;
+        }
+
+        if (BitConverter.SingleToInt32Bits(frame.DeltaTime) != BitConverter.SingleToInt32Bits(last.DeltaTime))
+        {
+            // A window's step is what its clock moved by: then only the clock is written.
+            flags |= (flags & (SecondsTicks | SecondsRaw)) != 0 && SameBits(frame.DeltaTime, (float)(frame.Seconds - last.Seconds))
+                ? DeltaFromClock
+                : DeltaChanged;
         }
 
         (int X, int Y)? pixel = null;
@@ -66,11 +70,6 @@ internal sealed class FrameCodec
         flags |= frame.ScreenWidth != last.ScreenWidth || frame.ScreenHeight != last.ScreenHeight ? ScreenChanged : 0;
 
         writer.WriteUnsigned(flags);
-        if ((flags & DeltaChanged) != 0)
-        {
-            writer.Write(frame.DeltaTime);
-        }
-
         if ((flags & SecondsTicks) != 0)
         {
             writer.WriteSigned((long)ticks - (long)Math.Round(last.Seconds * TimeSpan.TicksPerSecond));
@@ -78,6 +77,11 @@ internal sealed class FrameCodec
         else if ((flags & SecondsRaw) != 0)
         {
             writer.Write(frame.Seconds);
+        }
+
+        if ((flags & DeltaChanged) != 0)
+        {
+            writer.Write(frame.DeltaTime);
         }
 
         // The dates usually move with the clock: only the difference is written.
@@ -136,15 +140,19 @@ internal sealed class FrameCodec
     {
         var last = _last;
         var flags = reader.ReadUnsigned();
-        if (flags >= ScreenChanged << 1 || (flags & (SecondsTicks | SecondsRaw)) == (SecondsTicks | SecondsRaw) || ((flags & PointerPixels) != 0 && (flags & PointerChanged) == 0))
+        if (flags >= DeltaFromClock << 1 || (flags & (DeltaFromClock | DeltaChanged)) == (DeltaFromClock | DeltaChanged)
+            || ((flags & DeltaFromClock) != 0 && (flags & (SecondsTicks | SecondsRaw)) == 0) || (flags & (SecondsTicks | SecondsRaw)) == (SecondsTicks | SecondsRaw) || ((flags & PointerPixels) != 0 && (flags & PointerChanged) == 0))
         {
             throw new InvalidDataException($"frame flags {flags} are no frame's");
         }
 
-        var dt = (flags & DeltaChanged) != 0 ? reader.ReadSingle() : last.DeltaTime;
-        var seconds = (flags & SecondsTicks) != 0
+        double? written = (flags & SecondsTicks) != 0
             ? (Math.Round(last.Seconds * TimeSpan.TicksPerSecond) + reader.ReadSigned()) / TimeSpan.TicksPerSecond
-            : (flags & SecondsRaw) != 0 ? reader.ReadDouble() : last.Seconds + dt;
+            : (flags & SecondsRaw) != 0 ? reader.ReadDouble() : null;
+        var dt = (flags & DeltaChanged) != 0 ? reader.ReadSingle()
+            : (flags & DeltaFromClock) != 0 ? (float)(written!.Value - last.Seconds)
+            : last.DeltaTime;
+        var seconds = written ?? last.Seconds + dt;
         var now = last.NowTicks + ClockTicks(seconds - last.Seconds) + reader.ReadSigned();
         var offset = (last.NowTicks - last.UtcTicks) + reader.ReadSigned();
         var pointer = last.Pointer;
@@ -207,6 +215,8 @@ internal sealed class FrameCodec
     }
 
     private static long ClockTicks(double seconds) => (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+
+    private static bool SameBits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     private static bool Same(Vector2 a, Vector2 b) =>
         BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)

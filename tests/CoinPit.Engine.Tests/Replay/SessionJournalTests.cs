@@ -41,7 +41,14 @@ public sealed class SessionJournalTests : IDisposable
             var dt = run.StartsWith("window", StringComparison.Ordinal) ? (float)(0.012 + (random.NextDouble() * 0.01)) : 1f / 60f;
             if (run.StartsWith("window", StringComparison.Ordinal))
             {
+                var before = seconds;
                 seconds = Math.Round((seconds + dt) * 1e7) / 1e7;
+                if (i % 3 != 0)
+                {
+                    // As the window host steps: by what its clock moved.
+                    dt = (float)(seconds - before);
+                }
+
                 if (i == 200)
                 {
                     mapping = (30, 0, 1.125f);
