@@ -96,14 +96,14 @@ public sealed class SessionReplayTests : IDisposable
         var backend = await EmbeddedBackend.StartAsync(null, null);
         try
         {
-            recorded = new CoinPitGame(new GameOptions { MaxFrames = options.Frames }, drivers: [new DollarTestControl()])
+            recorded = new CoinPitGame(new GameOptions { MaxFrames = options.Frames }, drivers: [])
             {
                 BackendUrl = backend.BaseUrl,
                 WallClock = () => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency,
             };
             var recording = RunRecording.For(options, _dir)!;
-            Assert.True(recording.Start(options, recorded, new StringWriter()));
-            var host = new WindowLikeHost(new HostOptions { Seed = options.Seed, MaxFrames = options.Frames, Journal = recording.Journal }, new AutoPlayBot());
+            Assert.True(recording.Start(options, 5, recorded, new StringWriter()));
+            var host = new WindowLikeHost(new HostOptions { Seed = 5, MaxFrames = options.Frames, Journal = recording.Journal }, new AutoPlayBot());
             var result = host.Run(recorded);
             recordedReport = recorded.Report(result);
             recording.Journal!.Dispose();
@@ -277,10 +277,10 @@ public sealed class SessionReplayTests : IDisposable
         var path = Place("parted.rec");
         var options = new LaunchOptions { Seed = 2, Headless = true, AutoPlay = true, Frames = 900, RecordPath = path };
         await using var backend = await EmbeddedBackend.StartAsync(null, null);
-        using (var game = new CoinPitGame(new GameOptions { MaxFrames = 900 }, drivers: [new DollarTestControl(), new AutoPlayBot()]) { BackendUrl = backend.BaseUrl, WallClock = () => 2.0 })
+        using (var game = new CoinPitGame(new GameOptions { MaxFrames = 900 }, drivers: [new AutoPlayBot()]) { BackendUrl = backend.BaseUrl, WallClock = () => 2.0 })
         {
             var recording = RunRecording.For(options, _dir)!;
-            Assert.True(recording.Start(options, game, new StringWriter()));
+            Assert.True(recording.Start(options, 2, game, new StringWriter()));
             var result = new HeadlessHost(new HostOptions { Seed = 1, MaxFrames = 900, Journal = recording.Journal }).Run(game);
             game.Report(result);
             recording.Journal!.Dispose();
