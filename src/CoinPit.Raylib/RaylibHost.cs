@@ -83,7 +83,11 @@ public sealed class RaylibHost : GameHost
         using (var rawButtons = X11RawButtons.Open())
         {
             runtime.UseAudio(audio);
-            runtime.UseUrlOpener(new DesktopUrlOpener(runtime));
+            if (!runtime.Journal.IsReplaying)
+            {
+                // A replay opens no pages: the addresses asked for are only kept, as headless.
+                runtime.UseUrlOpener(new DesktopUrlOpener(runtime));
+            }
             game.Load(runtime);
             Started?.Invoke(this);
             // Pacing is ours (FramePacer); raylib's own limiter stays off.

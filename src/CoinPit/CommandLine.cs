@@ -182,6 +182,11 @@ public static class CommandLine
             throw new CommandLineException($"--replay plays the recorded run's own options; {taken} cannot be given with it");
         }
 
+        if (options.ReplayPath is not null && options.ScreenshotPath is not null && !options.WindowRequested)
+        {
+            throw new CommandLineException("--screenshot needs the window; a replay shows in it with --window");
+        }
+
         if (options.ReplayPath is not null && options.Headless && options.WindowRequested)
         {
             throw new CommandLineException("--replay runs headless unless --window is given; give one of --headless and --window");

@@ -31,10 +31,27 @@ public class CommandLineTests
     [InlineData("--headless --date tomorrow", "--date takes a day as YYYY-MM-DD, not 'tomorrow'")]
     [InlineData("--date 2026-01-02", "--date sets the headless clock; it needs --headless")]
     [InlineData("--until never", "--until: no moment 'never'; the moments are: fall, fever, reward, clear, bomb, play")]
+    [InlineData("--replay /no/such/run.rec", "--replay: no file '/no/such/run.rec'")]
+    [InlineData("--replay {file} --seed 3", "--replay plays the recorded run's own options; --seed cannot be given with it")]
+    [InlineData("--replay {file} --autoplay", "--replay plays the recorded run's own options; --autoplay cannot be given with it")]
+    [InlineData("--replay {file} --record b.rec", "--replay plays the recorded run's own options; --record cannot be given with it")]
+    [InlineData("--replay {file} --screenshot a.png", "--screenshot needs the window; a replay shows in it with --window")]
+    [InlineData("--replay {file} --headless --window", "--replay runs headless unless --window is given; give one of --headless and --window")]
+    [InlineData("--record", "--record needs a value")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();
-        var code = Launcher.Run(line.Split(' '), new StringWriter(), stderr);
+        var file = Path.GetTempFileName();
+        int code;
+        try
+        {
+            code = Launcher.Run(line.Replace("{file}", file, StringComparison.Ordinal).Split(' '), new StringWriter(), stderr);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+
         Assert.Equal(2, code);
         Assert.Contains(message, stderr.ToString(), StringComparison.Ordinal);
         Assert.Contains("Usage:", stderr.ToString(), StringComparison.Ordinal);
