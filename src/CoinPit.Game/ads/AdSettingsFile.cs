@@ -31,13 +31,18 @@ public static class AdSettingsFile
         }
 
         var key = (environment ?? Environment.GetEnvironmentVariable)(AdSettings.AppKeyVariable);
-        if (!string.IsNullOrEmpty(key))
+        // The environment is outside the game: a recording keeps whether the key was given, never the key.
+        var given = runtime.Journal.Read("ad app key given", () => string.IsNullOrEmpty(key) ? "no" : "yes") == "yes";
+        if (given)
         {
-            settings = settings with { AppKey = key.Trim() };
+            settings = settings with { AppKey = string.IsNullOrEmpty(key) ? ReplayedKey : key.Trim() };
         }
 
         return settings.Clamped();
     }
+
+    /// <summary>Stands for the key a replayed run was given (the recording never holds the key itself).</summary>
+    public const string ReplayedKey = "replayed";
 
     /// <summary>The values of <paramref name="text"/> over <paramref name="settings"/>.</summary>
     public static AdSettings Read(Runtime runtime, string text, AdSettings settings)
