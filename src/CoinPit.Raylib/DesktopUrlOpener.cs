@@ -70,7 +70,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
             process.Dispose();
             if (code != 0)
             {
-                _runtime.MainThread.Post(() => _runtime.Log.Warn($"url: {handler} could not open the address (exit code {code})"));
+                _runtime.MainThread.PostFromOutside(() => _runtime.Log.Warn($"url: {handler} could not open the address (exit code {code})"));
             }
         };
     }

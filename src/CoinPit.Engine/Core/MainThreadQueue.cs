@@ -16,6 +16,12 @@ public sealed class MainThreadQueue
 
     public void Post(Action action) => _queue.Enqueue((action, false));
 
+    /// <summary>
+    /// Posts work another thread started on its own (a helper process that ended): it is not the game's own
+    /// posted work, so the places of recorded answers among that work do not move with it.
+    /// </summary>
+    public void PostFromOutside(Action action) => _queue.Enqueue((action, true));
+
     /// <summary>Work posted by the game itself run so far in the current <see cref="RunPending"/> (answers from outside not counted).</summary>
     public int RunSoFar { get; private set; }
 
