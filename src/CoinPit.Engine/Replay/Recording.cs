@@ -122,6 +122,16 @@ public sealed class Recording
                     }
                 }
             }
+            catch (Exception e) when (header is not null && at + RecordingFormat.ChunkHeadLength + packedLength == bytes.Length
+                && e is EndOfStreamException or InvalidDataException or FormatException or OverflowException or ArgumentException)
+            {
+                // The last chunk's bytes are whole (its checksum holds) but it stops inside a record: it was
+                // flushed from another thread as the process went down. The frame being written is dropped.
+                var lastFrame = records.FindLastIndex(r => r is FrameRecord);
+                records.RemoveRange(Math.Max(0, lastFrame), records.Count - Math.Max(0, lastFrame));
+                cutShort = true;
+                break;
+            }
             catch (Exception e) when (e is EndOfStreamException or InvalidDataException or FormatException or OverflowException or ArgumentException)
             {
                 throw Damaged(path, at, $"its data does not read at byte {reader.BaseStream.Position} of the chunk ({e.Message})");

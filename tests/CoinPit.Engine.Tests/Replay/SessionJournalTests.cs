@@ -159,4 +159,33 @@ public sealed class SessionJournalTests : IDisposable
         Assert.False(replaying.BeginFrame(ref none));
         Assert.Null(replaying.Divergence);
     }
+
+    [Fact]
+    public void ALastChunkFlushedInsideARecord_IsACutAfterTheFrameBefore()
+    {
+        var writer = RecordingWriter.Create(_path, new RecordingHeader { Save = SaveSnapshot.Take(new MemoryPreferences()) });
+        var journal = SessionJournal.Record(writer);
+        var clock = new ManualClock();
+        using var runtime = new Runtime(journal.Over(clock), 1, Path.GetTempPath());
+        runtime.Journal = journal;
+        journal.Attach(runtime);
+        for (var i = 0; i < 10; i++)
+        {
+            var dt = 1f / 60f;
+            clock.Advance(dt);
+            journal.BeginFrame(ref dt);
+            runtime.Tick(dt);
+        }
+
+        // A flush from another thread as the process went down: the chunk is whole, its last record is not.
+        writer.Records.Write((byte)RecordTag.Read);
+        writer.Records.Write7BitEncodedInt(50);
+        writer.Dispose();
+
+        var recording = Recording.Open(_path);
+
+        Assert.True(recording.CutShort);
+        Assert.False(recording.Ended);
+        Assert.Equal(9, recording.Frames);
+    }
 }
