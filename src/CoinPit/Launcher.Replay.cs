@@ -21,9 +21,12 @@ public static partial class Launcher
         return null;
     }
 
-    /// <summary>Closes a recording the run left open (a run refused before its frames).</summary>
+    /// <summary>
+    /// Closes a recording the run left open (a crash, a run refused before its frames) without an end mark: a
+    /// replay then says the run did not end normally.
+    /// </summary>
     private sealed class RecordingCloser(RunRecording? recording) : IDisposable
     {
-        public void Dispose() => recording?.Journal?.Dispose();
+        public void Dispose() => recording?.Journal?.Abandon();
     }
 }

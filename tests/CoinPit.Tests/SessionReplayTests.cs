@@ -305,4 +305,33 @@ public sealed class SessionReplayTests : IDisposable
 
         Assert.Contains($"recording: {Place("coinpit.rec")} (replay it up to the crash: CoinPit --replay \"{Place("coinpit.rec")}\")", File.ReadAllText(report!), StringComparison.Ordinal);
     }
+
+    /// <summary>Hands that fail at one frame, as a bug in the game would.</summary>
+    private sealed class FailingHands(long frame) : IGameDriver
+    {
+        public void BeforeFrame(Runtime runtime)
+        {
+            if (runtime.Time.FrameCount == frame)
+            {
+                throw new InvalidOperationException("a fault at frame " + frame);
+            }
+        }
+    }
+
+    [Fact]
+    public void ARunThatCrashes_NamesItsRecordingInTheCrashReport_AndReplaysUpToTheCrash()
+    {
+        var path = Place("crashed.rec");
+        var stderr = new StringWriter();
+
+        var code = Launcher.Run(["--headless", "--autoplay", "--seed", "1", "--save", Place("save.db"), "--record", path], new StringWriter(), stderr, null, new FailingHands(300));
+
+        Assert.Equal(CrashGuard.ExitCrash, code);
+        var report = Directory.GetFiles(_dir, "crash-*.txt").Single();
+        Assert.Contains($"recording: {path} (replay it up to the crash", File.ReadAllText(report), StringComparison.Ordinal);
+        var replay = new StringWriter();
+        Assert.Equal(0, Launcher.Run(["--replay", path], new StringWriter(), replay));
+        Assert.Contains("300 of 300 recorded frames replayed up to its last flush", replay.ToString(), StringComparison.Ordinal);
+        Assert.Contains("5 state hashes equal", replay.ToString(), StringComparison.Ordinal);
+    }
 }

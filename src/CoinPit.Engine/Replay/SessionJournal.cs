@@ -195,6 +195,18 @@ public sealed partial class SessionJournal : IDisposable
     /// <summary>Writes what gathered so far to the file (the crash path, before the process ends).</summary>
     public void Flush() => _writer?.Flush();
 
+    /// <summary>Recording: closes the file with what was flushed and no end mark (the run did not end normally).</summary>
+    public void Abandon()
+    {
+        if (_writer is null || _closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        _writer.Dispose();
+    }
+
     /// <summary>Recording: marks the run's end and closes the file.</summary>
     public void Dispose()
     {
