@@ -334,4 +334,22 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Contains("300 of 300 recorded frames replayed up to its last flush", replay.ToString(), StringComparison.Ordinal);
         Assert.Contains("5 state hashes equal", replay.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AWindowRun_RecordsBesideItsLog_KeepingTheRunBefore()
+    {
+        var window = new LaunchOptions();
+        using var game = new CoinPitGame(new GameOptions());
+        for (var run = 1; run <= 2; run++)
+        {
+            var recording = RunRecording.For(window, _dir)!;
+            Assert.Equal(Place(RunRecording.DefaultName), recording.Path);
+            Assert.True(recording.Start(window, run, game, new StringWriter()));
+            recording.Journal!.Dispose();
+        }
+
+        Assert.Equal(2, Recording.Open(Place("coinpit.rec")).Header.Seed);
+        Assert.Equal(1, Recording.Open(Place("coinpit.rec.1")).Header.Seed);
+        Assert.Null(RunRecording.For(new LaunchOptions { Headless = true }, _dir));
+    }
 }

@@ -218,9 +218,13 @@ public sealed partial class SessionJournal : IDisposable
         _closed = true;
         try
         {
-            var w = _writer.Records;
-            w.Write((byte)RecordTag.End);
-            w.WriteUnsigned(Frames);
+            // A run that never started (no runtime took the journal) leaves its header alone.
+            if (_runtime is not null)
+            {
+                var w = _writer.Records;
+                w.Write((byte)RecordTag.End);
+                w.WriteUnsigned(Frames);
+            }
         }
         finally
         {
