@@ -73,6 +73,8 @@ public sealed class RaylibHost : GameHost
                 Console.Error.WriteLine(line);
             }
         };
+        // Before the driver's first allocation, so its per-frame blocks are kept from the start (see NativeHeap).
+        NativeHeap.KeepFreedMemory(runtime.Log);
         var recorder = new FrameRecorder();
         var started = Stopwatch.GetTimestamp();
         var screenshotSaved = false;
