@@ -1,4 +1,5 @@
 using System.Globalization;
+using CoinPit.Game.Play;
 
 namespace CoinPit;
 
@@ -77,7 +78,7 @@ public static class CommandLine
           --screenshot PATH   (window) save a PNG of the last frame before exit
           --report PATH       write a JSON summary of the run at exit
           --log PATH          write the run's diagnostic lines (frame, game time, text) to this file
-          --objects N         play a demo field of N objects instead of the levels
+          --objects N         play a demo field of N objects (at most 1000) instead of the levels
           --save PATH         keep player data in this file (default: ~/.local/share/coinpit/save.db;
                               headless runs keep it in memory unless given)
           --window WxH        window size in pixels (default 540x960)
@@ -131,7 +132,7 @@ public static class CommandLine
                     options = options with { Seed = (int)ParseWhole(arg, Value(args, ref i), min: int.MinValue, max: int.MaxValue) };
                     break;
                 case "--objects":
-                    options = options with { FieldObjects = (int)ParseWhole(arg, Value(args, ref i), min: 0, max: 2000) };
+                    options = options with { FieldObjects = FieldObjectsValue(arg, Value(args, ref i)) };
                     break;
                 case "--screenshot":
                     options = options with { ScreenshotPath = PathValue(arg, Value(args, ref i)) };
@@ -236,6 +237,18 @@ public static class CommandLine
         }
 
         return value;
+    }
+
+    /// <summary>A demo field's size, refused above what the field holds rather than cut short in silence.</summary>
+    private static int FieldObjectsValue(string option, string text)
+    {
+        var count = ParseWhole(option, text, min: 0);
+        if (count > DemoField.MaxCount)
+        {
+            throw new CommandLineException(string.Create(CultureInfo.InvariantCulture, $"{option}: the demo field holds at most {DemoField.MaxCount} objects, not {count}"));
+        }
+
+        return (int)count;
     }
 
     private static DateTime DateValue(string option, string text) =>

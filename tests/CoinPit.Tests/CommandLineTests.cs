@@ -38,6 +38,9 @@ public class CommandLineTests
     [InlineData("--replay {file} --screenshot a.png", "--screenshot needs the window; a replay shows in it with --window")]
     [InlineData("--replay {file} --headless --window", "--replay runs headless unless --window is given; give one of --headless and --window")]
     [InlineData("--record", "--record needs a value")]
+    [InlineData("--objects 1001", "--objects: the demo field holds at most 1000 objects, not 1001")]
+    [InlineData("--objects 2001", "--objects: the demo field holds at most 1000 objects, not 2001")]
+    [InlineData("--objects -1", "--objects must be at least 0, not -1")]
     public void BadOptions_ExitWithCode2_AndSayWhy(string line, string message)
     {
         var stderr = new StringWriter();
@@ -68,6 +71,7 @@ public class CommandLineTests
         Assert.True(o.AutoPlay);
         Assert.Equal(Path.GetFullPath("out/r.json"), o.ReportPath);
         Assert.Equal(5, o.FieldObjects);
+        Assert.Equal(1000, CommandLine.Parse(["--objects", "1000"]).FieldObjects);
         Assert.Equal("FlyRewardPanel", CommandLine.Parse(["--show", "FlyRewardPanel"]).ShowForm);
         Assert.Equal(new DateTime(2026, 3, 4, 12, 0, 0), CommandLine.Parse(["--headless", "--date", "2026-03-04"]).StartDate);
         Assert.Equal("fever", CommandLine.Parse(["--until", "fever"]).Until);

@@ -13,6 +13,9 @@ public static partial class DemoField
 {
     public const int DefaultCount = 180;
 
+    /// <summary>The most objects the field holds (its grid has a few spots more); a larger request is refused.</summary>
+    public const int MaxCount = 1000;
+
     private static readonly Color[] Palette =
     [
         Color.FromHex("#FF6F61"),
@@ -22,10 +25,13 @@ public static partial class DemoField
         Color.FromHex("#7BC950"),
     ];
 
-    /// <summary>Places up to <paramref name="count"/> objects on a grid over the field, in a fixed order.</summary>
-    /// <returns>How many were placed (the grid holds a few hundred).</returns>
+    /// <summary>Places <paramref name="count"/> objects on a grid over the field, in a fixed order.</summary>
+    /// <returns>How many were placed: all of them.</returns>
+    /// <exception cref="ArgumentOutOfRangeException">Fewer than none or more than <see cref="MaxCount"/>.</exception>
     public static int Build(Runtime runtime, Transform parent, int count)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(count, MaxCount);
         var spots = Spots().GetEnumerator();
         var placed = 0;
         for (; placed < count && spots.MoveNext(); placed++)
@@ -58,11 +64,13 @@ public static partial class DemoField
 
     /// <summary>
     /// Grid spots skipping the hole's home: the ground layer first (four interleaved passes so small counts
-    /// spread evenly), then blocks stacked on the blocks below for larger fields.
+    /// spread evenly), then blocks stacked on the blocks below for larger fields, as many layers as
+    /// <see cref="MaxCount"/> needs.
     /// </summary>
-    private static IEnumerable<(Vector3 Position, bool IsCoin, int ColorIndex)> Spots()
+    internal static IEnumerable<(Vector3 Position, bool IsCoin, int ColorIndex)> Spots()
     {
-        const int Layers = 3;
+        // The ground layer holds 182 spots (42 of them coins), each layer over it 140 blocks: 1022 in all.
+        const int Layers = 7;
         var home = new Vector2(0, -1.5f);
         for (var layer = 0; layer < Layers; layer++)
         {

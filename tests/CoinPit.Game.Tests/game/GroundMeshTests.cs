@@ -71,6 +71,8 @@ public class DemoFieldTests
     [InlineData(0)]
     [InlineData(180)]
     [InlineData(350)]
+    [InlineData(463)]
+    [InlineData(DemoField.MaxCount)]
     public void Field_PlacesWhatIsAsked_AwayFromTheHoleHome(int count)
     {
         using var scene = new GameSceneFixture();
@@ -82,5 +84,23 @@ public class DemoFieldTests
             var p = child.Position;
             Assert.True(new Vector2(p.X, p.Z - scene.Hole.holeOrgPos.Z).Length() > 0.8f, $"{child.GameObject.Name} at {p} stands on the opening");
         }
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(DemoField.MaxCount + 1)]
+    public void Field_RefusesWhatItCannotHold(int count)
+    {
+        using var scene = new GameSceneFixture();
+        Assert.Throws<ArgumentOutOfRangeException>(() => DemoField.Build(scene.Runtime, scene.Field, count));
+        Assert.Equal(0, scene.Field.ChildCount);
+    }
+
+    [Fact]
+    public void Field_GridHoldsTheLimit_InSpotsOfTheirOwn()
+    {
+        var spots = DemoField.Spots().Select(s => s.Position).ToList();
+        Assert.True(spots.Count >= DemoField.MaxCount, $"the grid has {spots.Count} spots for {DemoField.MaxCount} objects");
+        Assert.Equal(spots.Count, spots.Distinct().Count());
     }
 }
