@@ -29,6 +29,9 @@ internal sealed unsafe class MeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
+    /// <summary>Meshes uploaded whole so far (a first use, or a change of size).</summary>
+    public int Uploads { get; private set; }
+
     public void BeginFrame()
     {
         _frame++;
@@ -134,6 +137,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
             Fill(ref m, mesh, gpu.Expanded, hasColors);
             RL.UploadMesh(ref m, true);
+            Uploads++;
             gpu.Mesh = m;
             gpu.IsValid = true;
             var (min, max) = mesh.GetBounds();

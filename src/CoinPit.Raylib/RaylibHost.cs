@@ -39,12 +39,6 @@ public sealed class RaylibHost : GameHost
     /// <summary>Ground shadows drawn in the last frame.</summary>
     public int LastShadows { get; private set; }
 
-    // The first seconds are loading and warming up; their long frames say nothing of the scene.
-    private const double StartUpSeconds = 2.0;
-
-    /// <summary>Frames longer than this are named in the log, to find what stalls the window.</summary>
-    private const double HitchSeconds = 0.050;
-
     /// <summary>
     /// 4x MSAA. Off by default: on software GL (llvmpipe) it costs about a third of the frame with a full
     /// level on screen; set before <see cref="Run"/>.
@@ -91,6 +85,10 @@ public sealed class RaylibHost : GameHost
                 runtime.UseUrlOpener(new DesktopUrlOpener(runtime));
             }
             game.Load(runtime);
+            // After the game's load, so a probe the game or a benchmark set still sees every tick.
+            var stages = new TickStages(runtime.TickProbe);
+            runtime.TickProbe = stages;
+            var hitches = new HitchWatch(runtime.Log, stages);
             Started?.Invoke(this);
             // Pacing is ours (FramePacer); raylib's own limiter stays off.
             RL.SetTargetFPS(0);
@@ -110,10 +108,7 @@ public sealed class RaylibHost : GameHost
                 {
                     var elapsed = Stopwatch.GetElapsedTime(started, now).TotalSeconds;
                     recorder.Add(dt, elapsed);
-                    if (dt > HitchSeconds && elapsed > StartUpSeconds)
-                    {
-                        runtime.Log.Info($"window: frame {runtime.Time.FrameCount} took {dt * 1000:F0} ms");
-                    }
+                    hitches.FrameStarted(dt, elapsed, Built(renderer, ui));
                 }
 
                 frameStart = now;
@@ -161,6 +156,7 @@ public sealed class RaylibHost : GameHost
                     Stopwatch.GetElapsedTime(tickStart, drawStart).TotalSeconds, scene, shadow, uiSeconds, Stopwatch.GetElapsedTime(swapStart).TotalSeconds,
                     Stopwatch.GetElapsedTime(frameStart, tickStart).TotalSeconds);
                 recorder.AddWork(work);
+                hitches.FrameEnded(runtime.Time.FrameCount, work);
                 FrameMeasured?.Invoke(work);
                 if (last)
                 {
@@ -186,6 +182,12 @@ public sealed class RaylibHost : GameHost
         Stats = recorder.Build(runtime.Time.FrameCount, wall);
         Console.Error.WriteLine(Stats.Summary());
         return new HostRunResult(runtime.Time.FrameCount, runtime.Time.Time, wall);
+    }
+
+    private static FrameBuilt Built(Renderer renderer, UiRenderer ui)
+    {
+        var (pictures, atlases) = ui.Built;
+        return new FrameBuilt(pictures, atlases, renderer.MeshUploads, GC.CollectionCount(0));
     }
 
     private static bool SaveScreenshot(Runtime runtime, string path)

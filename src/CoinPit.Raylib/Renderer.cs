@@ -71,6 +71,9 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Ground shadows drawn in the last frame.</summary>
     public int LastShadowCasters { get; private set; }
 
+    /// <summary>Meshes uploaded whole so far (work done on demand, for naming long frames).</summary>
+    public int MeshUploads => _meshes.Uploads;
+
     public void Draw(Runtime runtime, RaylibFrame frame)
     {
         var savedProjection = Rlgl.GetMatrixProjection();

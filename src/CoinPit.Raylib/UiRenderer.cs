@@ -42,6 +42,9 @@ internal sealed partial class UiRenderer : IDisposable
 
     public int LastCommands { get; private set; }
 
+    /// <summary>Pictures loaded and text atlases rebuilt so far (work done on demand, for naming long frames).</summary>
+    public (int Pictures, int TextAtlases) Built => (_textures.Loads, _fonts.Rebuilds);
+
     public void Draw(UiDrawList list, RaylibFrame frame)
     {
         _textures.PreloadStep();

@@ -26,6 +26,9 @@ internal sealed class UiTextures : IDisposable
         _log = log;
     }
 
+    /// <summary>Pictures read and uploaded so far, ahead of use or on it.</summary>
+    public int Loads { get; private set; }
+
     /// <summary>The texture, or null for a missing or unreadable file (logged once per path).</summary>
     public Texture2D? Get(string path)
     {
@@ -39,6 +42,7 @@ internal sealed class UiTextures : IDisposable
         {
             var file = _resources.ResolveFile(path, ".png");
             var loaded = RL.LoadTexture(file);
+            Loads++;
             if (loaded.Id == 0)
             {
                 _log.Error($"UI sprite '{path}' could not be read as PNG ({file})");
