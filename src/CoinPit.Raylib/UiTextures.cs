@@ -7,8 +7,7 @@ namespace CoinPit.Raylib;
 
 /// <summary>
 /// UI sprites by resource path ("UI/Icons/Coin" is assets/UI/Icons/Coin.png), loaded once and kept. Every picture
-/// of the assets folder is also loaded ahead of use, a little each frame: on a software GL driver one load with its
-/// mipmaps takes 6-8 ms (the first near 60 ms), which landed as a hitch in play the first time a picture showed.
+/// of the assets folder is also loaded ahead of use, a little each frame, so none is read while it first shows.
 /// </summary>
 internal sealed class UiTextures : IDisposable
 {
@@ -41,17 +40,11 @@ internal sealed class UiTextures : IDisposable
         try
         {
             var file = _resources.ResolveFile(path, ".png");
-            var loaded = RL.LoadTexture(file);
+            texture = Load(file);
             Loads++;
-            if (loaded.Id == 0)
+            if (texture is null)
             {
                 _log.Error($"UI sprite '{path}' could not be read as PNG ({file})");
-            }
-            else
-            {
-                RL.GenTextureMipmaps(ref loaded);
-                RL.SetTextureFilter(loaded, TextureFilter.Trilinear);
-                texture = loaded;
             }
         }
         catch (Exception e) when (e is FileNotFoundException or ArgumentException)
@@ -61,6 +54,37 @@ internal sealed class UiTextures : IDisposable
 
         _loaded[path] = texture;
         return texture;
+    }
+
+    /// <summary>
+    /// The picture with its mipmaps made here, on the processor, and uploaded with it. The driver's own mipmap
+    /// generation first waits for every draw queued so far in the frame: on llvmpipe it took 2-58 ms a picture
+    /// (350 ms for the 150 pictures, against 8 ms of decoding) and was most of the preload's long frames.
+    /// </summary>
+    private static unsafe Texture2D? Load(string file)
+    {
+        var image = RL.LoadImage(file);
+        if (image.Data == null)
+        {
+            return null;
+        }
+
+        try
+        {
+            RL.ImageMipmaps(ref image);
+            var loaded = RL.LoadTextureFromImage(image);
+            if (loaded.Id == 0)
+            {
+                return null;
+            }
+
+            RL.SetTextureFilter(loaded, TextureFilter.Trilinear);
+            return loaded;
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
     }
 
     /// <summary>Loads pictures not yet used, until the frame's preload budget is spent.</summary>
