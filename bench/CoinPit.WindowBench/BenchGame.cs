@@ -16,7 +16,8 @@ namespace CoinPit.WindowBench;
 
 /// <summary>
 /// The game with the configuration installed at once (no backend), the scene's event started as soon as play
-/// has, then <see cref="WarmUpFrames"/> frames left alone before each frame's work is recorded.
+/// has, then, once the UI has loaded every picture ahead of use, <see cref="WarmUpFrames"/> frames left alone
+/// before each frame's work is recorded.
 /// </summary>
 internal sealed class BenchGame : IGame, IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class BenchGame : IGame, IDisposable
     private readonly int _frames;
     private readonly CoinPitGame _game;
     private long _setAtFrame = -1;
+    private long _readyAtFrame = -1;
     private long _lastFrameEnd;
     private Runtime? _runtime;
     private ThreadCpu? _cpuStart;
@@ -46,8 +48,14 @@ internal sealed class BenchGame : IGame, IDisposable
     /// <summary>Wall seconds from one frame's end to the next, over the recorded frames.</summary>
     public List<double> Intervals { get; } = new();
 
-    /// <summary>Thread processor times when the recording started and when it ended (null off Linux).</summary>
-    public (ThreadCpu Start, ThreadCpu End)? Cpu => _cpuStart is { } a && _cpuEnd is { } b ? (a, b) : null;
+    /// <summary>Processor time of the threads over the recording (null off Linux).</summary>
+    public CpuSpent? Cpu => _cpuStart is { } a && _cpuEnd is { } b ? ThreadCpu.Between(a, b) : null;
+
+    /// <summary>Asked each frame whether the UI has loaded every picture ahead of use (the host knows).</summary>
+    public Func<bool> PicturesPreloaded { get; set; } = static () => true;
+
+    /// <summary>The frame from which the scene was set and the pictures preloaded (-1 before).</summary>
+    public long FramesToReady => _readyAtFrame;
 
     /// <summary>The tick of each recorded frame by stage.</summary>
     public TickSplit? Split { get; private set; }
@@ -62,7 +70,7 @@ internal sealed class BenchGame : IGame, IDisposable
     /// <summary>Frames the recording waited for play to start and the scene to be set.</summary>
     public long FramesToSet => _setAtFrame;
 
-    public bool Recording => _setAtFrame >= 0 && _runtime is not null && _runtime.Time.FrameCount > _setAtFrame + WarmUpFrames;
+    public bool Recording => _readyAtFrame >= 0 && _runtime is not null && _runtime.Time.FrameCount > _readyAtFrame + WarmUpFrames;
 
     public bool OwnsPointer => _game.OwnsPointer;
 
@@ -112,6 +120,11 @@ internal sealed class BenchGame : IGame, IDisposable
     {
         var now = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_readyAtFrame < 0 && _setAtFrame >= 0 && _runtime is not null && PicturesPreloaded())
+        {
+            _readyAtFrame = _runtime.Time.FrameCount;
+        }
+
         if (Recording)
         {
             _cpuStart ??= ThreadCpu.Read();

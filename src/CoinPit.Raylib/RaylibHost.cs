@@ -51,6 +51,12 @@ public sealed class RaylibHost : GameHost
     /// <summary>The window's size in pixels when the last run ended (the player may have resized it).</summary>
     public (int Width, int Height)? WindowSize { get; private set; }
 
+    /// <summary>Frames are held to the target rate; off, they run as fast as they can (benchmarks, for headroom).</summary>
+    public bool Paced { get; set; } = true;
+
+    /// <summary>The UI has loaded every picture ahead of use (benchmarks measure only after).</summary>
+    public bool PicturesPreloaded { get; private set; }
+
     /// <summary>Called after each drawn frame with where its work went (benchmarks).</summary>
     public Action<FrameWork>? FrameMeasured { get; set; }
 
@@ -163,7 +169,7 @@ public sealed class RaylibHost : GameHost
                     break;
                 }
 
-                FramePacer.WaitForNextFrame(frameStart, targetFps);
+                FramePacer.WaitForNextFrame(frameStart, Paced ? targetFps : 0);
             }
 
             WindowSize = (RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -224,6 +230,7 @@ public sealed class RaylibHost : GameHost
         LastShadows = renderer.LastShadowCasters;
         var uiStart = Stopwatch.GetTimestamp();
         ui.Draw(runtime.Ui.BuildDrawList(), frame);
+        PicturesPreloaded = ui.PicturesPreloaded;
         Overlay?.Invoke(frame);
         // Hand the UI's batched vertices to the driver here, so their cost is counted as UI and not as the swap.
         Rlgl.DrawRenderBatchActive();

@@ -45,6 +45,9 @@ internal sealed partial class UiRenderer : IDisposable
     /// <summary>Pictures loaded and text atlases rebuilt so far (work done on demand, for naming long frames).</summary>
     public (int Pictures, int TextAtlases) Built => (_textures.Loads, _fonts.Rebuilds);
 
+    /// <summary>Every picture has been loaded ahead of use.</summary>
+    public bool PicturesPreloaded => _textures.PreloadDone;
+
     public void Draw(UiDrawList list, RaylibFrame frame)
     {
         _textures.PreloadStep();

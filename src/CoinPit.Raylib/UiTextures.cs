@@ -87,6 +87,9 @@ internal sealed class UiTextures : IDisposable
         }
     }
 
+    /// <summary>Every picture of the assets folder has been loaded ahead of use.</summary>
+    public bool PreloadDone => _preload is { Count: 0 };
+
     /// <summary>Loads pictures not yet used, until the frame's preload budget is spent.</summary>
     public void PreloadStep()
     {
