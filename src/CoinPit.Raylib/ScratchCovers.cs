@@ -22,6 +22,8 @@ internal sealed class ScratchCovers : IDisposable
 
     // Pixels of the rectangle being rewritten, kept between strokes: a drag rewrites a little every frame.
     private Color[] _pixels = [];
+    private float[] _alpha = [];
+    private float[] _shares = [];
 
     public ScratchCovers(ResourceLibrary resources, Log log)
     {
@@ -123,53 +125,26 @@ internal sealed class ScratchCovers : IDisposable
             _pixels = new Color[pw * ph];
         }
 
+        if (_alpha.Length < pw * ph)
+        {
+            _alpha = new float[pw * ph];
+        }
+
+        CoverAlpha.Fill(cells, mask.Width, mask.Height, PixelsPerCell, x0, y0, x1, y1, ref _shares, _alpha);
         var pixels = _pixels;
         for (var py = 0; py < ph; py++)
         {
             var gy = (y0 * PixelsPerCell) + py;
-            var v = ((gy + 0.5f) / PixelsPerCell) - 0.5f;
             for (var px = 0; px < pw; px++)
             {
                 var gx = (x0 * PixelsPerCell) + px;
-                var u = ((gx + 0.5f) / PixelsPerCell) - 0.5f;
-                var a = Bilinear(cells, mask.Width, mask.Height, u, v);
                 var c = cover.Picture[(gy * cover.Width) + gx];
-                pixels[(py * pw) + px] = new Color(c.R, c.G, c.B, (byte)(c.A * a));
+                pixels[(py * pw) + px] = new Color(c.R, c.G, c.B, (byte)(c.A * _alpha[(py * pw) + px]));
             }
         }
 
         RL.UpdateTextureRec(cover.Texture, new Rectangle(x0 * PixelsPerCell, y0 * PixelsPerCell, pw, ph), pixels);
     }
-
-    private static float Bilinear(ReadOnlySpan<byte> cells, int w, int h, float u, float v)
-    {
-        var ix = (int)MathF.Floor(u);
-        var iy = (int)MathF.Floor(v);
-        var fx = u - ix;
-        var fy = v - iy;
-        var top = Lerp(Soft(cells, w, h, ix, iy), Soft(cells, w, h, ix + 1, iy), fx);
-        var bottom = Lerp(Soft(cells, w, h, ix, iy + 1), Soft(cells, w, h, ix + 1, iy + 1), fx);
-        var a = Lerp(top, bottom, fy);
-        return a * a * (3f - (2f * a));
-    }
-
-    /// <summary>Covered share of the 3x3 cells around (x, y), edges clamped.</summary>
-    private static float Soft(ReadOnlySpan<byte> cells, int w, int h, int x, int y)
-    {
-        var covered = 0;
-        for (var dy = -1; dy <= 1; dy++)
-        {
-            var row = Math.Clamp(y + dy, 0, h - 1) * w;
-            for (var dx = -1; dx <= 1; dx++)
-            {
-                covered += cells[row + Math.Clamp(x + dx, 0, w - 1)] == 0 ? 1 : 0;
-            }
-        }
-
-        return covered / 9f;
-    }
-
-    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
     private sealed record Cover(Texture2D Texture, string? Sprite, Color[] Picture, int Width, int Height);
 }
