@@ -36,8 +36,9 @@ public sealed partial class TerrainMgr
         AllFeverMoneyValue = 0f;
         AllFeverCoinValue = BigInteger.Zero;
         ClearLevel();
-        // The engine keeps no unused resources; the collection frees what the old level held.
-        GC.Collect();
+        // The engine keeps no unused resources; a full collection frees what the old level held. It runs in the
+        // background: a blocking one held the frame a level loads on for 5-13 ms.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
         var game = GameMgr.GetInstance();
         var k = RewardLevelLimit() + 1;
