@@ -6,7 +6,7 @@ namespace CoinPit.Raylib;
 /// Names every window frame over <see cref="FrameHitch.BudgetSeconds"/> once start-up is over, as a warning with
 /// the frame's stages and what it built on demand, so a stall in play can be traced to its cause.
 /// </summary>
-internal sealed class HitchWatch(Log log, TickStages stages)
+public sealed class HitchWatch(Log log, TickStages stages)
 {
     /// <summary>The first second is loading and first uploads; its long frames are start-up, not play.</summary>
     public const double StartUpSeconds = 1.0;

@@ -7,7 +7,7 @@ namespace CoinPit.Raylib;
 /// The last tick's time by stage, for naming what a long frame spent; calls go on to the probe that was set
 /// before (a benchmark's), so both see every tick.
 /// </summary>
-internal sealed class TickStages(ITickProbe? inner) : ITickProbe
+public sealed class TickStages(ITickProbe? inner) : ITickProbe
 {
     private static readonly int PhaseCount = Enum.GetValues<TickPhase>().Length;
 
