@@ -12,7 +12,7 @@ namespace CoinPit.Raylib;
 /// Measured at 4 rasteriser threads in the fever scene: main thread 7.8-8.0 ms a frame down to 7.1 ms, the UI
 /// draw's median 1.5-1.75 ms down to 1.05 ms, and in the slow heap state of a first scene 14.3 ms down to 8.2 ms.
 /// </summary>
-internal static partial class NativeHeap
+public static partial class NativeHeap
 {
     // glibc's mallopt parameters (malloc.h).
     private const int TrimThreshold = -1;
