@@ -42,12 +42,21 @@ public sealed partial class Runtime : IDisposable
         Input.UiPressTest = Ui.PressTest;
     }
 
+    // Flows with the thread (and any work it starts) that set it, so several games can run side by side in one
+    // process (the test suites do) and each sees only its own.
+    private static readonly AsyncLocal<Runtime?> Ambient = new();
+
     /// <summary>
-    /// The game that ambient look-ups (<c>GetInstance()</c>) resolve against; one game runs per process. Only the
-    /// hosts and the test and benchmark helpers set it (the assemblies this project names as friends), so no game
-    /// code can swap the running game under another.
+    /// The game that ambient look-ups (<c>GetInstance()</c>) resolve against: the one the calling thread runs (the
+    /// host's main thread owns one game; work it starts sees the same one). Only the hosts and the test and
+    /// benchmark helpers set it (the assemblies this project names as friends), so no game code can swap the
+    /// running game under another.
     /// </summary>
-    public static Runtime? Current { get; internal set; }
+    public static Runtime? Current
+    {
+        get => Ambient.Value;
+        internal set => Ambient.Value = value;
+    }
 
     public IClock Clock { get; }
 

@@ -5,11 +5,12 @@ using CoinPit.Engine.Resources;
 using CoinPit.Game;
 using CoinPit.Game.Core;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace CoinPit.Game.Tests;
 
-/// <summary>A fresh runtime made current for the game's singletons; disposed after each test.</summary>
+/// <summary>
+/// A fresh runtime made current for the game's singletons on the test's own thread (tests run side by side, each
+/// with its own game); disposed after each test.
+/// </summary>
 public sealed class TestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;

@@ -3,8 +3,6 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using CoinPit.Engine.Resources;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace CoinPit.Tests;
 
 public class CommandLineTests
@@ -178,22 +176,8 @@ public class HeadlessRunTests
         Assert.Equal(fragments.GetProperty("creditedToday").GetDouble(), fragments.GetProperty("storedTotal").GetDouble(), 2);
     }
 
-    [Theory]
-    // A level of this run clears while a hazard has ended the game, two fevers after its start.
-    [InlineData(7)]
-    public void TwentyMinutesOfAutoplay_SettleEveryLevelThatHadAFever_EvenOneEndedDuringAGameOver(int seed)
-    {
-        var r = RunAndRead("--headless", "--frames", "72000", "--autoplay", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Equal(0, r["errors"].GetInt32());
-        Assert.Equal(0, r["prizesLost"].GetInt32());
-        Assert.Equal(JsonValueKind.Object, r["missingForms"].ValueKind);
-        Assert.Empty(r["missingForms"].EnumerateObject());
-        Assert.Contains(r["levels"].EnumerateArray(), l => l.GetProperty("fevers").GetInt32() >= 2);
-        AssertEveryLevelOwingASettlementHasOne(r);
-    }
-
     /// <summary>Each ended level that had a fever, and each reward round, opened its settlement.</summary>
-    private static void AssertEveryLevelOwingASettlementHasOne(Dictionary<string, JsonElement> r)
+    internal static void AssertEveryLevelOwingASettlementHasOne(Dictionary<string, JsonElement> r)
     {
         Assert.Equal(0, r["levelsUnsettled"].GetInt32());
         foreach (var level in r["levels"].EnumerateArray())

@@ -5,6 +5,7 @@ using CoinPit.Raylib;
 namespace CoinPit.Tests;
 
 /// <summary>The window's URL opener hands the address to the desktop's opener as one argument, never to a shell.</summary>
+[Collection(ProcessEnvironment.Name)]
 public class DesktopUrlOpenerTests
 {
     [Theory]

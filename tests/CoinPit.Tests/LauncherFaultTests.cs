@@ -5,6 +5,7 @@ using CoinPit.Engine.Resources;
 namespace CoinPit.Tests;
 
 /// <summary>What the launcher says and exits with when a place cannot be written, the backend cannot be reached or a resource is missing.</summary>
+[Collection(ProcessEnvironment.Name)]
 public sealed class LauncherFaultTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), $"coinpit-faults-{Guid.NewGuid():N}");

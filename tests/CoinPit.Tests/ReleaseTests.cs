@@ -3,6 +3,7 @@ using CoinPit.Engine.Hosting;
 
 namespace CoinPit.Tests;
 
+[Collection(ProcessEnvironment.Name)]
 public class ReleaseTests
 {
     [Fact]

@@ -26,8 +26,12 @@ public static class PhysicsThreads
             }
 
             _configured = true;
-            // Leaves the new workers parked.
-            JitterThreads.Instance.ChangeThreadCount(Count);
+            // The workers live as long as the process and serve every game in it, so they must not carry the
+            // ambient game of whichever one happened to make them. Leaves the new workers parked.
+            using (ExecutionContext.SuppressFlow())
+            {
+                JitterThreads.Instance.ChangeThreadCount(Count);
+            }
         }
     }
 }

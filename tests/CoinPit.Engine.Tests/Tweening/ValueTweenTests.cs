@@ -87,13 +87,7 @@ public sealed class ValueTweenTests
     }
 }
 
-/// <summary>The entry points without a runtime read the process-wide one; these tests set it, so they run alone.</summary>
-[CollectionDefinition(nameof(CurrentRuntimeTests), DisableParallelization = true)]
-public sealed class CurrentRuntimeCollection
-{
-}
-
-[Collection(nameof(CurrentRuntimeTests))]
+/// <summary>The entry points without a runtime read the current one, which each test sets for its own thread.</summary>
 public sealed class CurrentRuntimeTests
 {
     [Fact]
