@@ -105,21 +105,34 @@ public sealed class StubBackend : IDisposable
             Calls.Enqueue((path, body, authorization));
             Requests.Enqueue((path, body));
             var (status, text) = _answer(path, body, authorization);
-            if (LoseAnswer?.Invoke(path) == true)
+            try
             {
-                // Promise a body and break off inside it: the client has no answer.
-                context.Response.StatusCode = 200;
-                context.Response.ContentLength64 = 64;
-                await context.Response.OutputStream.WriteAsync("{"u8.ToArray());
-                context.Response.Abort();
-                continue;
+                await Respond(context, path, status, text);
             }
-
-            var bytes = Encoding.UTF8.GetBytes(text);
-            context.Response.StatusCode = status;
-            context.Response.ContentType = "application/json";
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
+            catch (Exception e) when (!_listener.IsListening && e is HttpListenerException or ObjectDisposedException or InvalidOperationException)
+            {
+                // Sent away while answering: the answer is lost, as with a backend that went down mid-request.
+                return;
+            }
         }
+    }
+
+    private async Task Respond(HttpListenerContext context, string path, int status, string text)
+    {
+        if (LoseAnswer?.Invoke(path) == true)
+        {
+            // Promise a body and break off inside it: the client has no answer.
+            context.Response.StatusCode = 200;
+            context.Response.ContentLength64 = 64;
+            await context.Response.OutputStream.WriteAsync("{"u8.ToArray());
+            context.Response.Abort();
+            return;
+        }
+
+        var bytes = Encoding.UTF8.GetBytes(text);
+        context.Response.StatusCode = status;
+        context.Response.ContentType = "application/json";
+        await context.Response.OutputStream.WriteAsync(bytes);
+        context.Response.Close();
     }
 }

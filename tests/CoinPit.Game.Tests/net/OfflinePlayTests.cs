@@ -85,7 +85,7 @@ public sealed class OfflinePlayTests : IDisposable
 
         public Launch(string savePath, string backendUrl, int outboxCapacity = EventOutbox.Capacity, bool loadingScreen = false)
         {
-            World = new TestWorld();
+            World = new TestWorld([typeof(NetWorkManager)]);
             _save = Engine.Preferences.Preferences.Open(savePath);
             World.Runtime.UsePreferences(_save);
             BackendSettings.Of(World.Runtime).BaseUrl = backendUrl;
