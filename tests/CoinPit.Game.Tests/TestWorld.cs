@@ -16,13 +16,22 @@ public sealed class TestWorld : IDisposable
     public const float Frame = 1f / 60f;
 
     public TestWorld(int seed = 1)
+        : this([], seed)
+    {
+    }
+
+    /// <param name="managers">
+    /// The managers the test's code asks for, made on their first use where the scene would have made them; any
+    /// other one asked for fails the test with its name, as a wiring mistake in the game would.
+    /// </param>
+    /// <param name="seed">The runtime's random seed.</param>
+    public TestWorld(IReadOnlyCollection<Type> managers, int seed = 1)
     {
         ResourceLibrary.RegisterComponentAssembly(typeof(CoinPitGame).Assembly);
         Clock = new ManualClock();
         Runtime = new Runtime(Clock, seed, ResourceLibrary.FindAssetsRoot());
         Runtime.Current = Runtime;
-        // A test builds only the managers it touches, on their first use; a test of the wiring sets its own policy.
-        Runtime.Services.Set(new ManagerMisses { Policy = ManagerMiss.Make });
+        Runtime.Services.Set(new ManagerMisses { Policy = ManagerMiss.Throw, MadeOnFirstUse = managers });
     }
 
     public ManualClock Clock { get; }

@@ -26,16 +26,19 @@ public abstract class MonoSingleton<T> : Component
         }
 
         var runtime = RunningGame();
-        var message = $"{typeof(T).Name}.GetInstance: this game has no {typeof(T).Name}; the composition should have made it";
-        switch (runtime.Services.Find<ManagerMisses>()?.Policy ?? ManagerMiss.Throw)
+        var misses = runtime.Services.Find<ManagerMisses>();
+        if (misses?.MakesOnFirstUse(typeof(T)) == true)
         {
-            case ManagerMiss.Throw:
-                throw new InvalidOperationException(message + ".");
-            case ManagerMiss.LogAndMake:
-                runtime.Log.Error(message + "; a fresh one is made so play goes on");
-                break;
+            return Make(runtime);
         }
 
+        var message = $"{typeof(T).Name}.GetInstance: this game has no {typeof(T).Name}; the composition should have made it";
+        if ((misses?.Policy ?? ManagerMiss.Throw) == ManagerMiss.Throw)
+        {
+            throw new InvalidOperationException(message + ".");
+        }
+
+        runtime.Log.Error(message + "; a fresh one is made so play goes on");
         return Make(runtime);
     }
 

@@ -1,4 +1,7 @@
 using CoinPit.Game.Ads;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
+using CoinPit.Game.Play;
 
 namespace CoinPit.Game.Tests.Ads;
 
@@ -9,7 +12,7 @@ public sealed class AdSettingsTests
     [Fact]
     public void TheShippedFile_Loads_WithoutAKey_AndWithoutComplaints()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(MessageCenterLogic)]);
         var s = AdSettingsFile.Load(world.Runtime, AdSettingsFile.DefaultPath, _ => null);
         Assert.Equal(string.Empty, s.AppKey);
         Assert.Matches("^[0-9a-f]{14}$", s.AppId);
@@ -31,7 +34,7 @@ public sealed class AdSettingsTests
     [InlineData("""{ not json""", 1f, false, 1.5f)]
     public void FileValues_AreTakenClampedOrSkipped(string json, float fill, bool fail, float latency)
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(MessageCenterLogic)]);
         var s = AdSettingsFile.Read(world.Runtime, json, new AdSettings()).Clamped();
         Assert.Equal((fill, fail, latency), (s.FillRate, s.FailLoads, s.LoadLatencySeconds));
     }
@@ -65,7 +68,7 @@ public sealed class AdSettingsTests
     [Fact]
     public void TheScene_CarriesAnInactiveAdManagerReadingTheShippedFile()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(MessageCenterLogic)]);
         var scene = world.Runtime.Resources.Instantiate(CoinPitGame.ScenePath);
         var node = scene.Transform.Find("Managers/ADManager");
         Assert.NotNull(node);

@@ -14,7 +14,7 @@ internal sealed class AudioWorld : IDisposable
         World.Step();
     }
 
-    public TestWorld World { get; } = new();
+    public TestWorld World { get; } = new([typeof(MusicMgr)]);
 
     public RecordingAudio Device { get; } = new();
 

@@ -10,7 +10,7 @@ public class SoundSettingsTests
     [Fact]
     public void FreshSave_PlaysMusicAndEffects()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MusicMgr)]);
         var music = MusicMgr.GetInstance();
         world.Step();
         Assert.True(music.BgMusicSwitch);
@@ -24,7 +24,7 @@ public class SoundSettingsTests
     public void ChoicesOnTheToggles_ReachTheMusicManagerAtOnce_AndSurviveARestart(bool musicOff, bool effectsOff)
     {
         var save = new MemoryPreferences();
-        using (var first = new TestWorld())
+        using (var first = new TestWorld([typeof(MusicMgr)]))
         {
             first.Runtime.UsePreferences(save);
             var music = MusicMgr.GetInstance();
@@ -46,7 +46,7 @@ public class SoundSettingsTests
             Assert.Equal(musicOff ? SoundToggles.OffFace : SoundToggles.OnFace, toggles.musicButton.Transform.Find("Face")!.GameObject.GetComponent<Image>()!.color);
         }
 
-        using var second = new TestWorld();
+        using var second = new TestWorld([typeof(MusicMgr)]);
         second.Runtime.UsePreferences(save);
         var again = MusicMgr.GetInstance();
         second.Step();
@@ -57,7 +57,7 @@ public class SoundSettingsTests
     [Fact]
     public void SecondPress_TurnsItBackOn()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MusicMgr)]);
         var toggles = world.Runtime.Resources.Instantiate("UI/SoundToggles").GetComponent<SoundToggles>()!;
         world.Step();
         toggles.ToggleMusic();

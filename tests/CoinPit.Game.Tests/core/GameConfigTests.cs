@@ -22,7 +22,7 @@ public sealed class GameConfigTests
     [MemberData(nameof(Rules))]
     public void RulesRead_TheConfigurationTheCompositionHandsIn_WithNoNetworkManager(string rule, Func<DataMgr, float> run, float expected)
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetWorkManager)]);
         var init = ConfigText.InitFrom("{'slot_limit':'4','scratch_limit':'2','dollarPara':{'100':'0.5'}}");
         var wired = new GameComposition { Config = init }.Wire(world.Runtime);
 
@@ -38,7 +38,7 @@ public sealed class GameConfigTests
         using var server = new StubBackend((path, _) => path.StartsWith("/api/client/user/getId", StringComparison.Ordinal)
             ? (200, "{\"code\":0,\"msg\":\"ok\",\"data\":4242}")
             : (200, text));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetWorkManager)]);
         BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         var wallet = new GameComposition().Wire(world.Runtime).Wallet;
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();

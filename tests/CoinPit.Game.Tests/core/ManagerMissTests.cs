@@ -10,11 +10,12 @@ public class ManagerMissTests
     private const string Missing = "this game has no GameMgr; the composition should have made it";
 
     [Theory]
-    [InlineData(null, true, false)]
-    [InlineData(ManagerMiss.Throw, true, false)]
-    [InlineData(ManagerMiss.LogAndMake, false, true)]
-    [InlineData(ManagerMiss.Make, false, false)]
-    public void AMissingManager_IsAnErrorNamingIt_AsTheGameSays(ManagerMiss? policy, bool throws, bool logged)
+    [InlineData(null, false, true, false)]
+    [InlineData(ManagerMiss.Throw, false, true, false)]
+    [InlineData(ManagerMiss.LogAndMake, false, false, true)]
+    [InlineData(ManagerMiss.Throw, true, false, false)]
+    [InlineData(ManagerMiss.LogAndMake, true, false, false)]
+    public void AMissingManager_IsAnErrorNamingIt_AsTheGameSays(ManagerMiss? policy, bool madeOnFirstUse, bool throws, bool logged)
     {
         using var world = new TestWorld();
         // A game with no policy at all: a runtime of its own, without the test world's.
@@ -22,7 +23,7 @@ public class ManagerMissTests
         var runtime = world.Runtime;
         if (policy is { } chosen)
         {
-            runtime.Services.Set(new ManagerMisses { Policy = chosen });
+            runtime.Services.Set(new ManagerMisses { Policy = chosen, MadeOnFirstUse = madeOnFirstUse ? [typeof(GameMgr)] : [] });
         }
         else
         {
@@ -45,6 +46,33 @@ public class ManagerMissTests
         }
 
         Assert.Equal(logged, lines.Any(l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains(Missing, StringComparison.Ordinal)));
+    }
+
+    /// <summary>A test world makes the managers its test names, and a manager it did not name is the wiring mistake it would be in the game.</summary>
+    [Fact]
+    public void ATestWorld_MakesTheManagersItNames_AndAnyOtherIsAnErrorNamingIt()
+    {
+        using var world = new TestWorld([typeof(GameMgr)]);
+
+        Assert.Equal("GameMgr", GameMgr.GetInstance().GameObject.Name);
+        var e = Assert.Throws<InvalidOperationException>(() => DataMgr.GetInstance());
+        Assert.Contains("this game has no DataMgr", e.Message, StringComparison.Ordinal);
+        Assert.Null(DataMgr.PeekInstance());
+    }
+
+    [Theory]
+    [InlineData(typeof(string), "String is not a manager")]
+    [InlineData(typeof(UIManger), null)]
+    public void OnlyAManager_CanBeNamedAsMadeOnFirstUse(Type type, string? refused)
+    {
+        if (refused is null)
+        {
+            Assert.Contains(type, new ManagerMisses { MadeOnFirstUse = [type] }.MadeOnFirstUse);
+            return;
+        }
+
+        var e = Assert.Throws<ArgumentException>(() => new ManagerMisses { MadeOnFirstUse = [type] });
+        Assert.Contains(refused, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class MessageCenterLogicTests
     [Fact]
     public void Send_CallsHandlersInRegistrationOrder_WithAbsentPayload()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         var bus = MessageCenterLogic.GetInstance();
         var calls = new List<string>();
         bus.Register(ConstConfig.ChangeCoinValue, d => calls.Add("a:" + (d is null)));
@@ -23,7 +23,7 @@ public class MessageCenterLogicTests
     [Fact]
     public void SameHandlerTwice_RunsTwice_AndRemoveOnceLeavesOne()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         var bus = MessageCenterLogic.GetInstance();
         var count = 0;
         void Handler(MessageData? d) => count++;
@@ -40,7 +40,7 @@ public class MessageCenterLogicTests
     [Fact]
     public void Remove_TakesTheLastOccurrence()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         var bus = MessageCenterLogic.GetInstance();
         var calls = new List<string>();
         void A(MessageData? d) => calls.Add("A");
@@ -56,7 +56,7 @@ public class MessageCenterLogicTests
     [Fact]
     public void Send_UnknownOrEmptied_IsNoOp()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         var bus = MessageCenterLogic.GetInstance();
         bus.Send("Nobody");
         void H(MessageData? d) => throw new InvalidOperationException("must not run");
@@ -69,7 +69,7 @@ public class MessageCenterLogicTests
     [Fact]
     public void HandlerThatThrows_SkipsTheRestAndReachesTheSender()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         var bus = MessageCenterLogic.GetInstance();
         var ran = false;
         bus.Register("Z", _ => throw new InvalidOperationException("boom"));
@@ -81,7 +81,7 @@ public class MessageCenterLogicTests
     [Fact]
     public void NestedSend_IsHandledDepthFirst()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         var bus = MessageCenterLogic.GetInstance();
         var calls = new List<string>();
         bus.Register("Outer", _ =>
@@ -98,7 +98,7 @@ public class MessageCenterLogicTests
     [Fact]
     public void Payload_ReachesHandler_AndConstructorsSetOnlyTheirFields()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         var bus = MessageCenterLogic.GetInstance();
         MessageData? got = null;
         bus.Register(ConstConfig.OpenFlyRewardPanel, d => got = d);

@@ -8,7 +8,7 @@ public class SingletonTests
     [Fact]
     public void GetInstance_CreatesObjectNamedAfterType_AndReturnsSameInstance()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(TouchMgr)]);
         var first = TouchMgr.GetInstance();
         Assert.Equal("TouchMgr", first.GameObject.Name);
         Assert.Same(first, TouchMgr.GetInstance());
@@ -17,7 +17,7 @@ public class SingletonTests
     [Fact]
     public void GetInstance_AfterObjectDestroyed_GivesFreshComponentWithDefaults()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(TouchMgr)]);
         var first = TouchMgr.GetInstance();
         first.SingleTouchDown = true;
         world.Runtime.Scene.DestroyImmediate(first.GameObject);
@@ -33,12 +33,12 @@ public class SingletonTests
     public void GetInstance_InANewWorld_DoesNotReturnTheOldWorldsComponent()
     {
         GameMgr old;
-        using (new TestWorld())
+        using (new TestWorld([typeof(GameMgr), typeof(TouchMgr)]))
         {
             old = GameMgr.GetInstance();
         }
 
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(TouchMgr)]);
         var current = GameMgr.GetInstance();
         Assert.NotSame(old, current);
         Assert.Same(world.Runtime, current.Runtime);
@@ -47,7 +47,7 @@ public class SingletonTests
     [Fact]
     public void SecondComponentCreated_ReplacesTheFirstWithoutDestroyingIt()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(TouchMgr)]);
         var first = TouchMgr.GetInstance();
         var second = world.Runtime.Scene.CreateObject("Another").AddComponent<TouchMgr>();
         Assert.Same(second, TouchMgr.GetInstance());

@@ -1,6 +1,7 @@
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
+using CoinPit.Game.Play;
 using CoinPit.Game.Rewards;
 
 namespace CoinPit.Game.Tests.Data;
@@ -17,7 +18,7 @@ public sealed class WalletFixture : IDisposable, IGameStarter, IEventReporter, I
 
     public WalletFixture()
     {
-        World = new TestWorld();
+        World = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(HoleMgr), typeof(TouchMgr), typeof(SwitchBackgroundMgr), typeof(NetInfoMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         Config = new Init
         {
             fever_exp = "10",

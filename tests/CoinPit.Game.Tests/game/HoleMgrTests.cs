@@ -35,7 +35,7 @@ public class HoleMgrTests
     [InlineData(0f, -10f, 0f, -2.5f)]
     public void AHoleWithoutTheScenesLimits_HasTheDefaultReach(float dx, float dz, float x, float z)
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr)]);
         var hole = world.Runtime.Scene.CreateObject("Hole").AddComponent<HoleMgr>();
 
         hole.HoleMove(dx, dz);
@@ -53,7 +53,7 @@ public class HoleMgrTests
     [InlineData(0f, 2f, 0f, 2f)]
     public void SceneLimitsThatAreNoReach_AreNamed_AndTheDefaultStandsIn(float sceneX, float sceneZ, float x, float z)
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr)]);
         var go = world.Runtime.Scene.CreateInactiveObject("Hole");
         var hole = go.AddComponent<HoleMgr>();
         hole.groundLimits = new Vector2(sceneX, sceneZ);
@@ -69,7 +69,7 @@ public class HoleMgrTests
     [Fact]
     public void RimCapture_TakesVerticesStrictlyInsideRadius_InAscendingOrder()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr)]);
         var mesh = new Mesh
         {
             Vertices = [new(0.55f, 0, 0), new(0.3f, 0, 0), new(2, 0, 2), new(0, 0, -0.549f), new(-2, 0, 2)],

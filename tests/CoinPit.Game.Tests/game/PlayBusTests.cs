@@ -10,7 +10,7 @@ public class PlayBusTests
     [Fact]
     public void AListenerThatThrows_IsLoggedWithItsStackTrace_AndTheSenderGoesOn()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(MessageCenterLogic)]);
         MessageCenterLogic.GetInstance().Register("ProbeMessage", ThrowingListener);
 
         PlayBus.Send("ProbeMessage");

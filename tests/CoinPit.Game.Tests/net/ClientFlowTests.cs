@@ -34,7 +34,7 @@ public sealed partial class ClientFlowTests
     [Fact]
     public void HttpGet_EmptyUrl_LogsOnce_AndCallsNothing()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var net = NetWorkManager.GetInstance();
         var called = false;
         net.HttpGet("", _ => called = true, () => called = true);
@@ -48,7 +48,7 @@ public sealed partial class ClientFlowTests
     public void NotFound_CallsTheFailureCallback_AndTwoGetsStayListedUntilDone()
     {
         using var server = new StubBackend((path, _) => path.StartsWith("/missing", StringComparison.Ordinal) ? (404, "{}") : Ok("{\"fine\":true}"));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var net = NetWorkManager.GetInstance();
         var outcomes = new List<string>();
         net.HttpGet(server.BaseUrl + "/missing", _ => outcomes.Add("missing ok"), () => outcomes.Add("missing failed"));
@@ -66,7 +66,7 @@ public sealed partial class ClientFlowTests
     public void FirstLaunch_LogsIn_StoresTheIds_ThenDownloadsTheConfiguration()
     {
         using var server = new StubBackend((path, _) => Answer(path, () => 200));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
 
@@ -91,7 +91,7 @@ public sealed partial class ClientFlowTests
     public void KnownServerId_SkipsTheLogin()
     {
         using var server = new StubBackend((path, _) => Answer(path, () => 200));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         SaveDataManger.SetString(ConstConfig.LocalServerId, "77");
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
@@ -106,7 +106,7 @@ public sealed partial class ClientFlowTests
     public void OnAndroid_TheSecondIdDelivery_LogsInOnce()
     {
         using var server = new StubBackend((path, _) => Answer(path, () => 200));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         world.Runtime.Input.Platform = RuntimePlatform.Android;
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
@@ -131,7 +131,7 @@ public sealed partial class ClientFlowTests
     {
         var attempts = 0;
         using var server = new StubBackend((path, _) => Answer(path, () => ++attempts <= 2 ? 503 : 200));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         SaveDataManger.SetString(ConstConfig.LocalServerId, "77");
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
@@ -156,7 +156,7 @@ public sealed partial class ClientFlowTests
         using var server = new StubBackend((path, _) => path.StartsWith("/api/client/config", StringComparison.Ordinal)
             ? Ok(DefaultConfig.Replace("\\\"fever_exp\\\"", "\\\"fever_exp_gone\\\"", StringComparison.Ordinal))
             : Ok("{\"data\":1}"));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         BackendSettings.Of(world.Runtime).BaseUrl = server.BaseUrl;
         SaveDataManger.SetString(ConstConfig.LocalServerId, "77");
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();

@@ -42,7 +42,7 @@ public sealed class DeviceSecretTests
     public void The_first_login_stores_the_secret_and_later_logins_send_it_in_a_header_only()
     {
         using var backend = Backend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         BackendSettings.Of(world.Runtime).BaseUrl = backend.BaseUrl;
         var net = world.Runtime.Scene.CreateObject("NetInfoMgr").AddComponent<NetInfoMgr>();
         Run(world, () => net.IsEnterGame);

@@ -7,7 +7,7 @@ public class NetInfoMgrTests
     [Fact]
     public void BeforeInstall_HoldsEmptyRecordsAndIsNotReady()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetInfoMgr)]);
         var mgr = NetInfoMgr.GetInstance();
 
         Assert.Equal("20012", mgr.GameCode);
@@ -21,7 +21,7 @@ public class NetInfoMgrTests
     [Fact]
     public void InstallValidRead_SetsBothRecordsAndEntersGame()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetInfoMgr)]);
         var mgr = NetInfoMgr.GetInstance();
         var read = ConfigReader.Read(ConfigText.Default());
 
@@ -35,7 +35,7 @@ public class NetInfoMgrTests
     [Fact]
     public void InstallReadWithProblems_LogsEachByKey_AndKeepsThePreviousConfiguration()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetInfoMgr)]);
         var mgr = NetInfoMgr.GetInstance();
         var before = mgr.Config.Init;
         var read = ConfigReader.Read(ConfigText.With(editInit: init =>

@@ -86,7 +86,7 @@ public sealed class SessionTests
     public void A_fresh_login_that_fails_is_counted_among_the_backends_failures()
     {
         var backend = new SigningBackend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var (net, _) = Start(world, backend.Stub.BaseUrl);
         Assert.Equal(0, net.BackendFailures);
 
@@ -103,7 +103,7 @@ public sealed class SessionTests
     public void Events_carry_the_login_token_and_a_key_of_their_own()
     {
         using var backend = new SigningBackend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var (net, events) = Start(world, backend.Stub.BaseUrl);
 
         events.SendNoParaEvent("1006");
@@ -121,7 +121,7 @@ public sealed class SessionTests
     public void An_event_refused_for_its_session_logs_in_again_and_is_sent_once_more()
     {
         using var backend = new SigningBackend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         // A known id skips the launch's login, so the first event goes without a session.
         SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
         var (net, events) = Start(world, backend.Stub.BaseUrl);
@@ -156,7 +156,7 @@ public sealed class SessionTests
         string kept, int launchLogins, string[] sends, string keptAfter)
     {
         using var backend = new SigningBackend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
         SaveDataManger.SetString(NetInfoMgr.SessionTokenKey, kept == "refused" ? "Tstale" : "T0");
         SaveDataManger.SetDate(NetInfoMgr.SessionExpiryKey, world.Clock.Now.AddHours(kept == "run out" ? -1 : 5));
@@ -184,7 +184,7 @@ public sealed class SessionTests
     public void The_session_of_a_login_is_kept_in_the_save_for_the_next_launch()
     {
         using var backend = new SigningBackend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var (net, _) = Start(world, backend.Stub.BaseUrl);
 
         Assert.Equal(1, backend.Logins);
@@ -206,7 +206,7 @@ public sealed class SessionTests
     public void An_event_the_backend_did_not_take_is_sent_again_with_its_own_key(int firstStatus, int sends)
     {
         using var backend = new SigningBackend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var (_, events) = Start(world, backend.Stub.BaseUrl);
         backend.EventAnswers.Enqueue((firstStatus, "{\"code\":" + firstStatus + ",\"msg\":\"no\"}"));
 
@@ -227,7 +227,7 @@ public sealed class SessionTests
             : path.StartsWith("/api/client/user/getId", StringComparison.Ordinal)
                 ? (200, "{\"code\":0,\"msg\":\"ok\",\"data\":5,\"token\":\"T\"}")
                 : (200, DefaultConfig));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var (_, events) = Start(world, stub.BaseUrl);
 
         events.SendNoParaEvent("1001");
@@ -241,7 +241,7 @@ public sealed class SessionTests
     public void Against_a_backend_without_sessions_the_plain_protocol_is_kept()
     {
         using var backend = new SigningBackend(signs: false);
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         var (net, events) = Start(world, backend.Stub.BaseUrl);
 
         events.SendNoParaEvent("1006");
@@ -262,7 +262,7 @@ public sealed class SessionTests
     public void The_redeem_link_is_fetched_with_the_session_and_the_balances()
     {
         using var backend = new SigningBackend();
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         SaveDataManger.SetString(ConstConfig.LocalServerId, "4242");
         var (net, _) = Start(world, backend.Stub.BaseUrl);
 
@@ -283,7 +283,7 @@ public sealed class SessionTests
         using var stub = new StubBackend((path, _) => path.StartsWith("/api/client/user/getId", StringComparison.Ordinal)
             ? (500, "{}")
             : (200, DefaultConfig));
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(NetWorkManager)]);
         Start(world, stub.BaseUrl);
 
         var key = SaveDataManger.GetString(ConstConfig.LocalUserId);

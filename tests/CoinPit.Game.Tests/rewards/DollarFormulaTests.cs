@@ -38,7 +38,7 @@ public class DollarFormulaTests
     [Fact]
     public void DollarPara_UnreadableEntries_AreLoggedAndPassedOver()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         var init = ConfigText.InitFrom("{'dollarPara': {'abc': '9', '50': 'x', '100': '0.5'}}");
 
         // The first readable key that matches decides, even when its multiplier is unreadable.
@@ -94,7 +94,7 @@ public class DollarFormulaTests
     [Fact]
     public void WalletFormulas_ReadTheDollarBalanceOfTheMoment()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         NetInfoMgr.GetInstance().InstallConfig(new ServerData(), Tiers);
         var wallet = DataMgr.GetInstance();
 

@@ -9,7 +9,7 @@ namespace CoinPit.Game.Tests.Rewards;
 
 public sealed class FragmentTests : IDisposable
 {
-    private readonly TestWorld _world = new();
+    private readonly TestWorld _world = new([typeof(DataMgr), typeof(NetInfoMgr)]);
 
     public FragmentTests()
     {

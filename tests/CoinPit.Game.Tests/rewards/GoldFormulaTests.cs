@@ -46,7 +46,7 @@ public class GoldFormulaTests
     [Fact]
     public void GetRewardCoinValue_ReadsTheGoldOfTheMoment()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         NetInfoMgr.GetInstance().InstallConfig(new ServerData(), Tiers);
         var wallet = DataMgr.GetInstance();
 
@@ -59,7 +59,7 @@ public class GoldFormulaTests
     [Fact]
     public void WithoutAConfiguration_CoinsAreWorthNothing_AndNothingThrows()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         Assert.Equal(BigInteger.Zero, ServerConfigCalc.GetRewardCoinValue());
         Assert.Equal(0f, ServerConfigCalc.GetRewardMoneyValue());
         Assert.Equal(0f, ServerConfigCalc.GetDollarWeight());

@@ -39,7 +39,7 @@ public class SpecialRewardTests
     [InlineData(true, false, new[] { "scratch", "slot" })]
     public void SpecialReward_LeavesOutFragmentsAtTheLimitOrWithoutACandidate(bool canGet, bool hasCandidate, string[] expected)
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         var seen = Draw(r => ServerConfigCalc.SpecialReward(Config.reward_weight, canGet, hasCandidate, r));
         Assert.Equal(expected, seen.Order());
     }
@@ -51,7 +51,7 @@ public class SpecialRewardTests
     [InlineData("{}", "slot")]
     public void SpecialReward_WhenNoBandIsHit_StillGivesAReward(string weights, string expected)
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         var map = ConfigText.InitFrom("{'reward_weight': " + weights + "}").reward_weight;
 
         Assert.Equal(new[] { expected }, Draw(r => ServerConfigCalc.SpecialReward(map, canGetFragment: false, hasFragmentCandidate: true, r), times: 50));
@@ -61,7 +61,7 @@ public class SpecialRewardTests
     [Fact]
     public void GetRandomSpecialReward_ReadsTheDailyLimitAndTheWallet()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         NetInfoMgr.GetInstance().InstallConfig(new ServerData(), Config);
         ServerConfigCalc.IsCanGetFragment = false;
         try
@@ -83,7 +83,7 @@ public class SpecialRewardTests
     [InlineData(0f, 60f, new[] { "dollar", "gold" })]
     public void FlyReward_KindsFollowTheDollarTierAndTheGiftCardProgress(float dollar, float amazon, string[] kinds)
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         var seen = Draw(r => ServerConfigCalc.FlyReward(Config, BigInteger.Zero, dollar, amazon, r)["type"]);
         Assert.Equal(kinds, seen.Order());
     }
@@ -91,7 +91,7 @@ public class SpecialRewardTests
     [Fact]
     public void FlyReward_Amounts_AreSummedDrawsOrAConfiguredGiftCardAmount()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         var saved = CultureInfo.CurrentCulture;
         try
         {
@@ -124,7 +124,7 @@ public class SpecialRewardTests
     [Fact]
     public void FlyReward_WithoutAUsableGiftCardPrice_HasNoGiftCardChance()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         var init = ConfigText.InitFrom("{'fly_reward_weight': {'gold': '0', 'dollar': '0', 'amazong': '15'}, 'fly_gold_count': '2', 'amazong_price': '0', 'amazong_para': {'1': '1'}, 'amazong_countlist': {'1': '5'}, 'gold_weight': {'10': ['0','1','0','0','0']}}");
 
         var fly = ServerConfigCalc.FlyReward(init, BigInteger.Zero, 0f, 10f, new GameRandom(1));
@@ -138,7 +138,7 @@ public class SpecialRewardTests
     [Fact]
     public void GetRandomFlyReward_ReadsTheWalletBalances()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(DataMgr), typeof(NetInfoMgr)]);
         NetInfoMgr.GetInstance().InstallConfig(new ServerData(), Config);
         DataMgr.GetInstance().SetPlayerDollar(500f);
         SaveDataManger.SetFloat("amazon", 100f);

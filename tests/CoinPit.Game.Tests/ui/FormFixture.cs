@@ -42,7 +42,7 @@ public sealed class FormFixture : IDisposable
 {
     public FormFixture()
     {
-        World = new TestWorld();
+        World = new TestWorld([typeof(GameMgr)]);
         Game = GameMgr.GetInstance();
         Ui = UIManger.GetInstance();
         Mask = UIMaskMgr.GetInstance();

@@ -3,8 +3,10 @@ using CoinPit.Engine.Input;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Ads;
+using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
+using CoinPit.Game.Net;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 using CoinPit.Game.UI.Hud;
@@ -18,7 +20,7 @@ public sealed class PanelFixture : IDisposable
     /// <param name="playStarted">Whether the start cover counts as tapped (play under way).</param>
     public PanelFixture(string ntSwitch = "1", bool playStarted = true)
     {
-        World = new TestWorld();
+        World = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(HoleMgr), typeof(TouchMgr), typeof(MusicMgr), typeof(SwitchBackgroundMgr), typeof(NetInfoMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         var config = new Init
         {
             strength_point_adAdd = "30",

@@ -1,6 +1,7 @@
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
+using CoinPit.Game.Play;
 using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Tests.Ui.Panels;
@@ -62,7 +63,7 @@ public sealed class UIMyPrizeTests
     [Fact]
     public void SceneTemplate_MakesAWholeEntry()
     {
-        using var world = new TestWorld();
+        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         var entry = world.Runtime.Resources.Instantiate("UI/Widgets/UIMyPrize").GetComponent<UIMyPrize>()!;
         entry.InitUIMyPrize(new FragmentPrize(CoinPit.Config.FragmentReward.Mac, 12.5f, 400));
 
