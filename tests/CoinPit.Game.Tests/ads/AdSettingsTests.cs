@@ -1,4 +1,5 @@
 using CoinPit.Game.Ads;
+using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Play;
@@ -12,7 +13,7 @@ public sealed class AdSettingsTests
     [Fact]
     public void TheShippedFile_Loads_WithoutAKey_AndWithoutComplaints()
     {
-        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(MessageCenterLogic)]);
+        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(MusicMgr), typeof(SwitchBackgroundMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         var s = AdSettingsFile.Load(world.Runtime, AdSettingsFile.DefaultPath, _ => null);
         Assert.Equal(string.Empty, s.AppKey);
         Assert.Matches("^[0-9a-f]{14}$", s.AppId);
@@ -34,7 +35,7 @@ public sealed class AdSettingsTests
     [InlineData("""{ not json""", 1f, false, 1.5f)]
     public void FileValues_AreTakenClampedOrSkipped(string json, float fill, bool fail, float latency)
     {
-        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(MessageCenterLogic)]);
+        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(MusicMgr), typeof(SwitchBackgroundMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         var s = AdSettingsFile.Read(world.Runtime, json, new AdSettings()).Clamped();
         Assert.Equal((fill, fail, latency), (s.FillRate, s.FailLoads, s.LoadLatencySeconds));
     }
@@ -68,7 +69,7 @@ public sealed class AdSettingsTests
     [Fact]
     public void TheScene_CarriesAnInactiveAdManagerReadingTheShippedFile()
     {
-        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(MessageCenterLogic)]);
+        using var world = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(MusicMgr), typeof(SwitchBackgroundMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         var scene = world.Runtime.Resources.Instantiate(CoinPitGame.ScenePath);
         var node = scene.Transform.Find("Managers/ADManager");
         Assert.NotNull(node);

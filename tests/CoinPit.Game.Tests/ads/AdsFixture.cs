@@ -2,6 +2,7 @@ using System.Numerics;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Ads;
+using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
@@ -29,7 +30,7 @@ public sealed class AdsFixture : IDisposable
 
     public AdsFixture(AdSettings? settings = null, bool isTest = false, string interCount = "3", string gaEventHour = "24", string gaEventCount = "5")
     {
-        World = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(SwitchBackgroundMgr), typeof(MessageCenterLogic)]);
+        World = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(MusicMgr), typeof(SwitchBackgroundMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         var serverData = new ServerData
         {
             inter_count = interCount,

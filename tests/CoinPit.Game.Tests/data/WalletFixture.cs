@@ -1,3 +1,4 @@
+using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Net;
@@ -18,7 +19,7 @@ public sealed class WalletFixture : IDisposable, IGameStarter, IEventReporter, I
 
     public WalletFixture()
     {
-        World = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(HoleMgr), typeof(TouchMgr), typeof(SwitchBackgroundMgr), typeof(NetInfoMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
+        World = new TestWorld([typeof(GameMgr), typeof(DataMgr), typeof(HoleMgr), typeof(TouchMgr), typeof(MusicMgr), typeof(SwitchBackgroundMgr), typeof(NetInfoMgr), typeof(ObjectPoolManager), typeof(MessageCenterLogic)]);
         Config = new Init
         {
             fever_exp = "10",

@@ -36,17 +36,17 @@ public sealed partial class GamePanel
     }
 
     private void RefreshCoin() =>
-        SetText(CoinText, CalcMgr.CoinShowConvert(DataMgr.GetInstance().GetPlayerGold().ToString(CultureInfo.InvariantCulture)));
+        SetText(CoinText, CalcMgr.CoinShowConvert(_wallet.GetPlayerGold().ToString(CultureInfo.InvariantCulture)));
 
-    private void RefreshDollar() => SetText(DollarText, ConvertMoneyValue(DataMgr.GetInstance().GetPlayerDollar()));
+    private void RefreshDollar() => SetText(DollarText, ConvertMoneyValue(_wallet.GetPlayerDollar()));
 
-    private void RefreshAmazon() => SetText(amazonText, DataMgr.GetInstance().GetPlayerAmazong().ToString(CultureInfo.InvariantCulture));
+    private void RefreshAmazon() => SetText(amazonText, _wallet.GetPlayerAmazong().ToString(CultureInfo.InvariantCulture));
 
     private void RefreshGuaGuaCount() =>
-        SetBadge(BonusCount, CountText(DataMgr.GetInstance().GetPlayerGuaGuaCount(), "scratch_limit", GameConfig.Of(Runtime).Init.scratch_limit));
+        SetBadge(BonusCount, CountText(_wallet.GetPlayerGuaGuaCount(), "scratch_limit", GameConfig.Of(Runtime).Init.scratch_limit));
 
     private void RefreshTurnTableCount() =>
-        SetBadge(TurnTableCount, CountText(DataMgr.GetInstance().GetPlayerTurnTableCount(), "slot_limit", GameConfig.Of(Runtime).Init.slot_limit));
+        SetBadge(TurnTableCount, CountText(_wallet.GetPlayerTurnTableCount(), "slot_limit", GameConfig.Of(Runtime).Init.slot_limit));
 
     /// <summary>A count badge says its count; with none owned it is not drawn (the text still holds "0").</summary>
     private static void SetBadge(Engine.UI.UiText? badge, string count)

@@ -31,9 +31,9 @@ public sealed partial class GamePanel
         PlayStarted = true;
         StopHandHint();
         StartGameBtn?.Transform.Parent?.GameObject.SetActive(false);
-        GameMgr.GetInstance().BeginPlay();
+        _game.BeginPlay();
         ShowSign();
-        GameMgr.GetInstance().ShowFirstRewardPanel();
+        _game.ShowFirstRewardPanel();
         (Events ?? PostEventScript.Instance)?.SendEvent(StartGameEvent, null);
     }
 

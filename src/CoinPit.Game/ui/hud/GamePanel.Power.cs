@@ -67,7 +67,7 @@ public sealed partial class GamePanel
 
     public void HideRewardTimeText() => RewardTimeText?.GameObject.SetActive(false);
 
-    private void RefreshPower() => PowerFill = DataMgr.GetInstance().GetPlayerPower();
+    private void RefreshPower() => PowerFill = _wallet.GetPlayerPower();
 
     private void ShowPowerPercent(float power) =>
         SetText(PowerShowValue, (power * 100f).ToString("0.00", CultureInfo.InvariantCulture) + "%");

@@ -14,7 +14,7 @@ public sealed partial class GamePanel
     public BaseUIForms? CurrentExchangeShopPanel;
 
     /// <summary>The store's clock, kept with the other timers; the HUD only shows it.</summary>
-    private static ExchangeStoreClock Clock => SwitchBackgroundMgr.GetInstance().StoreClock;
+    private ExchangeStoreClock Clock => _timers.StoreClock;
 
     /// <summary>The store is open now.</summary>
     public bool ExchangeStoreState => Clock.IsOpen;
@@ -54,7 +54,7 @@ public sealed partial class GamePanel
     private void BeforeStoreCloses()
     {
         ShowStoreTimeLeft();
-        var forms = UIManger.GetInstance();
+        var forms = _forms;
         if (forms._DicALLUIForms.TryGetValue(ExchangeShopEndPanelName, out var result) && result is IExchangeStoreResult pending)
         {
             // A purchase still on screen is handed out before the shop goes, then the shop closes by name.

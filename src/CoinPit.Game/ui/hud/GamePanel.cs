@@ -1,6 +1,7 @@
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.Tweening;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Data;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 
@@ -38,6 +39,12 @@ public sealed partial class GamePanel : BaseUIForms, IGamePanel, IRewardTimeText
     private Tween? _handTween;
     private bool _displayed;
 
+    // The managers the HUD works with, taken once as it wakes: the scene makes them before any form.
+    private DataMgr _wallet = null!;
+    private GameMgr _game = null!;
+    private SwitchBackgroundMgr _timers = null!;
+    private UIManger _forms = null!;
+
     /// <summary>The cover that waits for the first tap; none once play has begun.</summary>
     public GameObject? StartCover => StartGameBtn?.Transform.Parent?.GameObject is { ActiveSelf: true } cover ? cover : null;
 
@@ -50,6 +57,10 @@ public sealed partial class GamePanel : BaseUIForms, IGamePanel, IRewardTimeText
         CurrentUIType.UIForms_Type = UIFormType.Normal;
         CurrentUIType.UIForm_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Penetrable;
+        _wallet = DataMgr.GetInstance();
+        _game = GameMgr.GetInstance();
+        _timers = SwitchBackgroundMgr.GetInstance();
+        _forms = UIManger.GetInstance();
         FindWidgets();
         RegisterListeners();
         RegisterButtons();

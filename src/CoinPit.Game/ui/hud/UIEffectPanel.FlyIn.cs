@@ -54,7 +54,7 @@ public sealed partial class UIEffectPanel
         }
 
         var flight = new FlyIn(count, finish);
-        var pools = ObjectPoolManager.GetInstance();
+        var pools = _pools;
         var start = Transform.InverseTransformPoint(worldPos);
         for (var i = 0; i < count; i++)
         {
@@ -91,13 +91,13 @@ public sealed partial class UIEffectPanel
                     .SetEase(Ease.InBack)
                     .OnComplete(() =>
                     {
-                        ObjectPoolManager.GetInstance().RecycleGameObject(poolName, icon);
+                        _pools.RecycleGameObject(poolName, icon);
                         Arrive(flight);
                     });
             });
     }
 
-    private static void Arrive(FlyIn flight)
+    private void Arrive(FlyIn flight)
     {
         flight.Arrived++;
         if (flight.Arrived != flight.Count)
@@ -106,7 +106,7 @@ public sealed partial class UIEffectPanel
         }
 
         flight.Finish?.Invoke();
-        MusicMgr.GetInstance().PlayEffect(MusicType.UIMusic.GetCoin);
+        _music.PlayEffect(MusicType.UIMusic.GetCoin);
     }
 
     /// <summary>One fly-in's progress; each call has its own, so overlapping fly-ins finish separately.</summary>

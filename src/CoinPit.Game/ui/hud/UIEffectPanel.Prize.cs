@@ -64,7 +64,7 @@ public sealed partial class UIEffectPanel
     /// <summary>Shows the face of the prize kind; true when its HUD count is already at the limit.</summary>
     private bool ShowFace(int type)
     {
-        var wallet = DataMgr.GetInstance();
+        var wallet = _wallet;
         var init = GameConfig.Of(Runtime).Init;
         Image? face;
         bool big;

@@ -2,6 +2,9 @@ using System.Numerics;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Audio;
+using CoinPit.Game.Core;
+using CoinPit.Game.Data;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 
@@ -35,11 +38,19 @@ public sealed partial class UIEffectPanel : BaseUIForms, IUIEffectPanel
 
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
+    // The managers the effects use, taken once as the layer wakes: the scene makes them before any form.
+    private DataMgr _wallet = null!;
+    private ObjectPoolManager _pools = null!;
+    private MusicMgr _music = null!;
+
     protected override void Awake()
     {
         CurrentUIType.UIForms_Type = UIFormType.Top;
         CurrentUIType.UIForm_ShowMode = UIFormShowMode.Normal;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Penetrable;
+        _wallet = DataMgr.GetInstance();
+        _pools = ObjectPoolManager.GetInstance();
+        _music = MusicMgr.GetInstance();
         TipText ??= Find<UiText>("TipText");
         RandomRewardIcon ??= Find<Image>("RandomRewardIcon");
         CoinText ??= Find<UiText>("CoinIcon/CoinText");
