@@ -29,7 +29,7 @@ public sealed partial class DailyBonusPanel
             }
         }
 
-        RewardIndex = SwitchBackgroundMgr.GetInstance().SignDayCount - 1;
+        RewardIndex = Timers.SignDayCount - 1;
         var days = DayReward is null ? 0 : DayReward.ChildCount - 1;
         for (var i = 0; i < days; i++)
         {

@@ -36,6 +36,11 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
 
     protected override bool UsesPopUpList => false;
 
+    // The sign-in timers, looked up once, as the panel first needs them.
+    private SwitchBackgroundMgr? _timers;
+
+    private SwitchBackgroundMgr Timers => _timers ??= SwitchBackgroundMgr.GetInstance();
+
     protected override void Awake()
     {
         SetUpPopUp(UIFormShowMode.ReverseChange);
@@ -89,7 +94,7 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
     private void ShowSignRewardAfterVideo()
     {
         // The sign-in manager lives for the whole game: the wait outlasts this panel's closing.
-        SwitchBackgroundMgr.GetInstance().StartRoutine(ShowSignRewardLater());
+        Timers.StartRoutine(ShowSignRewardLater());
     }
 
     private IEnumerator ShowSignRewardLater()
@@ -101,7 +106,7 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
     /// <summary>Hands today's reward to the prize panel; it is not offered again in this launch.</summary>
     public void ShowSignReward()
     {
-        var timers = SwitchBackgroundMgr.GetInstance();
+        var timers = Timers;
         Runtime.Log.Info($"{FormName}: 签到奖励 entry {RewardIndex}, day {timers.SignDayCount}");
         var index = RewardIndex;
         CloseUIFormIfOpen(FormName);
@@ -118,7 +123,7 @@ public sealed partial class DailyBonusPanel : RewardPanelBase
         }
 
         timers.SignClaimed();
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenFragmentCoinMoneyPanel, new MessageData(prize.Kind, prize.Value));
+        Bus.Send(ConstConfig.OpenFragmentCoinMoneyPanel, new MessageData(prize.Kind, prize.Value));
     }
 
     public override void Hidding()

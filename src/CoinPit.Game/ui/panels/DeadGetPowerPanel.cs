@@ -43,7 +43,7 @@ public sealed class DeadGetPowerPanel : PowerPanelBase
         PriceText = PanelButtons.Find<UiText>(Transform, "Content/GetBtn (1)/Label");
         BalanceText = PanelButtons.Find<UiText>(Transform, "Content/GetBtn (1)/Balance");
         BindButton(DollarGetBtn, PayDollars);
-        MessageCenterLogic.GetInstance().Register(ConstConfig.ChangeDollarValue, _ => ShowPrice());
+        Bus.Register(ConstConfig.ChangeDollarValue, _ => ShowPrice());
     }
 
     public override void Display()
@@ -54,10 +54,10 @@ public sealed class DeadGetPowerPanel : PowerPanelBase
 
     private void PayDollars()
     {
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         if (!CanPay(wallet))
         {
-            GameMgr.GetInstance().ShowTip(NeedDollarsTip);
+            Game.ShowTip(NeedDollarsTip);
             return;
         }
 

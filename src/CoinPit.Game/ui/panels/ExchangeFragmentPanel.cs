@@ -29,7 +29,7 @@ public sealed class ExchangeFragmentPanel : RewardPanelBase
         Des = PanelButtons.Find<UiText>(Transform, "Content/Des");
         Des2 = PanelButtons.Find<UiText>(Transform, "Content/Des2");
         OkBtn = PanelButtons.Find<Button>(Transform, "Content/OkBtn");
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenExchangeFragmentPanel, OnCollection);
+        Bus.Register(ConstConfig.OpenExchangeFragmentPanel, OnCollection);
         BindButton(OkBtn, () => CloseUIForm(FormName));
     }
 

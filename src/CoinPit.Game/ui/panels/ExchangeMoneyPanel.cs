@@ -39,7 +39,7 @@ public sealed class ExchangeMoneyPanel : RewardPanelBase
         GoldIcon = Icon?.Find("Gold");
         MoneyIcon = Icon?.Find("Money");
         AmazonIcon = Icon?.Find("Amazon");
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenExhcangeMoneyPanel, OnHint);
+        Bus.Register(ConstConfig.OpenExhcangeMoneyPanel, OnHint);
         BindButton(OkBtn, () => CloseUIForm(FormName));
     }
 
@@ -52,7 +52,7 @@ public sealed class ExchangeMoneyPanel : RewardPanelBase
             return;
         }
 
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         var row = RedeemRows.Build(GameConfig.Of(Runtime).Init, wallet.GetPlayerGold(), wallet.GetPlayerDollar(), wallet.GetPlayerAmazong())[type];
         HintText = row.HintText;
         if (Des is not null)

@@ -55,7 +55,7 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
         Des = PanelButtons.Find<UiText>(Transform, "Content/Des");
         GetBtn = PanelButtons.Find<Button>(Transform, "Content/GetBtn");
         MoneySprite = Transform.Find("Content/Icon/Money");
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenExchangeStoreEndPanel, OnPurchase);
+        Bus.Register(ConstConfig.OpenExchangeStoreEndPanel, OnPurchase);
         BindButton(GetBtn, Collect, whenReady: true);
     }
 
@@ -114,7 +114,7 @@ public sealed class ExchangeShopEndPanel : RewardPanelBase, IExchangeStoreResult
         var from = GetBtn?.Transform;
         CreditThenVideo(purchase.IsFragment ? FragmentVideoCode : MoneyVideoCode, () =>
         {
-            DataMgr.GetInstance().CollectStorePurchase(purchase);
+            Wallet.CollectStorePurchase(purchase);
             if (purchase.IsFragment)
             {
                 FragmentPurchases++;

@@ -58,7 +58,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
             Runtime.Log.Warn($"{FormName}: the form lacks its exchange buttons; nothing can be bought");
         }
 
-        var bus = MessageCenterLogic.GetInstance();
+        var bus = Bus;
         bus.Register(ConstConfig.ChangeExchangeMoneyCount, _ => RefreshTexts());
         bus.Register(ConstConfig.ChangeExchagneFragmentCount, _ => RefreshTexts());
         bus.Register(ConstConfig.ChangeCoinValue, _ => RefreshTexts());
@@ -102,7 +102,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
     public void RefreshTexts()
     {
         var init = GameConfig.Of(Runtime).Init;
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         var price = CalcMgr.CoinShowConvert(store_price);
         SetText(MoneyPrice, price);
         SetText(FragmentPrice, price);
@@ -120,7 +120,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
     private void Exchange(bool fragment)
     {
         var init = GameConfig.Of(Runtime).Init;
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         var price = ExchangeStoreRules.Price(init);
         var made = fragment ? wallet.GetClickExchangeFragmentCount() : wallet.GetClickExchangeMoneyCount();
         var limit = fragment ? ExchangeStoreRules.FragmentLimit(init) : ExchangeStoreRules.DollarLimit(init);
@@ -139,7 +139,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
 
         if (ExchangeStoreRules.Tip(check) is { } tip)
         {
-            GameMgr.GetInstance().ShowTip(tip);
+            Game.ShowTip(tip);
             return;
         }
 
@@ -159,7 +159,7 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
             wallet.AlterClickExchangeMoneyCount(1);
         }
 
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenExchangeStoreEndPanel, new MessageData(fragment ? 1 : 0) { fragmentInfo = offer ?? new FragmentItemInfo() });
+        Bus.Send(ConstConfig.OpenExchangeStoreEndPanel, new MessageData(fragment ? 1 : 0) { fragmentInfo = offer ?? new FragmentItemInfo() });
         // Kept with the charge until the collect tap, so a run that ends in between still delivers it.
         wallet.HoldStorePurchase(result.Purchase);
         wallet.SetPlayerGold(-price!.Value);

@@ -50,7 +50,7 @@ public sealed class FirstGetMoneyPanel : RewardPanelBase
     public override void Display()
     {
         base.Display();
-        GameMgr.GetInstance().Haptics.Play(HapticType.Success);
+        Game.Haptics.Play(HapticType.Success);
         MoneyValue = GiftDollars(GameConfig.Of(Runtime).Init.first_reward);
         if (Value is not null)
         {
@@ -75,7 +75,7 @@ public sealed class FirstGetMoneyPanel : RewardPanelBase
         {
             // The balance changes at the tap; the icons are only the picture of it.
             RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, static () => { }, FlyInRate);
-            DataMgr.GetInstance().SetPlayerDollar(amount);
+            Wallet.SetPlayerDollar(amount);
         });
     }
 

@@ -57,7 +57,7 @@ public sealed partial class FlyRewardPanel : RewardPanelBase
 
         BindButton(DoubleBtn, OnDoubleBtn, whenReady: true);
         BindButton(GetBtn, Decline, whenReady: true);
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenFlyRewardPanel, OnOpen);
+        Bus.Register(ConstConfig.OpenFlyRewardPanel, OnOpen);
         BtnTween = PanelButtons.MakePulse(DoubleBtn, PulseScale, PulseSeconds);
     }
 

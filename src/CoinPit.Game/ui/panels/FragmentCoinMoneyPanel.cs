@@ -44,7 +44,7 @@ public sealed class FragmentCoinMoneyPanel : RewardPanelBase
         Des = PanelButtons.Find<UiText>(t, "Content/Des");
         GetBtn = PanelButtons.Find<Button>(t, "Content/GetBtn");
         BindButton(GetBtn, OnGetBtn);
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenFragmentCoinMoneyPanel, OnOpen);
+        Bus.Register(ConstConfig.OpenFragmentCoinMoneyPanel, OnOpen);
     }
 
     private void OnOpen(MessageData? data)
@@ -138,12 +138,12 @@ public sealed class FragmentCoinMoneyPanel : RewardPanelBase
         if (RewardType == DollarType)
         {
             var money = MoneyValue;
-            CreditNow(() => RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, () => DataMgr.GetInstance().SetPlayerDollar(money)));
+            CreditNow(() => RewardFlyIn.Balance(FormName, UIEffectPanel.DollarType, from, () => Wallet.SetPlayerDollar(money)));
             return;
         }
 
         var gold = CoinValue;
-        CreditNow(() => RewardFlyIn.Balance(FormName, UIEffectPanel.GoldType, from, () => DataMgr.GetInstance().SetPlayerGold(gold)));
+        CreditNow(() => RewardFlyIn.Balance(FormName, UIEffectPanel.GoldType, from, () => Wallet.SetPlayerGold(gold)));
     }
 
     public override void Hidding()

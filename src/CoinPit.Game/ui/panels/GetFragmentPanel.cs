@@ -65,14 +65,14 @@ public sealed class GetFragmentPanel : RewardPanelBase, IGetFragmentPanel
         BtnTween = PanelButtons.MakePulse(GetBtn, PulseScale, PulseSeconds);
         BindButton(GetBtn, OnGetBtn);
         BindButton(CloseBtn, Decline);
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenGetFragmentPanel, data => ShowReward(data?.fragmentInfo));
+        Bus.Register(ConstConfig.OpenGetFragmentPanel, data => ShowReward(data?.fragmentInfo));
     }
 
     /// <summary>Opened by a special item: that source, steering off, and the close button later in the video mode.</summary>
     public void SetUIList()
     {
         source = SpecialSource;
-        GameMgr.GetInstance().AddUiToList(this);
+        Game.AddUiToList(this);
         OfferCloseLater();
     }
 
@@ -120,7 +120,7 @@ public sealed class GetFragmentPanel : RewardPanelBase, IGetFragmentPanel
     public override void Display()
     {
         base.Display();
-        GameMgr.GetInstance().Haptics.Play(HapticType.Success);
+        Game.Haptics.Play(HapticType.Success);
         IsFly = false;
         PanelButtons.Fanfare(ParticleObj);
     }

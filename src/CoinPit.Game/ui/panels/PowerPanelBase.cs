@@ -56,9 +56,9 @@ public abstract class PowerPanelBase : RewardPanelBase
         var config = GameConfig.Of(Runtime).Init;
         var amount = ConfigNumber.Int("strength_point_adAdd", config.strength_point_adAdd, 0) / 100f;
         Runtime.Log.Info($"{PanelName}: 体力增加 power +{amount.ToString(CultureInfo.InvariantCulture)}");
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         wallet.SetPlayerPower(amount);
-        var game = GameMgr.GetInstance();
+        var game = Game;
         if (wallet.GetPlayerPower() >= 1f)
         {
             game.CloseCalcPowerValue();
@@ -81,7 +81,7 @@ public abstract class PowerPanelBase : RewardPanelBase
             return;
         }
 
-        GameMgr.GetInstance().IsOpenGetPowerPanel = false;
+        Game.IsOpenGetPowerPanel = false;
         PanelButtons.SetActive(NoThankBtn, false);
     }
 }

@@ -39,8 +39,16 @@ public sealed partial class RedeemPanel : BaseUIForms
 
     public int HintsShown { get; private set; }
 
+    // Taken once as the component wakes: the scene makes them before any form.
+    private GameMgr _game = null!;
+    private DataMgr _wallet = null!;
+    private MessageCenterLogic _bus = null!;
+
     protected override void Awake()
     {
+        _game = GameMgr.GetInstance();
+        _wallet = DataMgr.GetInstance();
+        _bus = MessageCenterLogic.GetInstance();
         CurrentUIType.UIForms_Type = UIFormType.PopUp;
         CurrentUIType.UIForm_ShowMode = UIFormShowMode.HideOther;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Translucence;
@@ -64,7 +72,7 @@ public sealed partial class RedeemPanel : BaseUIForms
     public override void Display()
     {
         base.Display();
-        GameMgr.GetInstance().AddUiToList(this);
+        _game.AddUiToList(this);
         Refresh();
         (Events ?? PostEventScript.Instance)?.SendEvent(ShowEvent, null);
         if (Show is not null)
@@ -76,7 +84,7 @@ public sealed partial class RedeemPanel : BaseUIForms
     /// <summary>Fills every row from the balances of the moment.</summary>
     public void Refresh()
     {
-        var wallet = DataMgr.GetInstance();
+        var wallet = _wallet;
         _shown = RedeemRows.Build(GameConfig.Of(Runtime).Init, wallet.GetPlayerGold(), wallet.GetPlayerDollar(), wallet.GetPlayerAmazong());
         for (var i = 0; i < Rows.Length && i < _shown.Count; i++)
         {
@@ -99,7 +107,7 @@ public sealed partial class RedeemPanel : BaseUIForms
 
         HintsShown++;
         OpenUIForm(HintPanelName);
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenExhcangeMoneyPanel, new MessageData(_shown[row].HintType));
+        _bus.Send(ConstConfig.OpenExhcangeMoneyPanel, new MessageData(_shown[row].HintType));
     }
 
     /// <summary>
@@ -120,7 +128,7 @@ public sealed partial class RedeemPanel : BaseUIForms
             if (link is null)
             {
                 Runtime.Log.Warn($"{FormName}: no redeem page address could be had; nothing opened");
-                GameMgr.GetInstance().ShowTip(RedeemUnavailableTip);
+                _game.ShowTip(RedeemUnavailableTip);
                 return;
             }
 
@@ -138,6 +146,6 @@ public sealed partial class RedeemPanel : BaseUIForms
     public override void Hidding()
     {
         base.Hidding();
-        GameMgr.GetInstance().RemoveUiFromList(this);
+        _game.RemoveUiFromList(this);
     }
 }

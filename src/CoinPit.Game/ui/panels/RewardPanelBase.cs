@@ -4,6 +4,7 @@ using CoinPit.Engine.Routines;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.Tweening;
 using CoinPit.Game.Core;
+using CoinPit.Game.Data;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
 
@@ -50,6 +51,18 @@ public abstract partial class RewardPanelBase : BaseUIForms
 
     /// <summary>The prize this showing holds, if any.</summary>
     public PrizeTicket? Prize { get; private set; }
+
+    // The managers a panel works with, each looked up once, as the panel first needs it (while it wakes, for most):
+    // the scene makes them before any form, and they last the whole game.
+    private GameMgr? _game;
+    private DataMgr? _wallet;
+    private MessageCenterLogic? _bus;
+
+    protected GameMgr Game => _game ??= GameMgr.GetInstance();
+
+    protected DataMgr Wallet => _wallet ??= DataMgr.GetInstance();
+
+    protected MessageCenterLogic Bus => _bus ??= MessageCenterLogic.GetInstance();
 
     /// <summary>The form's name in the form table.</summary>
     protected abstract string PanelName { get; }
@@ -107,7 +120,7 @@ public abstract partial class RewardPanelBase : BaseUIForms
         _showing++;
         if (UsesPopUpList)
         {
-            GameMgr.GetInstance().AddUiToList(this);
+            Game.AddUiToList(this);
         }
 
         AniFinish = false;
@@ -122,7 +135,7 @@ public abstract partial class RewardPanelBase : BaseUIForms
         base.Redisplay();
         if (UsesPopUpList)
         {
-            GameMgr.GetInstance().AddUiToList(this);
+            Game.AddUiToList(this);
         }
 
         if (AniFinish)
@@ -149,7 +162,7 @@ public abstract partial class RewardPanelBase : BaseUIForms
         base.Hidding();
         if (UsesPopUpList)
         {
-            GameMgr.GetInstance().RemoveUiFromList(this);
+            Game.RemoveUiFromList(this);
         }
 
         // Deactivation has ended the routines; the entrance and the reveals start again on Redisplay.
@@ -178,7 +191,7 @@ public abstract partial class RewardPanelBase : BaseUIForms
     {
         if (AwaitsVideo(prize))
         {
-            GameMgr.GetInstance().StartRoutine(LoseUnlessVideoPays(prize, Ads, PanelName, Runtime.Log));
+            Game.StartRoutine(LoseUnlessVideoPays(prize, Ads, PanelName, Runtime.Log));
             return;
         }
 
@@ -241,7 +254,7 @@ public abstract partial class RewardPanelBase : BaseUIForms
             LoseUnlessVideoOut(old, "a new prize replaced one never paid");
         }
 
-        Prize = GameMgr.GetInstance().Prizes.Draw(what);
+        Prize = Game.Prizes.Draw(what);
         return Prize;
     }
 

@@ -66,7 +66,7 @@ public sealed partial class ScratchManager_syt
             return;
         }
 
-        if (Wallet.GetPlayerGuaGuaCount() <= 0)
+        if (_wallet.GetPlayerGuaGuaCount() <= 0)
         {
             NoCard();
             return;
@@ -129,7 +129,7 @@ public sealed partial class ScratchManager_syt
 
     private void AfterSlide()
     {
-        if (Wallet.GetPlayerGuaGuaCount() <= 0)
+        if (_wallet.GetPlayerGuaGuaCount() <= 0)
         {
             NoCard();
             return;
@@ -155,8 +155,8 @@ public sealed partial class ScratchManager_syt
     private IEnumerator OfferCard()
     {
         yield return Wait.Seconds(NoCardDelay);
-        GameMgr.GetInstance().ShowUIForms("ViewVideoPanel");
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenViewVideoPanel, new MessageData(ViewVideoScratchSource));
+        _game.ShowUIForms("ViewVideoPanel");
+        _bus.Send(ConstConfig.OpenViewVideoPanel, new MessageData(ViewVideoScratchSource));
     }
 
     /// <summary>A card was granted for a video: the slide runs at once and the new card stands in place.</summary>

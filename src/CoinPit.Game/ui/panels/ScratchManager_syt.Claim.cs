@@ -87,7 +87,7 @@ public sealed partial class ScratchManager_syt
         if (times > 1)
         {
             // The reveal owed one payment; the video's second is owed from now until it lands.
-            Wallet.OweScratchPrize(prize);
+            _wallet.OweScratchPrize(prize);
         }
 
         var ticket = round.Ticket;
@@ -131,10 +131,10 @@ public sealed partial class ScratchManager_syt
         owner.StartRoutine(CreditLater(prize, from, Runtime.Random.Range(0f, MaxCreditWait), paid));
     }
 
-    private static IEnumerator CreditLater(ScratchPrize prize, Transform? from, float wait, Action paid)
+    private IEnumerator CreditLater(ScratchPrize prize, Transform? from, float wait, Action paid)
     {
         yield return Wait.Seconds(wait);
-        var wallet = Wallet;
+        var wallet = _wallet;
         RewardFlyIn.Balance(FormName, prize.IsGold ? UIEffectPanel.GoldType : UIEffectPanel.DollarType, from, () => { wallet.PayScratchPrize(prize); paid(); }, FlyInRate);
     }
 

@@ -46,13 +46,13 @@ public sealed partial class ScratchManager_syt
         if (round.Won)
         {
             Won++;
-            round.Ticket = GameMgr.GetInstance().Prizes.Draw($"scratch card match {round.Card.MatchType}");
+            round.Ticket = _game.Prizes.Draw($"scratch card match {round.Card.MatchType}");
         }
 
         round.Prize = round.Won ? ServerConfigCalc.GetScratchPrize(round.Card.MatchType) : ScratchPrize.None;
         // The card's use and its prize, owed until paid, in one write: a quit before the prize lands loses nothing.
-        Wallet.UseScratchCard(round.Prize);
-        Runtime.Log.Info($"ScratchManager: 刮开 match {round.Card.MatchType} at {progress:P1}; cards left {Wallet.GetPlayerGuaGuaCount()}");
+        _wallet.UseScratchCard(round.Prize);
+        Runtime.Log.Info($"ScratchManager: 刮开 match {round.Card.MatchType} at {progress:P1}; cards left {_wallet.GetPlayerGuaGuaCount()}");
         if (meshImage is null)
         {
             StartCells();
@@ -189,9 +189,9 @@ public sealed partial class ScratchManager_syt
         ShowFragmentCounter(count);
     }
 
-    private static void OpenFragmentPrize()
+    private void OpenFragmentPrize()
     {
-        var game = GameMgr.GetInstance();
+        var game = _game;
         if (FragmentCredit.DrawOffer() is not { } info)
         {
             // No fragments can be added now: there is no fragment prize to offer, and none is promised.
@@ -210,7 +210,7 @@ public sealed partial class ScratchManager_syt
                 return;
         }
 
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
+        _bus.Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
     }
 
     private void ShowFragmentCounter() => ShowFragmentCounter(SaveDataManger.GetInt(FragmentCounterKey));

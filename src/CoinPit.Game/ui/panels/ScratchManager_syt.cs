@@ -2,6 +2,7 @@ using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
+using CoinPit.Game.Play;
 using CoinPit.Game.Rewards;
 using CoinPit.Game.UI.Framework;
 
@@ -83,12 +84,18 @@ public sealed partial class ScratchManager_syt : Component
     /// <summary>Where the slid-out card goes: a card's width and a margin to the left.</summary>
     private float SlideOutX => -((cardTransform?.RectSize.X ?? 600f) + 120f);
 
-    private static DataMgr Wallet => DataMgr.GetInstance();
+    // Taken once as the component wakes: the scene makes them before any form.
+    private GameMgr _game = null!;
+    private DataMgr _wallet = null!;
+    private MessageCenterLogic _bus = null!;
 
     protected override void Awake()
     {
+        _game = GameMgr.GetInstance();
+        _wallet = DataMgr.GetInstance();
+        _bus = MessageCenterLogic.GetInstance();
         Runtime.Services.Set(this);
-        MessageCenterLogic.GetInstance().Register(ConstConfig.ResetBonus, _ => OnResetBonus());
+        _bus.Register(ConstConfig.ResetBonus, _ => OnResetBonus());
         ButtonSound.Bind(closeBtn, CloseBtnClick);
         ButtonSound.Bind(getBtn, getReward);
         ButtonSound.Bind(doubleBtn, getRewardDouble);
@@ -142,7 +149,7 @@ public sealed partial class ScratchManager_syt : Component
         }
     }
 
-    private void ShowCardCount() => ShowCount(Wallet.GetPlayerGuaGuaCount());
+    private void ShowCardCount() => ShowCount(_wallet.GetPlayerGuaGuaCount());
 }
 
 /// <summary>One card on the table: its draw, whether it has been revealed (and so used up) and whether its prize was claimed.</summary>

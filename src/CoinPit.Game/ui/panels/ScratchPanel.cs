@@ -34,7 +34,7 @@ public sealed class ScratchPanel : RewardPanelBase
     {
         if (_card is null)
         {
-            _card = GameMgr.GetInstance().ScrachPanlTrans ?? MakeCard();
+            _card = Game.ScrachPanlTrans ?? MakeCard();
             if (_card is null)
             {
                 return;

@@ -38,7 +38,7 @@ public abstract partial class SettlementPanelBase
         {
             if (ConfigNumber.TryBigInteger(coin, out var gold))
             {
-                RewardFlyIn.Balance(PanelName, UIEffectPanel.GoldType, GetBtn?.Transform, () => DataMgr.GetInstance().SetPlayerGold(gold), FlyInRate);
+                RewardFlyIn.Balance(PanelName, UIEffectPanel.GoldType, GetBtn?.Transform, () => Wallet.SetPlayerGold(gold), FlyInRate);
             }
             else
             {
@@ -48,7 +48,7 @@ public abstract partial class SettlementPanelBase
 
         if (dollar != Zero && ConfigNumber.TryFloat(dollar, out var money))
         {
-            RewardFlyIn.Balance(PanelName, UIEffectPanel.DollarType, GetBtn?.Transform, () => DataMgr.GetInstance().SetPlayerDollar(money), FlyInRate);
+            RewardFlyIn.Balance(PanelName, UIEffectPanel.DollarType, GetBtn?.Transform, () => Wallet.SetPlayerDollar(money), FlyInRate);
         }
     }
 }

@@ -58,7 +58,7 @@ public abstract partial class SettlementPanelBase : RewardPanelBase
         SetUpPopUp(ShowMode);
         FindWidgets();
         // Registered now: the form is created inside the first opening, and the sums are sent right after it.
-        MessageCenterLogic.GetInstance().Register(OpenMessage, SetValues);
+        Bus.Register(OpenMessage, SetValues);
         BindButton(GetBtn, OnGetBtn);
         BindButton(NoThankBtn, Decline);
     }

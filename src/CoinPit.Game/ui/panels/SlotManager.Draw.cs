@@ -18,7 +18,7 @@ public sealed partial class SlotManager
     {
         var n = SaveDataManger.GetInt(SlotCountKey) + 1;
         SaveDataManger.SetInt(SlotCountKey, n);
-        return SlotOutcome.Decide(n, GameConfig.Current.Init, DataMgr.GetInstance().GetPlayerDollar(), RunDraws);
+        return SlotOutcome.Decide(n, GameConfig.Current.Init, _wallet.GetPlayerDollar(), RunDraws);
     }
 
     /// <summary>The weights <see cref="SlotOutcome.Weights"/> gives the entries at the player's dollar balance.</summary>

@@ -21,7 +21,7 @@ public sealed partial class SlotManager
     /// <summary>One run: decides the outcome, spins the reels for 2.3 s, then stops them on it.</summary>
     public IEnumerator startSlot()
     {
-        MusicMgr.GetInstance().PlayBg(MusicType.UIMusic.SLOT_BG, true, false);
+        _music.PlayBg(MusicType.UIMusic.SLOT_BG, true, false);
         TerrainMgr.GetInstance().BeginFeverSpin();
         SetActive(slotStartLight1, true);
         var slotIndex = getSlotEffect();
@@ -51,7 +51,7 @@ public sealed partial class SlotManager
 
         for (var i = 0; i < 3; i++)
         {
-            MusicMgr.GetInstance().PlayEffect(MusicType.UIMusic.SLOT, true, 1f);
+            _music.PlayEffect(MusicType.UIMusic.SLOT, true, 1f);
             yield return Wait.Seconds(ReelStopSeconds);
             SetActive(Strip(i), false);
             SetActive(Still(i)?.GameObject, true);

@@ -1,6 +1,7 @@
 using CoinPit.Engine.Input;
 using CoinPit.Engine.Scene;
 using CoinPit.Engine.UI;
+using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
 using CoinPit.Game.Play;
@@ -47,14 +48,22 @@ public sealed partial class SlotManager : Component, ISlotManager
 
     public int Wins { get; private set; }
 
+    // Taken once as the component wakes: the scene makes them before any form.
+    private DataMgr _wallet = null!;
+    private MusicMgr _music = null!;
+    private MessageCenterLogic _bus = null!;
+
     protected override void Awake()
     {
+        _wallet = DataMgr.GetInstance();
+        _music = MusicMgr.GetInstance();
+        _bus = MessageCenterLogic.GetInstance();
         Runtime.Services.Set(this);
         // A terrain that wakes after the HUD takes the machine from here.
         Runtime.Services.Set<ISlotManager>(this);
         HandToTerrain();
 
-        MessageCenterLogic.GetInstance().Register(ConstConfig.ChangeCollectItemCount, OnCollectCountChanged);
+        _bus.Register(ConstConfig.ChangeCollectItemCount, OnCollectCountChanged);
         if (SlotSpriteList.Count < SymbolCount || SlotAnimationObjList.Count < 3 || SlotImageObjList.Count < 3 || SlotSlider is null)
         {
             Runtime.Log.Warn($"SlotManager: the machine lacks symbols ({SlotSpriteList.Count}), reels or its bar; those stay blank");
@@ -111,7 +120,7 @@ public sealed partial class SlotManager : Component, ISlotManager
         }
 
         var feverExp = ConfigNumber.Float("fever_exp", GameConfig.Of(Runtime).Init.fever_exp, 0f);
-        SlotSlider.fillAmount = feverExp > 0f ? DataMgr.GetInstance().GetPlayerCollectObjectCount() / feverExp : 0f;
+        SlotSlider.fillAmount = feverExp > 0f ? _wallet.GetPlayerCollectObjectCount() / feverExp : 0f;
     }
 
     private static void SetActive(GameObject? go, bool active) => go?.SetActive(active);

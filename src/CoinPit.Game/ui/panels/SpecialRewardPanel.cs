@@ -46,7 +46,7 @@ public sealed class SpecialRewardPanel : RewardPanelBase
         TableIcon = t.Find("Content/Icon/TableIcon");
         BindButton(GetBtn, OnGetBtn);
         BindButton(NoThankBtn, OnNoThankBtn);
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenSpecialRewardPanel, data => SetType(data?.valueInt ?? SpinType));
+        Bus.Register(ConstConfig.OpenSpecialRewardPanel, data => SetType(data?.valueInt ?? SpinType));
     }
 
     /// <summary>1 introduces a scratch card, anything else a lucky-wheel spin.</summary>

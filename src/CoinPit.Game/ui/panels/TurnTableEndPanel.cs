@@ -66,7 +66,7 @@ public sealed class TurnTableEndPanel : RewardPanelBase
         BindButton(DoubleBtn, OnDoubleBtn, whenReady: true);
         BindButton(GetBtn, Decline, whenReady: true);
         // Registered now: the form is created inside the first opening, and the prize is sent right after it.
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenTurnTableEndPanel, OnOpen);
+        Bus.Register(ConstConfig.OpenTurnTableEndPanel, OnOpen);
         if (DoubleBtn is not null)
         {
             _btnTween = DoubleBtn.Transform.DoScale(new Vector3(1.2f), 0.3f).SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
@@ -121,7 +121,7 @@ public sealed class TurnTableEndPanel : RewardPanelBase
     public override void Display()
     {
         base.Display();
-        GameMgr.GetInstance().Haptics.Play(HapticType.Success);
+        Game.Haptics.Play(HapticType.Success);
         PanelButtons.Fanfare(ParticleObj2);
         PanelButtons.SetActive(GetBtn, false);
         StartPulse();
@@ -179,10 +179,10 @@ public sealed class TurnTableEndPanel : RewardPanelBase
         switch (type)
         {
             case UIEffectPanel.DollarType when ConfigNumber.TryFloat(value, out var dollars):
-                RewardFlyIn.Balance(FormName, type, from, () => DataMgr.GetInstance().SetPlayerDollar(dollars * rate), FlyInRate);
+                RewardFlyIn.Balance(FormName, type, from, () => Wallet.SetPlayerDollar(dollars * rate), FlyInRate);
                 break;
             case UIEffectPanel.GoldType when ConfigNumber.TryBigInteger(value, out var gold):
-                RewardFlyIn.Balance(FormName, type, from, () => DataMgr.GetInstance().SetPlayerGold(gold * rate), FlyInRate);
+                RewardFlyIn.Balance(FormName, type, from, () => Wallet.SetPlayerGold(gold * rate), FlyInRate);
                 break;
             default:
                 Runtime.Log.Warn($"{FormName}: prize {type} \"{value.ToString(CultureInfo.InvariantCulture)}\" cannot be credited");

@@ -28,14 +28,14 @@ public sealed partial class TurnTablePanel
         {
             IsClickGo = false;
             Runtime.Log.Warn($"{FormName}: no sector could be drawn ({DicList.Count} sectors); the spin is kept");
-            GameMgr.GetInstance().ShowTip(NoPrizeTip);
+            _game.ShowTip(NoPrizeTip);
             return;
         }
 
-        var wallet = DataMgr.GetInstance();
+        var wallet = _wallet;
         wallet.SetPlayerTurnTableCount(-1);
         ShowCount();
-        GameMgr.GetInstance().WheelSpins++;
+        _game.WheelSpins++;
         _pending = DicList[r];
         MusicMgr.PeekInstance()?.PlayBg(MusicType.UIMusic.UITurnTableStart, false, true);
         LuckyTurnTable.StartTurnTable(r, OnStopped);
@@ -79,7 +79,7 @@ public sealed partial class TurnTablePanel
         _resultWaiting = false;
         IsClickGo = false;
         OpenUIForm(EndFormName);
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenTurnTableEndPanel, new MessageData(sector.Type, sector.ResultText));
+        _bus.Send(ConstConfig.OpenTurnTableEndPanel, new MessageData(sector.Type, sector.ResultText));
     }
 
     /// <summary>The wheel is being closed with a result still to show: the result panel opens now.</summary>
@@ -104,7 +104,7 @@ public sealed partial class TurnTablePanel
         }
 
         // Not from inside the form manager's close: the result panel opens on the next frame.
-        GameMgr.GetInstance().StartRoutine(ShowResultNextFrame());
+        _game.StartRoutine(ShowResultNextFrame());
     }
 
     private IEnumerator ShowResultNextFrame()

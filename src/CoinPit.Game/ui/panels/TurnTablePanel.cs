@@ -49,8 +49,16 @@ public sealed partial class TurnTablePanel : BaseUIForms
     /// <summary>A spin is running or its result is on the way: both buttons are locked.</summary>
     public bool IsClickGo;
 
+    // Taken once as the component wakes: the scene makes them before any form.
+    private GameMgr _game = null!;
+    private DataMgr _wallet = null!;
+    private MessageCenterLogic _bus = null!;
+
     protected override void Awake()
     {
+        _game = GameMgr.GetInstance();
+        _wallet = DataMgr.GetInstance();
+        _bus = MessageCenterLogic.GetInstance();
         CurrentUIType.UIForms_Type = UIFormType.PopUp;
         CurrentUIType.UIForm_ShowMode = UIFormShowMode.ReverseChange;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Translucence;
@@ -69,7 +77,7 @@ public sealed partial class TurnTablePanel : BaseUIForms
         ButtonSound.Bind(ViewVideoBtn, OnSpin);
         // Locked while spinning: the press is ignored without a sound.
         ButtonSound.Bind(NothanksBtn, () => CloseUIForm(FormName), () => !IsClickGo);
-        MessageCenterLogic.GetInstance().Register(ConstConfig.ChangeTurnTableCount, _ => ShowCount());
+        _bus.Register(ConstConfig.ChangeTurnTableCount, _ => ShowCount());
     }
 
     private void FindSectors()
@@ -91,7 +99,7 @@ public sealed partial class TurnTablePanel : BaseUIForms
     public override void Display()
     {
         base.Display();
-        GameMgr.GetInstance().AddUiToList(this);
+        _game.AddUiToList(this);
         IsClickGo = _pending is not null;
         ShowCount();
         ShowTurnTable();
@@ -104,7 +112,7 @@ public sealed partial class TurnTablePanel : BaseUIForms
     public override void Redisplay()
     {
         base.Redisplay();
-        GameMgr.GetInstance().AddUiToList(this);
+        _game.AddUiToList(this);
         if (Bg is not null)
         {
             Bg.LocalScale = System.Numerics.Vector3.One;
@@ -117,7 +125,7 @@ public sealed partial class TurnTablePanel : BaseUIForms
     public override void Hidding()
     {
         base.Hidding();
-        GameMgr.GetInstance().RemoveUiFromList(this);
+        _game.RemoveUiFromList(this);
         if (!HiddenByOther)
         {
             HandOverResult();
@@ -220,7 +228,7 @@ public sealed partial class TurnTablePanel : BaseUIForms
         }
 
         IsClickGo = true;
-        if (DataMgr.GetInstance().GetPlayerTurnTableCount() >= 1)
+        if (_wallet.GetPlayerTurnTableCount() >= 1)
         {
             ViewVideoSuccess();
             return;
@@ -228,6 +236,6 @@ public sealed partial class TurnTablePanel : BaseUIForms
 
         IsClickGo = false;
         OpenUIForm(ViewVideoFormName);
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenViewVideoPanel, new MessageData(ViewVideoSource));
+        _bus.Send(ConstConfig.OpenViewVideoPanel, new MessageData(ViewVideoSource));
     }
 }

@@ -41,8 +41,12 @@ public sealed class UIBubbleReward : Component
     /// <summary>Rest height of the bobbing.</summary>
     public float RestY => _restY;
 
+    // Taken once as the component wakes: the scene makes them before any form.
+    private GameMgr _game = null!;
+
     protected override void Awake()
     {
+        _game = GameMgr.GetInstance();
         CurrentShowImg = GetComponent<Image>();
         FragmentValue = PanelButtons.Find<UiText>(Transform, "Value");
         VideoViewBtn = PanelButtons.Find<Button>(Transform, "VideoBtn");
@@ -96,7 +100,7 @@ public sealed class UIBubbleReward : Component
     {
         if (!ServerConfigCalc.IsCanGetFragment)
         {
-            GameMgr.GetInstance().ShowTip(NoTimesTip);
+            _game.ShowTip(NoTimesTip);
             return;
         }
 

@@ -54,8 +54,12 @@ public sealed class UIMyPrize : Component
     /// <summary>The bar's fill: count ÷ max, empty without a maximum.</summary>
     public static float ProgressFill(float count, int max) => max > 0 ? Math.Clamp(count / max, 0f, 1f) : 0f;
 
+    // Taken once as the component wakes: the scene makes them before any form.
+    private MessageCenterLogic _bus = null!;
+
     protected override void Awake()
     {
+        _bus = MessageCenterLogic.GetInstance();
         RewardIcon = Find<Image>("RewardIcon");
         RewardIconBtn = Find<Button>("RewardIcon");
         Des = Find<UiText>("Des");
@@ -139,7 +143,7 @@ public sealed class UIMyPrize : Component
         }
 
         UIManger.GetInstance().ShowUIForms(ExchangeFragmentPanelName);
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenExchangeFragmentPanel, new MessageData(Data));
+        _bus.Send(ConstConfig.OpenExchangeFragmentPanel, new MessageData(Data));
     }
 
     private T? Find<T>(string path)

@@ -41,7 +41,7 @@ public sealed class ViewVideoPanel : RewardPanelBase
         RewardIcon = PanelButtons.Find<Image>(Transform, "Content/Reward");
         GetBtn = PanelButtons.Find<Button>(Transform, "Content/GetBtn");
         NoThanksBtn = PanelButtons.Find<Button>(Transform, "Content/NoThanks");
-        MessageCenterLogic.GetInstance().Register(ConstConfig.OpenViewVideoPanel, SetSource);
+        Bus.Register(ConstConfig.OpenViewVideoPanel, SetSource);
         BindButton(GetBtn, OnGetBtn);
         BindButton(NoThanksBtn, OnNoThanks);
     }
@@ -63,19 +63,19 @@ public sealed class ViewVideoPanel : RewardPanelBase
         CreditAfterVideo(asked != SpinSource ? ScratchVideoIndex : SpinVideoIndex, () => Grant(asked));
     }
 
-    private static void Grant(int asked)
+    private void Grant(int asked)
     {
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         switch (asked)
         {
             case SpinSource:
                 wallet.SetPlayerTurnTableCount(1);
-                GameMgr.GetInstance().ShowTip(SpinTip);
+                Game.ShowTip(SpinTip);
                 break;
             case ScratchSource:
                 wallet.SetPlayerGuaGuaCount(1);
-                GameMgr.GetInstance().ShowTip(ScratchTip);
-                MessageCenterLogic.GetInstance().Send(ConstConfig.ResetBonus, new MessageData(true));
+                Game.ShowTip(ScratchTip);
+                Bus.Send(ConstConfig.ResetBonus, new MessageData(true));
                 break;
         }
     }

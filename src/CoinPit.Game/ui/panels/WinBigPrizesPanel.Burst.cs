@@ -103,26 +103,26 @@ public sealed partial class WinBigPrizesPanel
     /// <summary>The fragment prize panel announces and credits the prize (its get button needs no other video).</summary>
     private void HandOver(FragmentItemInfo prize)
     {
-        GameMgr.GetInstance().BubblesClaimed++;
+        _game.BubblesClaimed++;
         if (_closing)
         {
             // Not from inside the form manager's close: the prize panel opens on the next frame.
-            GameMgr.GetInstance().StartRoutine(HandOverNextFrame(prize));
+            _game.StartRoutine(HandOverNextFrame(prize));
             return;
         }
 
         OpenFragmentPanel(prize);
     }
 
-    private static System.Collections.IEnumerator HandOverNextFrame(FragmentItemInfo prize)
+    private System.Collections.IEnumerator HandOverNextFrame(FragmentItemInfo prize)
     {
         yield return Engine.Routines.Wait.Frame;
         OpenFragmentPanel(prize);
     }
 
-    private static void OpenFragmentPanel(FragmentItemInfo prize)
+    private void OpenFragmentPanel(FragmentItemInfo prize)
     {
-        var game = GameMgr.GetInstance();
+        var game = _game;
         // A video that ends after a game over pays once play is back.
         game.ShowUIFormsWhenPlayable(FragmentFormName, opened =>
         {
@@ -133,7 +133,7 @@ public sealed partial class WinBigPrizesPanel
                 return;
             }
 
-            MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(prize));
+            _bus.Send(ConstConfig.OpenGetFragmentPanel, new MessageData(prize));
         });
     }
 

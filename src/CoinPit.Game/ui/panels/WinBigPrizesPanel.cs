@@ -43,8 +43,16 @@ public sealed partial class WinBigPrizesPanel : BaseUIForms
     /// <summary>The ad manager the bubbles' videos go to; the scene's by default.</summary>
     public IRewardAds Ads { get; set; } = SceneRewardAds.Shared;
 
+    // Taken once as the component wakes: the scene makes them before any form.
+    private GameMgr _game = null!;
+    private DataMgr _wallet = null!;
+    private MessageCenterLogic _bus = null!;
+
     protected override void Awake()
     {
+        _game = GameMgr.GetInstance();
+        _wallet = DataMgr.GetInstance();
+        _bus = MessageCenterLogic.GetInstance();
         CurrentUIType.UIForms_Type = UIFormType.PopUp;
         CurrentUIType.UIForm_ShowMode = UIFormShowMode.ReverseChange;
         CurrentUIType.UIForm_LucencyType = UIFormLucenyType.Translucence;
@@ -65,7 +73,7 @@ public sealed partial class WinBigPrizesPanel : BaseUIForms
     public override void Display()
     {
         base.Display();
-        GameMgr.GetInstance().AddUiToList(this);
+        _game.AddUiToList(this);
         ResetBurst();
         SetTopScrollContent();
         if (UIBubbleRewardList.Count == 0 && BottomContent is not null)
@@ -93,7 +101,7 @@ public sealed partial class WinBigPrizesPanel : BaseUIForms
     public override void Redisplay()
     {
         base.Redisplay();
-        GameMgr.GetInstance().AddUiToList(this);
+        _game.AddUiToList(this);
         if (Bg is not null)
         {
             Bg.LocalScale = Vector3.One;
@@ -111,7 +119,7 @@ public sealed partial class WinBigPrizesPanel : BaseUIForms
         }
 
         base.Hidding();
-        GameMgr.GetInstance().RemoveUiFromList(this);
+        _game.RemoveUiFromList(this);
     }
 
     /// <summary>
@@ -125,7 +133,7 @@ public sealed partial class WinBigPrizesPanel : BaseUIForms
             return;
         }
 
-        var records = DataMgr.GetInstance().GetFragmentPrize();
+        var records = _wallet.GetFragmentPrize();
         if (TopScrollContent.Transform.ChildCount == 0)
         {
             var width = 0f;
