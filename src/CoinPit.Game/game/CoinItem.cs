@@ -40,7 +40,7 @@ public sealed class CoinItem : MoneyItem
             GameObject.Scene.Destroy(GameObject);
         }
 
-        DataMgr.GetInstance().SetPlayerGold(gold);
+        Wallet.SetPlayerGold(gold);
         ShowCollectedValue(game);
     }
 

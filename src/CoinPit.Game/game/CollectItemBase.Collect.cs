@@ -14,7 +14,7 @@ public abstract partial class CollectItemBase
     /// </summary>
     protected void CollectCommon()
     {
-        var game = GameMgr.GetInstance();
+        var game = Game;
         game.CreateOneVibrate();
         if (game.CurrentGameMode == GameMode.Reward)
         {
@@ -22,7 +22,7 @@ public abstract partial class CollectItemBase
         }
         else if (game.CurrentGameMode == GameMode.Normal && !IsFromFever)
         {
-            DataMgr.GetInstance().SetPlayerCollectObjectCount(1);
+            Wallet.SetPlayerCollectObjectCount(1);
         }
 
         if (rigid is not null)
@@ -56,7 +56,7 @@ public abstract partial class CollectItemBase
         ReturnToPool(poolName);
     }
 
-    protected static void PlayEffect(MusicType.SceneMusic sound, float pitch = 1f) => MusicMgr.GetInstance().PlayEffect(sound, true, 1f, pitch);
+    protected void PlayEffect(MusicType.SceneMusic sound, float pitch = 1f) => Music.PlayEffect(sound, true, 1f, pitch);
 
     /// <summary>The gold of this item; text that is not a whole number credits nothing and is logged.</summary>
     protected BigInteger GoldValue()

@@ -1,7 +1,9 @@
 using CoinPit.Engine.Physics;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
+using CoinPit.Game.Data;
 
 namespace CoinPit.Game.Play;
 
@@ -11,6 +13,24 @@ namespace CoinPit.Game.Play;
 /// </summary>
 public abstract partial class CollectItemBase : Component
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+    private DataMgr? _wallet;
+    private MusicMgr? _music;
+    private ObjectPoolManager? _pools;
+    private MessageCenterLogic? _bus;
+
+    protected GameMgr Game => _game ??= GameMgr.GetInstance();
+
+    protected DataMgr Wallet => _wallet ??= DataMgr.GetInstance();
+
+    protected MusicMgr Music => _music ??= MusicMgr.GetInstance();
+
+    protected ObjectPoolManager Pools => _pools ??= ObjectPoolManager.GetInstance();
+
+    protected MessageCenterLogic Bus => _bus ??= MessageCenterLogic.GetInstance();
+
     public const string DestroyTriggerTag = "DestroyTrigger";
 
     /// <summary>Frames between two fall checks.</summary>
@@ -110,7 +130,7 @@ public abstract partial class CollectItemBase : Component
         var go = GameObject;
         if (!_inContact)
         {
-            ObjectPoolManager.GetInstance().RecycleGameObject(poolName, go);
+            Pools.RecycleGameObject(poolName, go);
             return;
         }
 
@@ -120,7 +140,7 @@ public abstract partial class CollectItemBase : Component
             _returning = false;
             if (!go.IsDestroyed)
             {
-                ObjectPoolManager.GetInstance().RecycleGameObject(poolName, go);
+                Pools.RecycleGameObject(poolName, go);
             }
         });
     }

@@ -14,6 +14,18 @@ namespace CoinPit.Game.Play;
 /// </summary>
 public sealed class DeadItem : Component
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+    private DataMgr? _wallet;
+    private MusicMgr? _music;
+
+    private GameMgr Game => _game ??= GameMgr.GetInstance();
+
+    private DataMgr Wallet => _wallet ??= DataMgr.GetInstance();
+
+    private MusicMgr Music => _music ??= MusicMgr.GetInstance();
+
     public const string SwallowedEvent = "1012";
 
     /// <summary>Seconds the power bar takes to drain.</summary>
@@ -26,7 +38,7 @@ public sealed class DeadItem : Component
             return;
         }
 
-        var game = GameMgr.GetInstance();
+        var game = Game;
         Runtime.Log.Info("DeadItem: isGameOver = " + game.isGameOver);
         if (game.isGameOver)
         {
@@ -35,8 +47,8 @@ public sealed class DeadItem : Component
         }
 
         var level = game.TerrainMgr?.NowDeadLevel ?? string.Empty;
-        DataMgr.GetInstance().Report(SwallowedEvent, level);
-        MusicMgr.GetInstance().PlayEffect(MusicType.SceneMusic.baozha_1, true, 1f);
+        Wallet.Report(SwallowedEvent, level);
+        Music.PlayEffect(MusicType.SceneMusic.baozha_1, true, 1f);
         game.EndRun();
         ShakeCamera();
         game.CurrentUIEffectPanel?.FlashScreen();
@@ -59,7 +71,7 @@ public sealed class DeadItem : Component
     private void DrainPower(GameMgr game)
     {
         var panel = game.CurrentGamePanel;
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         var start = wallet.GetPlayerPower();
         var stored = start;
         Tween.To(Runtime, () => stored, v =>

@@ -33,7 +33,7 @@ public sealed class DollarItem : MoneyItem
 
         IsFromFever = false;
         ReturnToPool(PoolMgr.DollarPoolName);
-        DataMgr.GetInstance().SetPlayerDollar(dollars);
+        Wallet.SetPlayerDollar(dollars);
         ShowCollectedValue(game);
     }
 

@@ -11,6 +11,12 @@ namespace CoinPit.Game.Play;
 /// </summary>
 public sealed class FlyRewardItem : Component
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+
+    private GameMgr Game => _game ??= GameMgr.GetInstance();
+
     /// <summary>Below this height the box has missed the collection volume and is removed.</summary>
     public const float FallOutY = -20f;
 
@@ -27,7 +33,7 @@ public sealed class FlyRewardItem : Component
         var type = reward.GetValueOrDefault("type", string.Empty);
         var count = reward.GetValueOrDefault("count", string.Empty);
         Runtime.Log.Info($"FlyRewardItem: 飞行奖励 {type} {count}");
-        var game = GameMgr.GetInstance();
+        var game = Game;
         var log = Runtime.Log;
         // Swallowed with a bomb, the box's prize waits for the game over to end.
         game.ShowUIFormsWhenPlayable(PanelName, opened =>

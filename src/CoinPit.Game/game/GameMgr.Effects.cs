@@ -47,7 +47,7 @@ public sealed partial class GameMgr
             return;
         }
 
-        var effect = ObjectPoolManager.GetInstance().GetGameObject(PoolMgr.HoleEffectPoolName);
+        var effect = Pools.GetGameObject(PoolMgr.HoleEffectPoolName);
         if (effect is null)
         {
             return;

@@ -33,7 +33,7 @@ public sealed partial class GameMgr
         }
 
         CheckIsCalcPowerValue();
-        var wallet = DataMgr.GetInstance();
+        var wallet = Wallet;
         if (wallet.GetPlayerPower() <= 0f)
         {
             if (!IsOpenGetPowerPanel)
@@ -69,7 +69,7 @@ public sealed partial class GameMgr
     /// <summary>Starts the regeneration countdown when power is below full and none runs.</summary>
     public void CheckIsCalcPowerValue()
     {
-        if (IsStartCalcPowerValue || DataMgr.GetInstance().GetPlayerPower() >= 1f)
+        if (IsStartCalcPowerValue || Wallet.GetPlayerPower() >= 1f)
         {
             return;
         }
@@ -111,7 +111,7 @@ public sealed partial class GameMgr
                 IsStartCalcPowerValue = false;
                 _countdown = null;
                 CurrentGamePanel?.ClosePowerText();
-                DataMgr.GetInstance().SetPlayerPower(RefreshShare());
+                Wallet.SetPlayerPower(RefreshShare());
                 CheckIsCalcPowerValue();
                 yield break;
             }

@@ -13,6 +13,15 @@ namespace CoinPit.Game.Play;
 /// </summary>
 public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPlayState
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private DataMgr? _wallet;
+    private ObjectPoolManager? _pools;
+
+    private DataMgr Wallet => _wallet ??= DataMgr.GetInstance();
+
+    private ObjectPoolManager Pools => _pools ??= ObjectPoolManager.GetInstance();
+
     public List<string> LevelArea = new()
     {
         "Level1_0", "Level1_1", "Level1_2", "Level1_3", "Level1_4", "Level1_5", "Level1_6",

@@ -80,7 +80,7 @@ public sealed partial class HoleMgr
 
     private void HoleEffectMove()
     {
-        var list = GameMgr.GetInstance().HoleParticleList;
+        var list = Game.HoleParticleList;
         var at = Transform.Position + new Vector3(0, 0.2f, 0);
         foreach (var node in list)
         {

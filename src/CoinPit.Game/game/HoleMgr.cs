@@ -15,6 +15,12 @@ namespace CoinPit.Game.Play;
 /// </summary>
 public sealed partial class HoleMgr : MonoSingleton<HoleMgr>
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+
+    private GameMgr Game => _game ??= GameMgr.GetInstance();
+
     public float moveSpeed = 5f;
     public MeshFilter? groundMeshFilter;
     public MeshCollider? groundMeshCollider;

@@ -1,10 +1,27 @@
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Audio;
+using CoinPit.Game.Data;
 
 namespace CoinPit.Game.Play;
 
 /// <summary>The component on a level layout: a normal level or a reward level.</summary>
 public class LevelBase : Component
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+    private DataMgr? _wallet;
+    private TerrainMgr? _terrain;
+    private MusicMgr? _music;
+
+    protected GameMgr Game => _game ??= GameMgr.GetInstance();
+
+    protected DataMgr Wallet => _wallet ??= DataMgr.GetInstance();
+
+    protected TerrainMgr Terrain => _terrain ??= TerrainMgr.GetInstance();
+
+    protected MusicMgr Music => _music ??= MusicMgr.GetInstance();
+
     /// <summary>Builds and starts the level once its layout has been placed.</summary>
     public virtual void LoadLevelAllNode()
     {
@@ -21,6 +38,6 @@ public class LevelBase : Component
     public void PassCurrentLevel()
     {
         HoleMgr.PeekInstance()?.ResetHolePosition();
-        TerrainMgr.GetInstance().LoadNextLevel();
+        Terrain.LoadNextLevel();
     }
 }

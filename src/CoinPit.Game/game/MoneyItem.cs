@@ -35,7 +35,7 @@ public abstract class MoneyItem : CollectItemBase
     /// </summary>
     protected GameMgr BeginCollect()
     {
-        var game = GameMgr.GetInstance();
+        var game = Game;
         game.GetHoleEffect();
         CollectCommon();
         PlayEffect(MusicType.SceneMusic.Coin, CatchCombo.PitchAt(ComboCount));

@@ -33,7 +33,7 @@ public sealed partial class NormalLevel
         }
 
         LoadLevelOptionData();
-        TerrainMgr.GetInstance().BeginLevelPlay();
+        Terrain.BeginLevelPlay();
     }
 
     /// <summary>A copy of the resource on a point, keeping its own world rotation and scale.</summary>

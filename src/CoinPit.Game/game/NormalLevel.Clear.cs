@@ -32,7 +32,7 @@ public sealed partial class NormalLevel
             return false;
         }
 
-        var terrain = TerrainMgr.GetInstance();
+        var terrain = Terrain;
         if (terrain.IsPassLevel || !IsEmpty(terrain))
         {
             ReportSlowLevel(terrain);
@@ -85,15 +85,15 @@ public sealed partial class NormalLevel
     private IEnumerator PassLevel()
     {
         yield return Wait.Seconds(ClearShowSeconds);
-        var terrain = TerrainMgr.GetInstance();
-        var game = GameMgr.GetInstance();
+        var terrain = Terrain;
+        var game = Game;
         game.Levels.Current.Name = Name;
         if (terrain.IsFeverInCurrentLevel && !terrain.IsStartFever)
         {
             game.ShowSettlement("FeverSettlementPanel", ConstConfig.OpenFeverSettlementPanel, terrain.AllFeverCoinValue, terrain.AllFeverMoneyValue);
         }
 
-        DataMgr.GetInstance().Report(PassEvent, null);
+        Wallet.Report(PassEvent, null);
         PassCurrentLevel();
     }
 }

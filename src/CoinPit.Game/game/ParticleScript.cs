@@ -7,6 +7,15 @@ namespace CoinPit.Game.Play;
 /// <summary>The small burst above the hole for a collected coin or bill; it goes back to its pool when done.</summary>
 public sealed class ParticleScript : Component
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+    private ObjectPoolManager? _pools;
+
+    private GameMgr Game => _game ??= GameMgr.GetInstance();
+
+    private ObjectPoolManager Pools => _pools ??= ObjectPoolManager.GetInstance();
+
     public bool IsActive;
     public ParticleSystem? SelfParticle;
     public Transform? HoleTrans;
@@ -20,7 +29,7 @@ public sealed class ParticleScript : Component
     protected override void OnEnable()
     {
         IsActive = true;
-        var list = GameMgr.GetInstance().HoleParticleList;
+        var list = Game.HoleParticleList;
         if (!list.Contains(Transform))
         {
             list.Add(Transform);
@@ -42,8 +51,8 @@ public sealed class ParticleScript : Component
         }
 
         IsActive = false;
-        ObjectPoolManager.GetInstance().RecycleGameObject(PoolMgr.HoleEffectPoolName, GameObject);
-        GameMgr.GetInstance().HoleParticleList.Remove(Transform);
+        Pools.RecycleGameObject(PoolMgr.HoleEffectPoolName, GameObject);
+        Game.HoleParticleList.Remove(Transform);
     }
 
     protected override void OnDestroy() => GameMgr.PeekInstance()?.HoleParticleList.Remove(Transform);

@@ -35,14 +35,14 @@ public sealed class RewardLevel : LevelBase
 
     public override void LoadLevelAllNode()
     {
-        var terrain = TerrainMgr.GetInstance();
+        var terrain = Terrain;
         terrain.BeginLevelPlay();
         IntervalTime = 0f;
         EndTime = ReadSeconds();
         LevelNodeRefreshCount = 0;
         CreateLeveNode();
         ShowTime(EndTime);
-        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.JiangliGuanKa, false);
+        Music.PlayBg(MusicType.SceneMusic.JiangliGuanKa, false);
         StartRoutine(CheckPassLevel(), nameof(CheckPassLevel));
         StartRoutine(CheckTableIsEmpty(), nameof(CheckTableIsEmpty));
     }
@@ -73,7 +73,7 @@ public sealed class RewardLevel : LevelBase
 
     private IEnumerator CheckTableIsEmpty()
     {
-        var terrain = TerrainMgr.GetInstance();
+        var terrain = Terrain;
         while (!terrain.IsPassLevel)
         {
             yield return Wait.Seconds(TableCheckSeconds);
@@ -96,7 +96,7 @@ public sealed class RewardLevel : LevelBase
 
     private IEnumerator CheckPassLevel()
     {
-        var terrain = TerrainMgr.GetInstance();
+        var terrain = Terrain;
         while (!terrain.IsPassLevel)
         {
             yield return Wait.Seconds(1f);
@@ -119,7 +119,7 @@ public sealed class RewardLevel : LevelBase
     {
         IntervalTime = 0f;
         terrain.PassLevel(countsTowardReward: false);
-        var game = GameMgr.GetInstance();
+        var game = Game;
         (game.CurrentGamePanel as IRewardTimeText)?.HideRewardTimeText();
         StopRoutine(nameof(CheckPassLevel));
         StopRoutine(nameof(CheckTableIsEmpty));
@@ -127,14 +127,14 @@ public sealed class RewardLevel : LevelBase
         game.Levels.Current.Name = Name;
         game.ShowSettlement("RewardSettlementPanel", ConstConfig.OpenRewardSettlementPanel, terrain.AllFeverCoinValue, terrain.AllFeverMoneyValue);
         terrain.ShowRewardLevelParticle(false);
-        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.None, false);
-        DataMgr.GetInstance().Report(EndEvent, LevelNodeRefreshCount.ToString(CultureInfo.InvariantCulture));
+        Music.PlayBg(MusicType.SceneMusic.None, false);
+        Wallet.Report(EndEvent, LevelNodeRefreshCount.ToString(CultureInfo.InvariantCulture));
         PassCurrentLevel();
     }
 
     private void ShowTime(float seconds)
     {
-        var game = GameMgr.GetInstance();
+        var game = Game;
         if (game.CurrentGamePanel is IRewardTimeText text)
         {
             // A round shorter than a whole second would otherwise end on a negative count.

@@ -20,8 +20,8 @@ public sealed partial class SpecialItem
     /// <summary>The first spin and the first scratch card open the explanatory panel; later ones fly an icon.</summary>
     public void CreateSpecialReward()
     {
-        var game = GameMgr.GetInstance();
-        var wallet = DataMgr.GetInstance();
+        var game = Game;
+        var wallet = Wallet;
         var reward = ServerConfigCalc.GetRandomSpecialReward();
         var offer = reward == ServerConfigCalc.SpecialFragment ? FragmentCredit.DrawOffer() : null;
         if (reward == ServerConfigCalc.SpecialFragment && offer is null)
@@ -59,7 +59,7 @@ public sealed partial class SpecialItem
                             return;
                     }
 
-                    MessageCenterLogic.GetInstance().Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
+                    Bus.Send(ConstConfig.OpenGetFragmentPanel, new MessageData(info));
                 });
                 break;
             default:
@@ -67,7 +67,7 @@ public sealed partial class SpecialItem
         }
     }
 
-    private static void FirstOrFly(GameMgr game, string key, int type, CoinPit.Engine.Scene.Transform? button)
+    private void FirstOrFly(GameMgr game, string key, int type, CoinPit.Engine.Scene.Transform? button)
     {
         if (SaveDataManger.GetInt(key) != 0)
         {
@@ -86,6 +86,6 @@ public sealed partial class SpecialItem
             return;
         }
 
-        MessageCenterLogic.GetInstance().Send(ConstConfig.OpenSpecialRewardPanel, new MessageData(type));
+        Bus.Send(ConstConfig.OpenSpecialRewardPanel, new MessageData(type));
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class TerrainMgr
     /// </summary>
     public void ClearLevelByKey()
     {
-        var game = GameMgr.GetInstance();
+        var game = Game;
         var normal = Level is NormalLevel;
 
         if (Level is RewardLevel)
@@ -21,7 +21,7 @@ public sealed partial class TerrainMgr
             // The round's countdown, particles and music end with it.
             (game.CurrentGamePanel as IRewardTimeText)?.HideRewardTimeText();
             ShowRewardLevelParticle(false);
-            MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.None, false);
+            Music.PlayBg(MusicType.SceneMusic.None, false);
         }
 
         ClearLevel();

@@ -57,7 +57,7 @@ public sealed partial class TerrainMgr
         }
         else
         {
-            GameMgr.GetInstance().LogMissingOnce("SlotManager", "no slot machine: a full fever meter starts no spin");
+            Game.LogMissingOnce("SlotManager", "no slot machine: a full fever meter starts no spin");
         }
     }
 
@@ -99,8 +99,8 @@ public sealed partial class TerrainMgr
         SetStartFever(true);
         FeverRainEndsAt = Runtime.Time.Time + (dropped < 100 ? SmallRainSeconds : LargeRainSeconds);
         ShowFeverParticle(true);
-        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.Fever, false);
-        DataMgr.GetInstance().Report(FeverEvent, null);
+        Music.PlayBg(MusicType.SceneMusic.Fever, false);
+        Wallet.Report(FeverEvent, null);
         StartRoutine(CreateFeverVibrate(), nameof(CreateFeverVibrate));
         StartRoutine(CreateReward(dropped, type), nameof(CreateReward));
     }
@@ -147,7 +147,7 @@ public sealed partial class TerrainMgr
                 yield break;
             }
 
-            GameMgr.GetInstance().Haptics.Play(HapticType.Heavy);
+            Game.Haptics.Play(HapticType.Heavy);
         }
     }
 
@@ -193,7 +193,7 @@ public sealed partial class TerrainMgr
 
     private void SpawnFeverItem(FeverDrop drop, int dollars)
     {
-        var pools = ObjectPoolManager.GetInstance();
+        var pools = Pools;
         if (drop == FeverDrop.Coin)
         {
             if (pools.GetGameObject(PoolMgr.CoinPoolName) is { } coin)
@@ -214,7 +214,7 @@ public sealed partial class TerrainMgr
     {
         ShowFeverParticle(false);
         SetStartFever(false);
-        MusicMgr.GetInstance().PlayBg(MusicType.SceneMusic.None, false);
+        Music.PlayBg(MusicType.SceneMusic.None, false);
         PlayBus.Send(ConstConfig.ChangeCollectItemCount);
         StopRoutine(nameof(CreateFeverVibrate));
     }

@@ -115,7 +115,7 @@ public sealed partial class TerrainMgr
 
     private void DropItem(string pool, Vector3 at)
     {
-        var go = ObjectPoolManager.GetInstance().GetGameObject(pool);
+        var go = Pools.GetGameObject(pool);
         if (go is null)
         {
             return;

@@ -40,7 +40,7 @@ public sealed partial class TerrainMgr
         // background: a blocking one held the frame a level loads on for 5-13 ms.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
 
-        var game = GameMgr.GetInstance();
+        var game = Game;
         var k = RewardLevelLimit() + 1;
         if (game.CurrentPassLevelCount % k == 0)
         {
@@ -74,7 +74,7 @@ public sealed partial class TerrainMgr
     {
         IsRewardLevelDue = false;
         isInRewardLevel = true;
-        var game = GameMgr.GetInstance();
+        var game = Game;
         game.RestartPassLevelCount();
         game.ChangeGameMode(GameMode.Reward);
         Level = LoadLevel(ConstConfig.LevelPath + RewardLevelName);
@@ -140,7 +140,7 @@ public sealed partial class TerrainMgr
         StopRoutine(nameof(createFlyCoin));
         if (countsTowardReward)
         {
-            GameMgr.GetInstance().CountNormalClear();
+            Game.CountNormalClear();
         }
     }
 
@@ -218,9 +218,9 @@ public sealed partial class TerrainMgr
     /// A pop-up is stacked or an exclusive form hides the scene: the reward level waits for it. Only without a
     /// form manager that can say so does the steering list stand in.
     /// </summary>
-    private static bool HasPopUps()
+    private bool HasPopUps()
     {
-        var game = GameMgr.GetInstance();
+        var game = Game;
         if (game.Forms is IPopUpForms forms)
         {
             return forms.CurrentPopUpCount > 0 || forms.haveHideWindow();

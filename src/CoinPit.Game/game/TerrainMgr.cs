@@ -2,7 +2,9 @@ using System.Numerics;
 using CoinPit.Engine.Input;
 using CoinPit.Engine.Rendering;
 using CoinPit.Engine.Scene;
+using CoinPit.Game.Audio;
 using CoinPit.Game.Core;
+using CoinPit.Game.Data;
 
 namespace CoinPit.Game.Play;
 
@@ -13,6 +15,24 @@ namespace CoinPit.Game.Play;
 /// </summary>
 public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainState
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+    private DataMgr? _wallet;
+    private MusicMgr? _music;
+    private ObjectPoolManager? _pools;
+    private MessageCenterLogic? _bus;
+
+    private GameMgr Game => _game ??= GameMgr.GetInstance();
+
+    private DataMgr Wallet => _wallet ??= DataMgr.GetInstance();
+
+    private MusicMgr Music => _music ??= MusicMgr.GetInstance();
+
+    private ObjectPoolManager Pools => _pools ??= ObjectPoolManager.GetInstance();
+
+    private MessageCenterLogic Bus => _bus ??= MessageCenterLogic.GetInstance();
+
     public GameObject? CoinPrefab;
     public Transform? FeverCtrl;
     public Transform? FlyReward;
@@ -59,8 +79,8 @@ public sealed partial class TerrainMgr : MonoSingleton<TerrainMgr>, ITerrainStat
         Ground_1 ??= Node("ground_1");
         RewardLevelParticle ??= FirstChildParticle("TerrainParticle/RewardLevelParticle");
         FeverParticle ??= FirstChildParticle("TerrainParticle/FeverParticle");
-        MessageCenterLogic.GetInstance().Register(ConstConfig.StartFever, OnStartFever);
-        var game = GameMgr.GetInstance();
+        Bus.Register(ConstConfig.StartFever, OnStartFever);
+        var game = Game;
         // A stand-in set before the terrain woke (tests) keeps its place.
         if (game.TerrainMgr is null or TerrainMgr { IsDestroyed: true })
         {

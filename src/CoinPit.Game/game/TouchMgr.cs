@@ -15,6 +15,15 @@ namespace CoinPit.Game.Play;
 /// </summary>
 public sealed class TouchMgr : MonoSingleton<TouchMgr>
 {
+    // The managers this works with, each looked up once, as it first needs it: the scene makes them all, and they
+    // last the whole game.
+    private GameMgr? _game;
+    private HoleMgr? _hole;
+
+    private GameMgr Game => _game ??= GameMgr.GetInstance();
+
+    private HoleMgr Hole => _hole ??= HoleMgr.GetInstance();
+
     /// <summary>Hole travel along x per unit of horizontal travel on the touch surface.</summary>
     public const float HorizontalScale = 1.3f;
 
@@ -30,7 +39,7 @@ public sealed class TouchMgr : MonoSingleton<TouchMgr>
     public Vector3 LastHitPos;
 
     /// <summary>Steering and drain happen only while this holds; the game manager answers it from its facts.</summary>
-    public bool CanTouch => GameMgr.GetInstance().IsSteeringAllowed;
+    public bool CanTouch => Game.IsSteeringAllowed;
 
     protected override void Awake()
     {
@@ -66,7 +75,7 @@ public sealed class TouchMgr : MonoSingleton<TouchMgr>
         var overUi = Runtime.Input.IsPointerOverUi;
         if (!overUi)
         {
-            GameMgr.GetInstance().ConsumePower();
+            Game.ConsumePower();
         }
 
         var camera = Camera.FindMain(GameObject.Scene);
@@ -97,7 +106,7 @@ public sealed class TouchMgr : MonoSingleton<TouchMgr>
             }
 
             var d = hit.Point - LastHitPos;
-            var hole = HoleMgr.GetInstance();
+            var hole = Hole;
             hole.HoleMove(d.X * HorizontalScale, d.Y * DepthScale);
             hole.PlayHoleParticle();
         }
@@ -106,7 +115,7 @@ public sealed class TouchMgr : MonoSingleton<TouchMgr>
     }
 
     /// <summary>End of a drag: the swirl pauses.</summary>
-    public void TouchEnd() => HoleMgr.GetInstance().PauseHoleParticle();
+    public void TouchEnd() => Hole.PauseHoleParticle();
 
     private void PhonePath(InputState input)
     {
