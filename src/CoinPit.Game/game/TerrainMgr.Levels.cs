@@ -135,7 +135,7 @@ public sealed partial class TerrainMgr
         }
 
         IsPassLevel = true;
-        DataMgr.GetInstance().CountLevelPlayed();
+        Wallet.CountLevelPlayed();
         // Nothing more falls on a field that is won; the next level's load takes back what did.
         StopRoutine(nameof(createFlyCoin));
         if (countsTowardReward)
