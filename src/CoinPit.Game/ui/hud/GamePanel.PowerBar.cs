@@ -24,8 +24,8 @@ public sealed partial class GamePanel
     /// </summary>
     public void OfferPowerRefill()
     {
-        var game = GameMgr.GetInstance();
-        if (DataMgr.GetInstance().GetPlayerPower() >= 1f || game.isGameOver || game.IsOpenGetPowerPanel || game.CurrentGameMode != GameMode.Normal)
+        var game = _game;
+        if (_wallet.GetPlayerPower() >= 1f || game.isGameOver || game.IsOpenGetPowerPanel || game.CurrentGameMode != GameMode.Normal)
         {
             return;
         }
