@@ -8,7 +8,7 @@ namespace CoinPit.Testing;
 /// <summary>A tiny HTTP server on loopback that answers with a script and records what it was asked.</summary>
 public sealed class StubBackend : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private HttpListener _listener = new();
     private readonly Func<string, string, string?, (int Status, string Body)> _answer;
     private Task _loop;
 
@@ -46,11 +46,13 @@ public sealed class StubBackend : IDisposable
 
             if (value)
             {
-                _listener.Stop();
+                Close();
                 _loop.Wait(TimeSpan.FromSeconds(2));
             }
             else
             {
+                _listener = new HttpListener();
+                _listener.Prefixes.Add(BaseUrl + "/");
                 _listener.Start();
                 _loop = Task.Run(Serve);
             }
@@ -71,14 +73,26 @@ public sealed class StubBackend : IDisposable
 
     public void Dispose()
     {
-        _listener.Stop();
-        _listener.Close();
+        Close();
         try
         {
             _loop.Wait(TimeSpan.FromSeconds(2));
         }
         catch (AggregateException)
         {
+        }
+    }
+
+    /// <summary>
+    /// Closes the listener once, never stopping it first: a stopped listener that is then closed lets go of its port
+    /// a second time, binding it again for a moment, which fails (or takes it from another test) once the port is
+    /// someone else's.
+    /// </summary>
+    private void Close()
+    {
+        if (_listener.IsListening)
+        {
+            _listener.Close();
         }
     }
 
