@@ -70,6 +70,9 @@ internal static class BackendApp
             .AddPrometheusExporter());
         // Only operators scrape (see MetricsAccess), so every scrape may be fresh.
         services.Configure<PrometheusAspNetCoreOptions>(p => p.ScrapeResponseCacheDurationMilliseconds = 0);
+        services.AddSingleton<StoreReadiness>();
+        services.AddSingleton<StoreStartup>();
+        services.AddHostedService(sp => sp.GetRequiredService<StoreStartup>());
         services.AddSingleton<EventWriter>();
         services.AddHostedService(sp => sp.GetRequiredService<EventWriter>());
         services.AddHostedService<ConfigRefresher>();
@@ -111,6 +114,18 @@ internal static class BackendApp
                 _ => "bad request",
             });
         });
+        var readiness = app.Services.GetRequiredService<StoreReadiness>();
+        app.Use((context, next) =>
+        {
+            // Until the store has started, the routes that need it say so instead of failing one by one.
+            if (!readiness.IsReady && context.Request.Path.StartsWithSegments("/api", StringComparison.Ordinal))
+            {
+                context.Response.Headers.RetryAfter = "1";
+                return ApiResults.WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "database unavailable: " + readiness.Reason);
+            }
+
+            return next(context);
+        });
         var limits = app.Services.GetRequiredService<ClientLimits>();
         app.Use((context, next) =>
         {
@@ -126,8 +141,14 @@ internal static class BackendApp
         });
 
         app.MapGetAndHead("/health/live", () => ApiResults.Ok(new { status = "ok" }));
-        app.MapGetAndHead("/health", async (BackendStore store, ServerMetrics metrics, HttpContext c) =>
+        app.MapGetAndHead("/health", async (BackendStore store, StoreReadiness ready, ServerMetrics metrics, HttpContext c) =>
         {
+            if (!ready.IsReady)
+            {
+                c.Response.Headers.RetryAfter = "1";
+                return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable: " + ready.Reason);
+            }
+
             if (await store.PingAsync(c.RequestAborted).ConfigureAwait(false))
             {
                 return ApiResults.Ok(new { status = "ok", database = store.DatabaseName });
@@ -152,22 +173,15 @@ internal static class BackendApp
         return ApiResults.Error(StatusCodes.Status503ServiceUnavailable, "database unavailable");
     }
 
-    /// <summary>Schema and first configuration, before the first request is taken.</summary>
+    /// <summary>
+    /// Schema and first configuration, before the first request is taken; a PostgreSQL server that cannot be
+    /// reached is left to <see cref="StoreStartup"/>'s retries and the server starts without it.
+    /// </summary>
     public static async Task InitializeAsync(WebApplication app, CancellationToken ct)
     {
-        var options = app.Services.GetRequiredService<BackendOptions>();
-        var store = app.Services.GetRequiredService<BackendStore>();
-        var configs = app.Services.GetRequiredService<ConfigService>();
-        await store.MigrateAsync(ct).ConfigureAwait(false);
-        await configs.RefreshAsync(ct).ConfigureAwait(false);
-        var assets = AssetsLocator.Find(options.AssetsRoot, Directory.GetCurrentDirectory(), AppContext.BaseDirectory);
-        await configs.SeedAsync(options.DefaultGameCode, assets, ct).ConfigureAwait(false);
         // Resolved now, so a key that cannot sign stops the start instead of failing every login later.
         _ = app.Services.GetRequiredService<SessionTokens>();
-        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("CoinPit.Server");
-        log.LogInformation(
-            "Backend ready on {Database}; admin routes {Admin}", store.DatabaseName,
-            app.Services.GetRequiredService<AdminToken>().Enabled ? "on" : "off (no token set)");
+        await app.Services.GetRequiredService<StoreStartup>().TryFirstAsync(ct).ConfigureAwait(false);
     }
 
     public static BackendOptions ReadOptions(IConfiguration configuration)

@@ -119,6 +119,9 @@ public sealed class BackendOptions
     /// </summary>
     public double ConfigRefreshSeconds { get; set; } = 15;
 
+    /// <summary>How often a PostgreSQL server that could not be reached at start is tried again (one log line a try).</summary>
+    public double DatabaseRetrySeconds { get; set; } = 5;
+
     /// <summary>The data folder in use: the setting, else the XDG data directory.</summary>
     public string ResolvedDataFolder()
     {

@@ -10,7 +10,8 @@ namespace CoinPit.Server.Config;
 /// versions at once, so an upload through one instance is served by all of them. The timed refresh stays as the
 /// fallback (SQLite, or while this connection is being made again).
 /// </summary>
-internal sealed class ConfigListener(SqlDialect dialect, ConfigService configs, TimeProvider time, ILogger<ConfigListener> log)
+internal sealed class ConfigListener(
+    SqlDialect dialect, StoreReadiness readiness, ConfigService configs, TimeProvider time, ILogger<ConfigListener> log)
     : IHostedService, IAsyncDisposable
 {
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
@@ -26,7 +27,12 @@ internal sealed class ConfigListener(SqlDialect dialect, ConfigService configs, 
             return;
         }
 
-        await TryListenAsync(postgres, cancellationToken).ConfigureAwait(false);
+        // A database not reached at start is the store's start to retry and log; listening begins once it is up.
+        if (readiness.IsReady)
+        {
+            await TryListenAsync(postgres, cancellationToken).ConfigureAwait(false);
+        }
+
         _loop = Task.Run(() => LoopAsync(postgres, _stopping.Token), CancellationToken.None);
     }
 
@@ -58,7 +64,8 @@ internal sealed class ConfigListener(SqlDialect dialect, ConfigService configs, 
             {
                 if (_connection is null)
                 {
-                    await Task.Delay(RetryDelay, time, ct).ConfigureAwait(false);
+                    // Before the store has started there is nothing to hear; once it has, the first try is at once.
+                    await (readiness.IsReady ? Task.Delay(RetryDelay, time, ct) : readiness.WhenReady.WaitAsync(ct)).ConfigureAwait(false);
                     if (!await TryListenAsync(postgres, ct).ConfigureAwait(false))
                     {
                         continue;

@@ -1,10 +1,12 @@
+using CoinPit.Server.Storage;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace CoinPit.Server.Config;
 
 /// <summary>Re-reads the current configuration versions on a timer: on SQLite the only way an upload through another instance arrives, on PostgreSQL the fallback to <see cref="ConfigListener"/>.</summary>
-internal sealed class ConfigRefresher(ConfigService configs, BackendOptions options, TimeProvider time, ILogger<ConfigRefresher> log)
+internal sealed class ConfigRefresher(
+    ConfigService configs, StoreReadiness readiness, BackendOptions options, TimeProvider time, ILogger<ConfigRefresher> log)
     : BackgroundService
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
@@ -19,6 +21,12 @@ internal sealed class ConfigRefresher(ConfigService configs, BackendOptions opti
         {
             while (await timer.WaitForNextTickAsync(stoppingToken).ConfigureAwait(false))
             {
+                // The store's start reads the configuration once it reaches the database; before that there is nothing to refresh.
+                if (!readiness.IsReady)
+                {
+                    continue;
+                }
+
                 try
                 {
                     await configs.RefreshAsync(stoppingToken).ConfigureAwait(false);
