@@ -45,7 +45,9 @@ internal sealed class EventWriter : BackgroundService
             await _queue.Writer.WriteAsync(pending, ct).ConfigureAwait(false);
         }
 
-        return await pending.Done.Task.WaitAsync(ct).ConfigureAwait(false);
+        // Not cut short when the client goes: the writer answers every queued event (even while stopping), and a
+        // cancellable wait cost every request a registration on its abort token.
+        return await pending.Done.Task.ConfigureAwait(false);
     }
 
     protected override Task ExecuteAsync(CancellationToken stoppingToken) =>

@@ -102,7 +102,7 @@ internal sealed class FieldReader
 
     private static string? Check(string value, FieldKind kind) => kind switch
     {
-        FieldKind.Text => value.Any(char.IsControl) ? "holds control characters"
+        FieldKind.Text => HoldsControl(value) ? "holds control characters"
             : HoldsBytesNotUtf8(value) ? "holds bytes that are not UTF-8" : null,
         FieldKind.Digits => value.Length > 0 && IsDigits(value) ? null : "must be digits",
         FieldKind.DigitsOrEmpty => value.Length == 0 || IsDigits(value) ? null : "must be empty or digits",
@@ -110,11 +110,32 @@ internal sealed class FieldReader
         FieldKind.Integer => IsInteger(value) ? null : "is not a whole number",
         FieldKind.UnsignedNumber => !IsNumber(value) ? "is not a number" : IsBelowZero(value) ? "is below zero" : null,
         FieldKind.UnsignedInteger => !IsInteger(value) ? "is not a whole number" : IsBelowZero(value) ? "is below zero" : null,
-        FieldKind.Key => value.Length > 0 && value.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_') ? null : "must be letters, digits, '-' or '_'",
+        FieldKind.Key => value.Length > 0 && !value.AsSpan().ContainsAnyExcept(KeyChars) ? null : "must be letters, digits, '-' or '_'",
         _ => "has an unknown kind",
     };
 
-    private static bool IsDigits(string value) => value.All(char.IsAsciiDigit);
+    // Span searches instead of LINQ over the string: every event request checks a dozen fields.
+    private static readonly System.Buffers.SearchValues<char> KeyChars =
+        System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789-_");
+
+    private static readonly System.Buffers.SearchValues<char> NumberChars = System.Buffers.SearchValues.Create("0123456789-+.Ee");
+
+    private static readonly System.Buffers.SearchValues<char> NonZeroDigits = System.Buffers.SearchValues.Create("123456789");
+
+    private static bool HoldsControl(string value)
+    {
+        foreach (var c in value)
+        {
+            if (char.IsControl(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsDigits(string value) => !value.AsSpan().ContainsAnyExceptInRange('0', '9');
 
     /// <summary>
     /// Escaped bytes that are not UTF-8 are left escaped by the query and form decoders ("%C3(" for "%C3%28"), and
@@ -140,22 +161,22 @@ internal sealed class FieldReader
 
     /// <summary>Negative beyond rounding: "-0" and "-0.0" are zero.</summary>
     private static bool IsBelowZero(string value) =>
-        value.StartsWith('-') && value.Skip(1).Any(c => c is >= '1' and <= '9') && !IsNegativeZeroWithExponent(value);
+        value.StartsWith('-') && value.AsSpan(1).ContainsAny(NonZeroDigits) && !IsNegativeZeroWithExponent(value);
 
     private static bool IsNegativeZeroWithExponent(string value)
     {
-        var e = value.IndexOfAny(['e', 'E']);
-        return e > 0 && value[1..e].All(c => c is '0' or '.');
+        var e = value.AsSpan().IndexOfAny('e', 'E');
+        return e > 0 && !value.AsSpan(1, e - 1).ContainsAnyExcept('0', '.');
     }
 
     private static bool IsInteger(string value)
     {
-        var digits = value.StartsWith('-') ? value[1..] : value;
-        return digits.Length > 0 && IsDigits(digits);
+        var digits = value.AsSpan(value.StartsWith('-') ? 1 : 0);
+        return digits.Length > 0 && !digits.ContainsAnyExceptInRange('0', '9');
     }
 
     public static bool IsNumber(string value) =>
-        value.Length > 0 && value.All(ch => char.IsAsciiDigit(ch) || ch is '-' or '+' or '.' or 'E' or 'e')
+        value.Length > 0 && !value.AsSpan().ContainsAnyExcept(NumberChars)
         && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d);
 
     /// <summary>A short, printable excerpt of a bad value for the error message.</summary>

@@ -8,25 +8,33 @@ namespace CoinPit.Server.Http;
 /// </summary>
 internal sealed class TokenBuckets
 {
-    private const int SweepEvery = 4096;
+    /// <summary>How often the full idle buckets are dropped: one request in that time walks the table.</summary>
+    private static readonly TimeSpan SweepInterval = TimeSpan.FromSeconds(10);
     private readonly ConcurrentDictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
     private readonly TimeProvider _time;
     private readonly double _capacity;
     private readonly double _perSecond;
-    private int _calls;
+    private long _nextSweep;
 
     public TokenBuckets(int perMinute, TimeProvider time)
     {
         _time = time;
         _capacity = Math.Max(1, perMinute);
         _perSecond = _capacity / 60.0;
+        _sweepTicks = (long)(SweepInterval.TotalSeconds * time.TimestampFrequency);
+        _nextSweep = time.GetTimestamp() + _sweepTicks;
     }
+
+    private readonly long _sweepTicks;
 
     /// <summary>True when the key may go on; otherwise how long until it may.</summary>
     public bool TryTake(string key, out TimeSpan retryAfter)
     {
         var now = _time.GetTimestamp();
-        if (Interlocked.Increment(ref _calls) % SweepEvery == 0)
+        // By time, not by count: a walk of every bucket every few thousand requests cost busy servers more than the
+        // buckets themselves. One caller wins the turn.
+        var next = Volatile.Read(ref _nextSweep);
+        if (now >= next && Interlocked.CompareExchange(ref _nextSweep, now + _sweepTicks, next) == next)
         {
             Sweep(now);
         }

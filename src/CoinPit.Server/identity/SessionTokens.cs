@@ -22,6 +22,14 @@ internal sealed record TokenHolder(TokenPurpose Purpose, string GameCode, long U
 internal sealed class SessionTokens
 {
     private const int MinSecretLength = 32;
+
+    /// <summary>Most tokens remembered as verified; past it the memory starts afresh (a forgotten token is only verified again).</summary>
+    internal const int MaxRemembered = 65_536;
+
+    // Verified tokens with the key that signed them: a session sends the same token with every event, and its
+    // signature cannot change while the process lives, so only its expiry (and the old key's grace) is looked at again.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, Verified> _verified = new(StringComparer.Ordinal);
+    private int _remembered;
     private readonly byte[] _key;
     private readonly byte[]? _previousKey;
     private readonly DateTimeOffset _previousUntil;
@@ -75,6 +83,12 @@ internal sealed class SessionTokens
             return null;
         }
 
+        var now = _time.GetUtcNow();
+        if (_verified.TryGetValue(token, out var known))
+        {
+            return StillValid(known, now, out reason);
+        }
+
         reason = "session token invalid";
         var dot = token.IndexOf('.', StringComparison.Ordinal);
         if (token.Length > 512 || dot <= 0 || !TryDecode(token[..dot], out var body) || !TryDecode(token[(dot + 1)..], out var mac))
@@ -82,8 +96,8 @@ internal sealed class SessionTokens
             return null;
         }
 
-        var now = _time.GetUtcNow();
-        var signed = CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_key, body), mac)
+        var current = CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_key, body), mac);
+        var signed = current
             || (_previousKey is not null && now < _previousUntil && CryptographicOperations.FixedTimeEquals(HMACSHA256.HashData(_previousKey, body), mac));
         if (!signed)
         {
@@ -99,15 +113,52 @@ internal sealed class SessionTokens
         }
 
         var expires = DateTimeOffset.FromUnixTimeSeconds(Math.Min(expiry, 253_402_300_799));
-        if (expires <= now)
+        var verified = new Verified(new TokenHolder(parts[0] == "s" ? TokenPurpose.Session : TokenPurpose.RedeemLink, parts[1], userId, expires), !current);
+        if (expires > now)
+        {
+            Remember(token, verified);
+        }
+
+        return StillValid(verified, now, out reason);
+    }
+
+    /// <summary>How many verified tokens are remembered now.</summary>
+    internal int Remembered => Volatile.Read(ref _remembered);
+
+    private TokenHolder? StillValid(Verified known, DateTimeOffset now, out string reason)
+    {
+        if (known.ByPreviousKey && now >= _previousUntil)
+        {
+            reason = "session token invalid";
+            return null;
+        }
+
+        if (known.Holder.Expires <= now)
         {
             reason = "session token expired";
             return null;
         }
 
         reason = "";
-        return new TokenHolder(parts[0] == "s" ? TokenPurpose.Session : TokenPurpose.RedeemLink, parts[1], userId, expires);
+        return known.Holder;
     }
+
+    private void Remember(string token, Verified verified)
+    {
+        if (Interlocked.Increment(ref _remembered) > MaxRemembered)
+        {
+            // Bounded whoever sends tokens: only signed ones get here, and at the bound all are forgotten at once.
+            _verified.Clear();
+            Volatile.Write(ref _remembered, 1);
+        }
+
+        if (!_verified.TryAdd(token, verified))
+        {
+            Interlocked.Decrement(ref _remembered);
+        }
+    }
+
+    private sealed record Verified(TokenHolder Holder, bool ByPreviousKey);
 
     private static byte[] KeyFrom(string secret, string name)
     {
