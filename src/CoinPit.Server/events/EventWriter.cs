@@ -74,13 +74,11 @@ internal sealed class EventWriter : BackgroundService
                 continue;
             }
 
+            var waiting = batch.ToArray();
             try
             {
                 var outcomes = await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
-                for (var i = 0; i < batch.Count; i++)
-                {
-                    batch[i].Done.TrySetResult(outcomes[i]);
-                }
+                Release(waiting, outcomes, null);
 
                 // Counted once the requests are released, so the figures cost them no wait.
                 _metrics.BatchWritten(outcomes);
@@ -95,10 +93,34 @@ internal sealed class EventWriter : BackgroundService
                     _log.LogError(ex, "Storing {Count} events failed ({Held} more failed batches in the last second not logged)", batch.Count, held);
                 }
 
-                foreach (var p in batch)
-                {
-                    p.Done.TrySetException(new EventStoreException("event store unavailable", ex));
-                }
+                Release(waiting, null, new EventStoreException("event store unavailable", ex));
+            }
+        }
+    }
+
+    /// <summary>Requests one work item of the thread pool hands back, each answered in turn.</summary>
+    internal const int ReleaseChunk = 16;
+
+    /// <summary>
+    /// Hands a batch's waiting requests back a few at a time: one work item per request (each waking a thread) cost
+    /// more than answering them, and the writer itself answers none, so it is back at its queue at once.
+    /// </summary>
+    private static void Release(Pending[] waiting, EventOutcome[]? outcomes, Exception? error)
+    {
+        for (var start = 0; start < waiting.Length; start += ReleaseChunk)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(new Releaser(waiting, start, Math.Min(ReleaseChunk, waiting.Length - start), outcomes, error), preferLocal: false);
+        }
+    }
+
+    private sealed class Releaser(Pending[] waiting, int start, int count, EventOutcome[]? outcomes, Exception? error) : IThreadPoolWorkItem
+    {
+        public void Execute()
+        {
+            for (var i = start; i < start + count; i++)
+            {
+                // The request's own continuation runs here, inline (the completions are synchronous).
+                _ = outcomes is null ? waiting[i].Done.TrySetException(error!) : waiting[i].Done.TrySetResult(outcomes[i]);
             }
         }
     }
@@ -113,7 +135,8 @@ internal sealed class EventWriter : BackgroundService
     {
         public EventRecord Record { get; } = record;
 
-        public TaskCompletionSource<EventOutcome> Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        // Completed only by a Releaser on a thread-pool thread, never by the writer: the waiting request goes on inline.
+        public TaskCompletionSource<EventOutcome> Done { get; } = new();
     }
 }
 

@@ -12,12 +12,9 @@ internal static class ApiResults
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly byte[] PlainOk = JsonSerializer.SerializeToUtf8Bytes(new Answer(0, "ok"), Json);
+    private static readonly PlainAnswer PlainOk = new(JsonSerializer.SerializeToUtf8Bytes(new Answer(0, "ok"), Json));
 
-    public static IResult Ok(object? data = null) =>
-        data is null
-            ? Results.Bytes(PlainOk, "application/json; charset=utf-8")
-            : Results.Json(new DataAnswer(0, "ok", data), Json);
+    public static IResult Ok(object? data = null) => data is null ? PlainOk : Results.Json(new DataAnswer(0, "ok", data), Json);
 
     public static IResult Error(int status, string message) => Results.Json(new Answer(status, message), Json, statusCode: status);
 
@@ -32,6 +29,22 @@ internal static class ApiResults
     }
 
     private sealed record Answer(int Code, string Msg);
+
+    /// <summary>
+    /// A fixed JSON answer written straight to the response: the answer of every stored event, where the file
+    /// result's range and entity-tag handling cost more than the write.
+    /// </summary>
+    private sealed class PlainAnswer(byte[] body) : IResult
+    {
+        public Task ExecuteAsync(HttpContext httpContext)
+        {
+            var response = httpContext.Response;
+            response.StatusCode = StatusCodes.Status200OK;
+            response.ContentType = "application/json; charset=utf-8";
+            response.ContentLength = body.Length;
+            return HttpMethods.IsHead(httpContext.Request.Method) ? Task.CompletedTask : response.Body.WriteAsync(body, 0, body.Length);
+        }
+    }
 
     private sealed record DataAnswer(int Code, string Msg, object Data);
 }

@@ -93,6 +93,20 @@ internal static class BodyLimits
 
         try
         {
+            if (string.Equals(context.Request.ContentType, "application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase))
+            {
+                // The game's own form: read by the same reader and limits the form feature would use, without the
+                // feature, its collection and its antiforgery look-ups around it.
+                var options = FormOptionsFor(limit);
+                var reader = new Microsoft.AspNetCore.WebUtilities.FormPipeReader(context.Request.BodyReader, System.Text.Encoding.UTF8)
+                {
+                    ValueCountLimit = options.ValueCountLimit,
+                    KeyLengthLimit = options.KeyLengthLimit,
+                    ValueLengthLimit = options.ValueLengthLimit,
+                };
+                return (new FormCollection(await reader.ReadFormAsync(context.RequestAborted).ConfigureAwait(false)), null);
+            }
+
             context.Features.Set<IFormFeature>(new FormFeature(context.Request, FormOptionsFor(limit)));
             var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
             return (form, null);

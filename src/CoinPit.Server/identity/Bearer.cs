@@ -46,7 +46,7 @@ internal static class Bearer
             return (null, null, refused);
         }
 
-        var key = budgetPrefix + holder.GameCode + ":" + holder.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var key = budgetPrefix.Length == 0 ? holder.BudgetKey : budgetPrefix + holder.BudgetKey;
         if (ClientLimits.Spend(context, budget, key) is { } busy)
         {
             return (holder, null, busy);

@@ -13,7 +13,11 @@ internal enum TokenPurpose
 }
 
 /// <summary>The player a verified token speaks for.</summary>
-internal sealed record TokenHolder(TokenPurpose Purpose, string GameCode, long UserId, DateTimeOffset Expires);
+internal sealed record TokenHolder(TokenPurpose Purpose, string GameCode, long UserId, DateTimeOffset Expires)
+{
+    /// <summary>"gameCode:userId", the player's key in the request budgets; made once per verified token.</summary>
+    public string BudgetKey { get; } = GameCode + ":" + UserId.ToString(CultureInfo.InvariantCulture);
+}
 
 /// <summary>
 /// Signs and checks bearer tokens: "purpose.gameCode.userId.expiry" in base64url, then its HMAC-SHA256. The key
