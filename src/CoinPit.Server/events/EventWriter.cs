@@ -19,11 +19,16 @@ internal sealed class EventWriter : BackgroundService
     private readonly Channel<Pending> _queue;
 
     private readonly LogThrottle _failures;
+    private readonly TimeProvider _time;
+
+    /// <summary>How long the queue stays empty before the writer tidies its store (SQLite: empties the WAL file).</summary>
+    internal static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(1);
     private readonly ServerMetrics _metrics;
 
     public EventWriter(BackendStore store, BackendOptions options, TimeProvider time, ServerMetrics metrics, ILogger<EventWriter> log)
     {
         _metrics = metrics;
+        _time = time;
         _failures = new LogThrottle(time, TimeSpan.FromSeconds(1));
         _store = store;
         _options = options;
@@ -58,9 +63,11 @@ internal sealed class EventWriter : BackgroundService
         await using var inserter = _store.CreateEventInserter();
         var batch = new List<Pending>(_options.EventBatchSize);
         var records = new List<EventRecord>(_options.EventBatchSize);
+        var tidy = false;
         // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
-        while (await _queue.Reader.WaitToReadAsync(CancellationToken.None).ConfigureAwait(false))
+        while (await NextAsync(inserter, tidy).ConfigureAwait(false))
         {
+            tidy = inserter.TidiesWhenIdle;
             batch.Clear();
             records.Clear();
             while (batch.Count < _options.EventBatchSize && _queue.Reader.TryRead(out var p))
@@ -96,6 +103,38 @@ internal sealed class EventWriter : BackgroundService
                 Release(waiting, null, new EventStoreException("event store unavailable", ex));
             }
         }
+    }
+
+    /// <summary>
+    /// Waits for events; when <paramref name="tidy"/> and none come for <see cref="IdleAfter"/>, the store is tidied
+    /// first (once per quiet spell). False when the queue is closed and empty.
+    /// </summary>
+    private async Task<bool> NextAsync(EventInserter inserter, bool tidy)
+    {
+        var more = _queue.Reader.WaitToReadAsync(CancellationToken.None);
+        if (!tidy || more.IsCompleted)
+        {
+            return await more.ConfigureAwait(false);
+        }
+
+        var waiting = more.AsTask();
+        using var quiet = new CancellationTokenSource(IdleAfter, _time);
+        var idle = Task.Delay(Timeout.InfiniteTimeSpan, _time, quiet.Token);
+        if (await Task.WhenAny(waiting, idle).ConfigureAwait(false) != waiting)
+        {
+            try
+            {
+                await inserter.TidyAsync(CancellationToken.None).ConfigureAwait(false);
+            }
+#pragma warning disable CA1031 // Tidying is best effort: the next quiet spell tries again, events are not held up.
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                _log.LogWarning(ex, "Tidying the event store while idle failed");
+            }
+        }
+
+        return await waiting.ConfigureAwait(false);
     }
 
     /// <summary>Requests one work item of the thread pool hands back, each answered in turn.</summary>

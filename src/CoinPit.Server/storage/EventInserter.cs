@@ -96,6 +96,27 @@ internal sealed class EventInserter : IAsyncDisposable
         return outcomes;
     }
 
+    /// <summary>Whether <see cref="TidyAsync"/> has anything to do here (SQLite's WAL file).</summary>
+    public bool TidiesWhenIdle => _dialect is SqliteDialect;
+
+    /// <summary>
+    /// Run when events stop coming for a while: on SQLite, copies the WAL into the database and empties the file,
+    /// which a steady stream of batches never leaves time for. Waits at most a moment for readers.
+    /// </summary>
+    public async Task TidyAsync(CancellationToken ct)
+    {
+        // Nothing written over this writer's connection since it was (re)made: nothing of its own to tidy.
+        if (_dialect is not SqliteDialect || _connection is null)
+        {
+            return;
+        }
+
+        using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
+        await using var checkpoint = _connection.Command(
+            "PRAGMA busy_timeout=200; PRAGMA wal_checkpoint(TRUNCATE); PRAGMA busy_timeout=30000;");
+        await checkpoint.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+    }
+
     /// <summary>The balance reports of the stored events; of several reports of one balance in a batch, the last one counts.</summary>
     private static IReadOnlyCollection<BalanceReport> TakenReports(IReadOnlyList<EventRecord> batch, EventOutcome[] outcomes)
     {

@@ -72,6 +72,9 @@ internal sealed class SqliteDialect : SqlDialect
 
     public string FilePath { get; }
 
+    /// <summary>Bytes (8 MiB) the WAL file is cut back to after a checkpoint: twice what an automatic checkpoint lets it reach.</summary>
+    public const string JournalSizeLimit = "8388608";
+
     public override string Name => "sqlite";
 
     public override string IdColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
@@ -92,10 +95,10 @@ internal sealed class SqliteDialect : SqlDialect
         // only. With synchronous NORMAL a commit is in the WAL file when it returns, so a killed server loses
         // nothing it acknowledged; only a power cut could drop the newest commits (never corrupt the file).
         // FULL would add an fsync per batch and halve ingest; PostgreSQL is the store for deployments that must
-        // survive the machine.
-        pragma.CommandText = _walSet
-            ? "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;"
-            : "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000;";
+        // survive the machine. The WAL file is cut back to JournalSizeLimit whenever a checkpoint has caught up
+        // (each connection keeps its own limit), so a busy spell does not leave it at its largest.
+        const string every = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000; PRAGMA journal_size_limit=" + JournalSizeLimit + ";";
+        pragma.CommandText = _walSet ? every : "PRAGMA journal_mode=WAL; " + every;
         await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         _walSet = true;
         return connection;
