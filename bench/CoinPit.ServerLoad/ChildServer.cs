@@ -19,6 +19,8 @@ internal static class ChildServer
             LoginPermitsPerMinute = int.MaxValue,
             // The run's install keys are consecutive numbers: thousands share one launch-second prefix.
             LoginMissesPerKeyPrefix = int.MaxValue,
+            // The run's own figures (batch sizes, queue depth) can be read from /metrics on loopback meanwhile.
+            MetricsScrapeAddresses = "127.0.0.1",
         };
         if (db == "postgres")
         {

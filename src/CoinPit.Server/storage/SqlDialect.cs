@@ -169,9 +169,12 @@ internal sealed class PostgresDialect : SqlDialect
         return new NpgsqlConnection(builder.ConnectionString);
     }
 
-    // Each commit waits for its WAL flush; several batches in flight keep the server busy meanwhile. Each writer
-    // holds a connection, so they take at most a quarter of the pool.
-    public override int EventWriters => Math.Clamp(_poolSize / 4, 1, 8);
+    // Each commit waits for its WAL flush (synchronous_commit stays on: a 200 means stored), and the database
+    // flushes the commits that wait together in one go; so under load the writers spend their time waiting, and
+    // more of them in flight carry more events per flush. Measured at 200 connections: batches of 15 on average
+    // with 8 writers, each commit 2-3 ms; 16 writers took a fifth to two thirds more events. Each writer holds a
+    // connection, so they take at most half of the pool.
+    public override int EventWriters => Math.Clamp(_poolSize / 2, 1, 16);
 
     public override async Task<DbConnection> OpenAsync(CancellationToken ct) =>
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);
