@@ -20,6 +20,8 @@ internal sealed class EventWriter : BackgroundService
 
     private readonly LogThrottle _failures;
     private readonly TimeProvider _time;
+    private long _lastBatchAt;
+    private int _dirty;
 
     /// <summary>How long the queue stays empty before the writer tidies its store (SQLite: empties the WAL file).</summary>
     internal static readonly TimeSpan IdleAfter = TimeSpan.FromSeconds(1);
@@ -56,30 +58,69 @@ internal sealed class EventWriter : BackgroundService
     }
 
     protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
-        Task.WhenAll(Enumerable.Range(0, Math.Max(1, _store.EventWriters)).Select(_ => Task.Run(WriteLoopAsync, CancellationToken.None)));
+        Task.WhenAll(Enumerable.Range(0, Math.Max(1, _store.EventWriters)).Select(_ => Task.Run(WriteLoopAsync, CancellationToken.None))
+            .Append(_store.TidiesWhenIdle ? WatchIdleAsync(stoppingToken) : Task.CompletedTask));
+
+    /// <summary>
+    /// Once a second: when batches were written but none for <see cref="IdleAfter"/>, queues a tidy-up for the
+    /// writer, which does it in its own turn. A timer beside the writer, so the writer's own wait stays a plain
+    /// wait on its queue (it is the one writer SQLite has: anything in its loop slows every event).
+    /// </summary>
+    private async Task WatchIdleAsync(CancellationToken ct)
+    {
+        using var timer = new PeriodicTimer(IdleAfter, _time);
+        try
+        {
+            while (await timer.WaitForNextTickAsync(ct).ConfigureAwait(false))
+            {
+                if (Volatile.Read(ref _dirty) == 1 && _time.GetElapsedTime(Volatile.Read(ref _lastBatchAt)) >= IdleAfter
+                    && _queue.Writer.TryWrite(Pending.Tidy))
+                {
+                    Volatile.Write(ref _dirty, 0);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // Stopping.
+        }
+    }
 
     private async Task WriteLoopAsync()
     {
         await using var inserter = _store.CreateEventInserter();
         var batch = new List<Pending>(_options.EventBatchSize);
         var records = new List<EventRecord>(_options.EventBatchSize);
-        var tidy = false;
         // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
-        while (await NextAsync(inserter, tidy).ConfigureAwait(false))
+        while (await _queue.Reader.WaitToReadAsync(CancellationToken.None).ConfigureAwait(false))
         {
-            tidy = inserter.TidiesWhenIdle;
+            var tidy = false;
             batch.Clear();
             records.Clear();
             while (batch.Count < _options.EventBatchSize && _queue.Reader.TryRead(out var p))
             {
+                if (p == Pending.Tidy)
+                {
+                    tidy = true;
+                    continue;
+                }
+
                 batch.Add(p);
                 records.Add(p.Record);
             }
 
             if (batch.Count == 0)
             {
+                if (tidy)
+                {
+                    await TidyAsync(inserter).ConfigureAwait(false);
+                }
+
                 continue;
             }
+
+            Volatile.Write(ref _lastBatchAt, _time.GetTimestamp());
+            Volatile.Write(ref _dirty, 1);
 
             var waiting = batch.ToArray();
             try
@@ -105,36 +146,18 @@ internal sealed class EventWriter : BackgroundService
         }
     }
 
-    /// <summary>
-    /// Waits for events; when <paramref name="tidy"/> and none come for <see cref="IdleAfter"/>, the store is tidied
-    /// first (once per quiet spell). False when the queue is closed and empty.
-    /// </summary>
-    private async Task<bool> NextAsync(EventInserter inserter, bool tidy)
+    private async Task TidyAsync(EventInserter inserter)
     {
-        var more = _queue.Reader.WaitToReadAsync(CancellationToken.None);
-        if (!tidy || more.IsCompleted)
+        try
         {
-            return await more.ConfigureAwait(false);
+            await inserter.TidyAsync(CancellationToken.None).ConfigureAwait(false);
         }
-
-        var waiting = more.AsTask();
-        using var quiet = new CancellationTokenSource(IdleAfter, _time);
-        var idle = Task.Delay(Timeout.InfiniteTimeSpan, _time, quiet.Token);
-        if (await Task.WhenAny(waiting, idle).ConfigureAwait(false) != waiting)
-        {
-            try
-            {
-                await inserter.TidyAsync(CancellationToken.None).ConfigureAwait(false);
-            }
 #pragma warning disable CA1031 // Tidying is best effort: the next quiet spell tries again, events are not held up.
-            catch (Exception ex)
+        catch (Exception ex)
 #pragma warning restore CA1031
-            {
-                _log.LogWarning(ex, "Tidying the event store while idle failed");
-            }
+        {
+            _log.LogWarning(ex, "Tidying the event store while idle failed");
         }
-
-        return await waiting.ConfigureAwait(false);
     }
 
     /// <summary>Requests one work item of the thread pool hands back, each answered in turn.</summary>
@@ -172,6 +195,9 @@ internal sealed class EventWriter : BackgroundService
 
     private sealed class Pending(EventRecord record)
     {
+        /// <summary>Not an event: the writer's cue to tidy its store while idle.</summary>
+        public static readonly Pending Tidy = new(new EventRecord("", "", "", "", "", null, "", "", 0));
+
         public EventRecord Record { get; } = record;
 
         // Completed only by a Releaser on a thread-pool thread, never by the writer: the waiting request goes on inline.

@@ -18,6 +18,9 @@ internal sealed partial class BackendStore
     /// <summary>A writer of event batches with its own connection; the event writer keeps one per writing loop.</summary>
     public EventInserter CreateEventInserter() => new(this, _dialect);
 
+    /// <summary>Whether the event writer's store wants tidying when events stop coming (SQLite's WAL file).</summary>
+    public bool TidiesWhenIdle => _dialect is SqliteDialect;
+
     /// <summary>Number of writing loops that suit the database: SQLite takes one writer at a time.</summary>
     public int EventWriters => _dialect.EventWriters;
 

@@ -96,9 +96,6 @@ internal sealed class EventInserter : IAsyncDisposable
         return outcomes;
     }
 
-    /// <summary>Whether <see cref="TidyAsync"/> has anything to do here (SQLite's WAL file).</summary>
-    public bool TidiesWhenIdle => _dialect is SqliteDialect;
-
     /// <summary>
     /// Run when events stop coming for a while: on SQLite, copies the WAL into the database and empties the file,
     /// which a steady stream of batches never leaves time for. Waits at most a moment for readers.
