@@ -6,7 +6,7 @@ namespace CoinPit.WindowBench;
 internal sealed record BenchOptions
 {
     public static string Usage =>
-        $"usage: window-bench [--frames N] [--screenshots DIR] [--threads N,N,...] [--runs N] [--no-pace] [{string.Join('|', WindowScene.All.Select(s => s.Name))} ...]";
+        $"usage: window-bench [--frames N] [--screenshots DIR] [--threads N,N,...] [--runs N] [--no-pace] [--full-resolution] [{string.Join('|', WindowScene.All.Select(s => s.Name))} ...]";
 
     public int Frames { get; init; } = 600;
 
@@ -20,6 +20,9 @@ internal sealed record BenchOptions
 
     /// <summary>Frames held to 60 fps as in the game; off, they run as fast as they can and show the headroom.</summary>
     public bool Paced { get; init; } = true;
+
+    /// <summary>The 3D scene kept at the window's resolution (the game lowers it while frames run long).</summary>
+    public bool FullResolution { get; init; }
 
     public IReadOnlyList<WindowScene> Scenes { get; init; } = WindowScene.All;
 
@@ -47,6 +50,9 @@ internal sealed record BenchOptions
                     break;
                 case "--no-pace":
                     options = options with { Paced = false };
+                    break;
+                case "--full-resolution":
+                    options = options with { FullResolution = true };
                     break;
                 default:
                     if (WindowScene.All.All(s => s.Name != args[i]))

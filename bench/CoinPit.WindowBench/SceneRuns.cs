@@ -37,6 +37,7 @@ internal static class SceneRuns
         })
         {
             Paced = options.Paced,
+            SceneScaling = !options.FullResolution,
         };
         host.FrameMeasured = game.Measured;
         game.PicturesPreloaded = () => host.PicturesPreloaded;
@@ -58,7 +59,7 @@ internal static class SceneRuns
         var load = MachineLoad.Describe(loadStart, loadEnd);
         var pace = options.Paced ? "paced" : "unpaced";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{scene.Name} ({threadCount} rasteriser threads, {pace}, {load}): {fps:0.0} fps, {over} frames over 33 ms, ground shadows {host.LastShadows}, draw calls {host.LastDrawCalls}, recording from frame {game.FramesToReady + BenchGame.WarmUpFrames}"));
+            $"{scene.Name} ({threadCount} rasteriser threads, {pace}, {load}): {fps:0.0} fps, {over} frames over 33 ms, ground shadows {host.LastShadows}, draw calls {host.LastDrawCalls}, 3D scene at {host.SceneScale * 100:0} % after {host.SceneScaleChanges} changes, recording from frame {game.FramesToReady + BenchGame.WarmUpFrames}"));
         Console.WriteLine($"  before tick        {Percentiles.Of(w.Select(f => f.BeforeTick))}");
         Console.WriteLine($"  game tick          {Percentiles.Of(w.Select(f => f.Tick))}");
         Console.WriteLine($"  scene draw         {Percentiles.Of(w.Select(f => f.Scene))}");

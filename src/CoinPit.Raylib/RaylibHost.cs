@@ -12,7 +12,7 @@ namespace CoinPit.Raylib;
 /// Runs the game in a desktop window on the real clock: input from the window, one engine frame, then the
 /// 3D scene and an optional overlay, paced at the runtime's target frame rate.
 /// </summary>
-public sealed class RaylibHost : GameHost
+public sealed partial class RaylibHost : GameHost
 {
     public RaylibHost(HostOptions options)
         : base(options)
@@ -81,6 +81,7 @@ public sealed class RaylibHost : GameHost
         using (var window = Window.Open(Options.WindowWidth, Options.WindowHeight, "CoinPit", Antialiasing))
         using (var renderer = new Renderer(runtime.Resources.AssetsRoot, runtime.Log))
         using (var ui = new UiRenderer(runtime.Resources, runtime.Log))
+        using (var sceneTarget = new SceneTarget())
         using (var audio = RaylibAudio.Open(runtime.Log))
         using (var rawButtons = X11RawButtons.Open())
         {
@@ -96,6 +97,7 @@ public sealed class RaylibHost : GameHost
             runtime.TickProbe = stages;
             var hitches = new HitchWatch(runtime.Log, stages);
             Started?.Invoke(this);
+            StartSceneScale(runtime);
             // Pacing is ours (FramePacer); raylib's own limiter stays off.
             RL.SetTargetFPS(0);
             var targetFps = runtime.Time.TargetFrameRate;
@@ -150,7 +152,7 @@ public sealed class RaylibHost : GameHost
                 var last = ReachedLimit(runtime, Options) || game.WantsExit || StopRequested;
 
                 RL.BeginDrawing();
-                var (scene, shadow, uiSeconds) = DrawFrame(runtime, renderer, ui, frame);
+                var (scene, shadow, uiSeconds) = DrawFrame(runtime, renderer, ui, sceneTarget, frame);
                 if (last && Options.ScreenshotPath is { } path)
                 {
                     screenshotSaved = SaveScreenshot(runtime, path);
@@ -163,6 +165,7 @@ public sealed class RaylibHost : GameHost
                     Stopwatch.GetElapsedTime(frameStart, tickStart).TotalSeconds);
                 recorder.AddWork(work);
                 hitches.FrameEnded(runtime.Time.FrameCount, work);
+                MeasureSceneScale(runtime, Stopwatch.GetElapsedTime(started).TotalSeconds, work);
                 FrameMeasured?.Invoke(work);
                 if (last)
                 {
@@ -178,7 +181,7 @@ public sealed class RaylibHost : GameHost
                 // Closed by the user: draw the state once more for the picture.
                 var frame = Window.CurrentFrame(runtime.Screen.Width, runtime.Screen.Height);
                 RL.BeginDrawing();
-                DrawFrame(runtime, renderer, ui, frame);
+                DrawFrame(runtime, renderer, ui, sceneTarget, frame);
                 SaveScreenshot(runtime, closingPath);
                 RL.EndDrawing();
             }
@@ -221,11 +224,11 @@ public sealed class RaylibHost : GameHost
     }
 
     /// <returns>Seconds spent on the scene (without the shadow pass), the shadow pass and the UI.</returns>
-    private (double Scene, double Shadow, double Ui) DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, RaylibFrame frame)
+    private (double Scene, double Shadow, double Ui) DrawFrame(Runtime runtime, Renderer renderer, UiRenderer ui, SceneTarget sceneTarget, RaylibFrame frame)
     {
         var start = Stopwatch.GetTimestamp();
         renderer.ShadowsEnabled = ShadowsEnabled;
-        renderer.Draw(runtime, frame);
+        DrawScene(runtime, renderer, sceneTarget, frame);
         LastDrawCalls = renderer.LastDrawCalls;
         LastShadows = renderer.LastShadowCasters;
         var uiStart = Stopwatch.GetTimestamp();

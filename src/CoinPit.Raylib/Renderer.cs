@@ -74,6 +74,9 @@ internal sealed unsafe class Renderer : IDisposable
     /// <summary>Meshes uploaded whole so far (work done on demand, for naming long frames).</summary>
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>The colour the last frame was cleared with (the letterbox's bars around a scene drawn smaller).</summary>
+    public Raylib_cs.Color ClearColor { get; private set; } = RaylibConvert.ToRaylib(NoCameraColor);
+
     public void Draw(Runtime runtime, RaylibFrame frame)
     {
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -85,7 +88,8 @@ internal sealed unsafe class Renderer : IDisposable
         var camera = EngineCamera.FindMain(scene);
         if (camera is null)
         {
-            RL.ClearBackground(RaylibConvert.ToRaylib(NoCameraColor));
+            ClearColor = RaylibConvert.ToRaylib(NoCameraColor);
+            RL.ClearBackground(ClearColor);
             return;
         }
 
@@ -98,7 +102,8 @@ internal sealed unsafe class Renderer : IDisposable
         Collect(scene, camera, eye, forward, shadows ? _shadows : null, lightDir);
         LastShadowCasters = shadows ? _shadows!.Count : 0;
 
-        RL.ClearBackground(RaylibConvert.ToRaylib(camera.clearColor with { A = 1f }));
+        ClearColor = RaylibConvert.ToRaylib(camera.clearColor with { A = 1f });
+        RL.ClearBackground(ClearColor);
         Rlgl.Viewport(frame.X, frame.WindowHeight - frame.Y - frame.Height, frame.Width, frame.Height);
         var aspect = runtime.Screen.Width / (float)Math.Max(1, runtime.Screen.Height);
         var near = Math.Max(0.01f, camera.nearClip);

@@ -63,6 +63,9 @@ public sealed record LaunchOptions
 
     /// <summary>--window was given, with or without a size (a replay then shows in the window).</summary>
     public bool WindowRequested { get; init; }
+
+    /// <summary>Window: the 3D scene always at the window's resolution, never lowered while frames run long.</summary>
+    public bool FullResolution { get; init; }
 }
 
 /// <summary>Parses the command line; <see cref="CommandLineException"/> carries the message for the user.</summary>
@@ -82,6 +85,8 @@ public static class CommandLine
           --save PATH         keep player data in this file (default: ~/.local/share/coinpit/save.db;
                               headless runs keep it in memory unless given)
           --window WxH        window size in pixels (default 540x960)
+          --full-resolution   (window) keep the 3D scene at the window's resolution even when frames
+                              run long (by default it is drawn smaller until they fit again)
           --backend URL       use this backend instead of starting the embedded one
           --config FILE       the embedded backend serves this configuration document
           --show FORM         open this form over the play screen once loaded, with a sample prize
@@ -118,6 +123,9 @@ public static class CommandLine
                     break;
                 case "--dev":
                     options = options with { Developer = true };
+                    break;
+                case "--full-resolution":
+                    options = options with { FullResolution = true };
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
@@ -206,6 +214,11 @@ public static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             throw new CommandLineException("--screenshot needs the window; it cannot be combined with --headless");
+        }
+
+        if (options.Headless && options.FullResolution)
+        {
+            throw new CommandLineException("--full-resolution is about the window's drawing; it cannot be combined with --headless");
         }
 
         return options;

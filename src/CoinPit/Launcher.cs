@@ -218,7 +218,7 @@ public static partial class Launcher
         HostRunResult result;
         try
         {
-            GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions);
+            GameHost host = options.Headless ? new HeadlessHost(hostOptions) : new RaylibHost(hostOptions) { SceneScaling = !options.FullResolution };
             using var signals = new StopSignals(host);
             result = host.Run(game);
             if (host is RaylibHost { WindowSize: { } size })

@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--report --headless", "--report needs a value")]
     [InlineData("--log", "--log needs a value")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs the window")]
+    [InlineData("--headless --full-resolution", "--full-resolution is about the window's drawing; it cannot be combined with --headless")]
     [InlineData("--backend ftp://x", "--backend takes an http:// or https:// address, not 'ftp://x'")]
     [InlineData("--backend notaurl", "--backend takes an http:// or https:// address")]
     [InlineData("--config /no/such/file.json", "--config: no file '/no/such/file.json'")]
@@ -83,6 +84,16 @@ public class CommandLineTests
     {
         Assert.Equal(noAds, CommandLine.Parse(line.Split(' ')).NoAds);
         Assert.Contains("--no-ads", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", false)]
+    [InlineData("--full-resolution", true)]
+    [InlineData("--autoplay --full-resolution --window 720x1280", true)]
+    public void FullResolution_IsRead(string line, bool full)
+    {
+        Assert.Equal(full, CommandLine.Parse(line.Split(' ')).FullResolution);
+        Assert.Contains("--full-resolution", CommandLine.Usage, StringComparison.Ordinal);
     }
 
     [Fact]

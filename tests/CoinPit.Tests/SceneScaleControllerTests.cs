@@ -1,0 +1,172 @@
+using System.Globalization;
+using CoinPit.Raylib;
+
+namespace CoinPit.Tests;
+
+public class SceneScaleControllerTests
+{
+    private const double Budget = 1.0 / 60;
+
+    /// <summary>
+    /// Frame work times as segments "SECONDSs@MS" (every frame that long), optionally "/SPIKEMSxN" (every Nth frame
+    /// that long instead), joined by ", "; "(...)*K" repeats a group K times. Frames end a budget apart at least, as
+    /// the pacer holds them.
+    /// </summary>
+    public static TheoryData<string, string, float, float, int, int> Sequences => new()
+    {
+        // name, frames, lowest scale reached, final scale, fewest and most changes
+        { "steady fast", "20s@10", 1f, 1f, 0, 0 },
+        { "steady slow", "8s@25", 0.5f, 0.5f, 4, 4 },
+        { "slightly slow", "6s@17.5", 0.5f, 0.5f, 4, 4 },
+        { "spiky", "20s@10/45x10", 1f, 1f, 0, 0 },
+        { "one stall", "5s@10, 0s@800, 10s@10", 1f, 1f, 0, 0 },
+        { "recovering", "2.2s@25, 15s@6", 0.72f, 1f, 4, 4 },
+        { "slow fever then light play", "4.5s@30, 30s@9", 0.5f, 1f, 8, 8 },
+        { "oscillating", "(2s@30, 2s@6)*15", 0.5f, 0.5f, 4, 12 },
+        { "fast then slow", "10s@8, 3.2s@22", 0.6f, 0.6f, 3, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void RecordedFrames_GiveTheseScales(string name, string frames, float lowest, float final, int fewestChanges, int mostChanges)
+    {
+        var controller = new SceneScaleController(Budget);
+        var changes = new List<double>();
+        var minScale = 1f;
+        foreach (var (at, work) in Frames(frames))
+        {
+            if (controller.Add(at, work))
+            {
+                changes.Add(at);
+                minScale = Math.Min(minScale, controller.Scale);
+            }
+        }
+
+        Assert.True(Math.Abs(lowest - minScale) < 1e-6, $"{name}: lowest scale {minScale}, expected {lowest}");
+        Assert.True(Math.Abs(final - controller.Scale) < 1e-6, $"{name}: final scale {controller.Scale}, expected {final}");
+        Assert.InRange(controller.Changes, fewestChanges, mostChanges);
+        for (var i = 1; i < changes.Count; i++)
+        {
+            Assert.True(changes[i] - changes[i - 1] >= SceneScaleController.WindowSeconds - 1e-9,
+                $"{name}: changes at {changes[i - 1]:0.000} s and {changes[i]:0.000} s");
+        }
+    }
+
+    [Fact]
+    public void StepsUpThatAreTakenBack_WaitLongerEachTime()
+    {
+        var controller = new SceneScaleController(Budget);
+        foreach (var (at, work) in Frames("(2s@30, 2s@6)*6"))
+        {
+            controller.Add(at, work);
+        }
+
+        Assert.True(controller.UpHoldSeconds > SceneScaleController.FirstUpHoldSeconds, $"hold {controller.UpHoldSeconds} s");
+    }
+
+    [Fact]
+    public void Disabled_KeepsFullSize()
+    {
+        var controller = new SceneScaleController(Budget) { Enabled = false };
+        foreach (var (at, work) in Frames("8s@40"))
+        {
+            Assert.False(controller.Add(at, work));
+        }
+
+        Assert.Equal(1f, controller.Scale);
+        Assert.Equal(0, controller.Changes);
+    }
+
+    [Fact]
+    public void WorkThatShrinksWithThePixels_SettlesAtTheFirstSizeThatFits()
+    {
+        // A scene whose pixel work (14 ms at full size) goes with the area and 4 ms does not.
+        var controller = new SceneScaleController(Budget);
+        var now = 0.0;
+        for (var frame = 0; frame < 60 * 30; frame++)
+        {
+            var work = 0.004 + (0.014 * controller.Scale * controller.Scale);
+            now += Math.Max(Budget, work);
+            controller.Add(now, work);
+        }
+
+        Assert.Equal(0.85f, controller.Scale);
+        Assert.Equal(1, controller.Changes);
+    }
+
+    [Theory]
+    [InlineData(0.0, "1,0.5")]
+    [InlineData(-1.0, "1,0.5")]
+    [InlineData(double.NaN, "1,0.5")]
+    [InlineData(Budget, "")]
+    [InlineData(Budget, "1,1")]
+    [InlineData(Budget, "0.5,0.8")]
+    [InlineData(Budget, "1.2,0.5")]
+    [InlineData(Budget, "1,0")]
+    public void BadSettings_AreRefusedByName(double budget, string steps)
+    {
+        var list = steps.Length == 0 ? [] : steps.Split(',').Select(s => float.Parse(s, CultureInfo.InvariantCulture)).ToList();
+        var e = Assert.ThrowsAny<ArgumentException>(() => new SceneScaleController(budget, list));
+        Assert.False(string.IsNullOrEmpty(e.ParamName));
+    }
+
+    private static IEnumerable<(double At, double Work)> Frames(string spec)
+    {
+        var now = 0.0;
+        foreach (var (seconds, ms, spikeMs, every) in Segments(spec))
+        {
+            var end = now + seconds;
+            var n = 0;
+            do
+            {
+                var work = (every > 0 && ++n % every == 0 ? spikeMs : ms) / 1000.0;
+                now += Math.Max(Budget, work);
+                yield return (now, work);
+            }
+            while (now < end);
+        }
+    }
+
+    private static List<(double Seconds, double Ms, double SpikeMs, int Every)> Segments(string spec)
+    {
+        var list = new List<(double, double, double, int)>();
+        var rest = spec.Trim();
+        while (rest.Length > 0)
+        {
+            if (rest[0] == '(')
+            {
+                var close = rest.IndexOf(')', StringComparison.Ordinal);
+                var star = rest.IndexOf('*', close);
+                var end = rest.IndexOf(',', star);
+                end = end < 0 ? rest.Length : end;
+                var times = int.Parse(rest[(star + 1)..end], CultureInfo.InvariantCulture);
+                var inner = Segments(rest[1..close]);
+                for (var i = 0; i < times; i++)
+                {
+                    list.AddRange(inner);
+                }
+
+                rest = end < rest.Length ? rest[(end + 1)..].Trim() : string.Empty;
+                continue;
+            }
+
+            var comma = rest.IndexOf(',', StringComparison.Ordinal);
+            var part = comma < 0 ? rest : rest[..comma];
+            rest = comma < 0 ? string.Empty : rest[(comma + 1)..].Trim();
+            var at = part.IndexOf("s@", StringComparison.Ordinal);
+            var seconds = double.Parse(part[..at], CultureInfo.InvariantCulture);
+            var timing = part[(at + 2)..].Split('/');
+            var ms = double.Parse(timing[0], CultureInfo.InvariantCulture);
+            var (spike, every) = (0.0, 0);
+            if (timing.Length > 1)
+            {
+                var x = timing[1].Split('x');
+                (spike, every) = (double.Parse(x[0], CultureInfo.InvariantCulture), int.Parse(x[1], CultureInfo.InvariantCulture));
+            }
+
+            list.Add((seconds, ms, spike, every));
+        }
+
+        return list;
+    }
+}
