@@ -16,25 +16,33 @@
 #endif
 
 in vec3 fragWorldPos;
-in vec3 fragLocalPos;
 #if VERTEX_COLORS
 in vec4 fragColor;
 #endif
 flat in vec4 fragTint;
-flat in vec3 fragScale;
 flat in mat3 fragNormalMatrix;
 #if SHADING_MODE == 0
 in vec3 fragLocalNormal;
+in float fragFog;
+#if BEVEL_KIND != 0
+in vec3 fragBevelPos;
+flat in vec3 fragBevelHalf;
+flat in float fragBevelInv;
+#if BEVEL_KIND == 2
+flat in vec2 fragBevelScale;
+#endif
+#endif
+#elif SHADING_MODE == 1
+in float fragFog;
 #elif SHADING_MODE == 2
 in vec3 fragNormal;
+in vec3 fragLight;
 #endif
 
 uniform vec4 colDiffuse;
 
 // Per draw.
 uniform vec4 color2;
-uniform vec3 boundsCenter;
-uniform vec3 boundsHalf;
 
 // Per frame.
 uniform vec3 lightDir;          // direction the light travels
@@ -49,42 +57,36 @@ out vec4 finalColor;
 
 #if SHADING_MODE == 0
 // Bends the flat face normal towards the neighbouring face near edges, so boxes and cylinders read rounded.
+// The sizes in world units and the bevel's width come per instance from lit.vs, so a pixel only measures how
+// near it is to an edge: 1 - smoothstep(0, w, d) is the smoothstep polynomial of t = 1 - d / w, clamped.
 vec3 bevelNormal(vec3 n, out float edge)
 {
     edge = 0.0;
 #if BEVEL_KIND == 0
     return n;
 #else
-    vec3 p = fragLocalPos - boundsCenter;
-    vec3 s = fragScale;
-    vec3 size = boundsHalf * s;
-    float width = clamp(min(size.x, min(size.y, size.z)) * 0.45, 0.0, 0.09);
-    vec3 bent = n;
+    vec3 p = fragBevelPos;
 #if BEVEL_KIND == 1
-    vec3 d = (boundsHalf - abs(p)) * s;
-    vec3 an = abs(n);
-    for (int i = 0; i < 3; i++)
-    {
-        if (an[i] < 0.5)
-        {
-            float e = 1.0 - smoothstep(0.0, width, d[i]);
-            vec3 axis = vec3(0.0);
-            axis[i] = sign(p[i]);
-            bent += axis * e * 0.9;
-            edge = max(edge, e);
-        }
-    }
+    vec3 t = clamp(1.0 - (fragBevelHalf - abs(p)) * fragBevelInv, 0.0, 1.0);
+    // Only the axes along the face bend it (the face's own axis has the normal).
+    vec3 e = t * t * (3.0 - 2.0 * t) * step(abs(n), vec3(0.5));
+    vec3 bent = n + sign(p) * e * 0.9;
+    edge = max(e.x, max(e.y, e.z));
 #else
+    // Cylinders measure in their own units (a coin's radius), scaled by the larger of x and z.
     float r = length(p.xz);
+    vec3 bent = n;
     if (abs(n.y) > 0.5)
     {
-        float e = 1.0 - smoothstep(0.0, width, (max(boundsHalf.x, boundsHalf.z) - r) * max(s.x, s.z));
+        float t = clamp(1.0 - (max(fragBevelHalf.x, fragBevelHalf.z) - r) * fragBevelScale.x * fragBevelInv, 0.0, 1.0);
+        float e = t * t * (3.0 - 2.0 * t);
         bent += vec3(p.x, 0.0, p.z) / max(r, 1e-4) * e * 0.9;
         edge = e;
     }
     else
     {
-        float e = 1.0 - smoothstep(0.0, width, (boundsHalf.y - abs(p.y)) * s.y);
+        float t = clamp(1.0 - (fragBevelHalf.y - abs(p.y)) * fragBevelScale.y * fragBevelInv, 0.0, 1.0);
+        float e = t * t * (3.0 - 2.0 * t);
         bent += vec3(0.0, sign(p.y), 0.0) * e * 0.9;
         edge = e;
     }
@@ -121,22 +123,25 @@ void main()
 #endif
     float alpha = colDiffuse.a * fragTint.a * vcol.a;
     vec3 base = colDiffuse.rgb * fragTint.rgb * vcol.rgb;
-    vec3 V = normalize(viewPos - fragWorldPos);
-    float dist = length(viewPos - fragWorldPos);
-    float fog = smoothstep(fogRange.x, fogRange.y, dist) * 0.85;
 
 #if SHADING_MODE == 1
-    finalColor = vec4(mix(base, fogColor, fog), alpha);
+    finalColor = vec4(mix(base, fogColor, fragFog), alpha);
 #else
-    float edge = 0.0;
+    // One square root gives both the way to the eye and its length.
+    vec3 toEye = viewPos - fragWorldPos;
+    float eyeDist2 = dot(toEye, toEye);
+    float invEyeDist = inversesqrt(eyeDist2);
+    vec3 V = toEye * invEyeDist;
+    vec3 L = normalize(-lightDir);
 #if SHADING_MODE == 2
     vec3 N = fragNormal;
-    base = checkerBase() * vcol.rgb;
+    // The flat ground's diffuse and ambient light come from lit.vs; its rim is left out: looked at from above,
+    // it would add at most about 1/255.
+    vec3 color = checkerBase() * vcol.rgb * fragLight;
+    float fog = smoothstep(fogRange.x, fogRange.y, eyeDist2 * invEyeDist) * 0.85;
 #else
+    float edge = 0.0;
     vec3 N = normalize(fragNormalMatrix * bevelNormal(normalize(fragLocalNormal), edge));
-#endif
-
-    vec3 L = normalize(-lightDir);
     float ndl = dot(N, L);
     // Wrapped diffuse: the side away from the light is dimmer, never black.
     float wrap = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
@@ -148,20 +153,20 @@ void main()
     vec3 ambient = mix(bounce, ambientColor, N.y * 0.5 + 0.5);
 
     vec3 color = base * (ambient * 0.58 + lightColor * direct * 0.72);
+    float fog = fragFog;
+#endif
 
-    // Soft highlight and a little rim so shapes separate from the ground.
+    // Soft highlight and, on props, a little rim so shapes separate from the ground.
     vec3 H = normalize(L + V);
     // Whole powers by multiplying: pow() is a log and an exp per pixel on a software rasteriser.
     float h = max(dot(N, H), 0.0);
     float h4 = (h * h) * (h * h);
     float h8 = h4 * h4;
     float specular = h8 * h8 * h8 * h4 * 0.10;
+    color += lightColor * specular;
+#if SHADING_MODE == 0
     float v = 1.0 - clamp(dot(N, V), 0.0, 1.0);
     float rim = v * v * v * 0.16;
-    color += lightColor * specular;
-#if SHADING_MODE == 2
-    color += (ambientColor * 0.5 + 0.5) * rim * 0.3;
-#else
     color += (ambientColor * 0.5 + 0.5) * rim;
     color += edge * 0.07;
 #endif
