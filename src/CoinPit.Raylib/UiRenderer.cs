@@ -109,7 +109,15 @@ internal sealed partial class UiRenderer : IDisposable
                     }
 
                     _plainShader.Use();
-                    DrawRect(command, frame);
+                    if (i + 1 < commands.Count && UiLayers.TryNest(command, commands[i + 1], out _))
+                    {
+                        i = DrawNested(commands, i, command, frame);
+                    }
+                    else
+                    {
+                        DrawRect(command, frame);
+                    }
+
                     break;
                 case UiDrawKind.Image:
                     DrawImage(command, frame);
