@@ -109,7 +109,9 @@ vec3 checkerBase()
     vec2 f = fract(uv);
     vec2 dist = min(f, 1.0 - f);
     vec2 lw = w * 1.2 + 0.012;
-    float line = 1.0 - min(smoothstep(0.0, lw.x, dist.x), smoothstep(0.0, lw.y, dist.y));
+    // A straight ramp across the line's pixel or two: at 7 % darker a smoothstep's curve does not show.
+    vec2 across = clamp(dist / lw, 0.0, 1.0);
+    float line = 1.0 - min(across.x, across.y);
     return base * (1.0 - line * 0.07 * (1.0 - far));
 }
 #endif
