@@ -30,11 +30,13 @@ internal sealed partial class UiRenderer
             }
 
             Outline(next, frame, _inner);
+            Opaque(IsOpaque(command.Color));
             Ring(_outer, _inner, Rl(command.Color));
             _inner.CopyTo(_outer, 0);
             command = next;
         }
 
+        Opaque(IsOpaque(command.Color));
         Fan(_outer, Rl(command.Color));
         return i;
     }

@@ -84,6 +84,7 @@ internal sealed partial class UiRenderer : IDisposable
             if (command.Kind is not (UiDrawKind.RoundedRect or UiDrawKind.PushClip or UiDrawKind.PopClip))
             {
                 _plainShader.Suspend();
+                Opaque(false);
             }
 
             switch (command.Kind)
@@ -115,6 +116,7 @@ internal sealed partial class UiRenderer : IDisposable
                     }
                     else
                     {
+                        Opaque(IsOpaque(command.Color));
                         DrawRect(command, frame);
                     }
 
@@ -133,6 +135,7 @@ internal sealed partial class UiRenderer : IDisposable
 
         _textShader.Suspend();
         _plainShader.Suspend();
+        Opaque(false);
         RL.EndScissorMode();
         Rlgl.EnableBackfaceCulling();
     }
