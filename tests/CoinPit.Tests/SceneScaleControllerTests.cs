@@ -16,13 +16,13 @@ public class SceneScaleControllerTests
     {
         // name, frames, lowest scale reached, final scale, fewest and most changes
         { "steady fast", "20s@10", 1f, 1f, 0, 0 },
-        { "steady slow", "8s@25", 0.5f, 0.5f, 4, 4 },
-        { "slightly slow", "6s@17.5", 0.5f, 0.5f, 4, 4 },
+        { "steady slow", "8s@25", 0.6f, 0.6f, 3, 3 },
+        { "slightly slow", "6s@17.5", 0.6f, 0.6f, 3, 3 },
         { "spiky", "20s@10/45x10", 1f, 1f, 0, 0 },
         { "one stall", "5s@10, 0s@800, 10s@10", 1f, 1f, 0, 0 },
         { "recovering", "2.2s@25, 15s@6", 0.72f, 1f, 4, 4 },
-        { "slow fever then light play", "4.5s@30, 30s@9", 0.5f, 1f, 8, 8 },
-        { "oscillating", "(2s@30, 2s@6)*15", 0.5f, 0.5f, 4, 12 },
+        { "slow fever then light play", "4.5s@30, 30s@9", 0.6f, 1f, 6, 6 },
+        { "oscillating", "(2s@30, 2s@6)*15", 0.6f, 0.6f, 3, 12 },
         { "fast then slow", "10s@8, 3.2s@22", 0.6f, 0.6f, 3, 3 },
     };
 
