@@ -37,11 +37,10 @@ public sealed partial class RaylibHost
             return;
         }
 
-        var before = _sceneScale.Scale;
         if (_sceneScale.Add(elapsed, work.Total))
         {
             runtime.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                $"window: 3D scene at {_sceneScale.Scale * 100:0} % of the window's resolution ({(_sceneScale.Scale < before ? "frames over their budget" : "room to spare")})"));
+                $"window: 3D scene at {_sceneScale.Scale * 100:0} % of the window's resolution ({_sceneScale.LastReason})"));
         }
     }
 

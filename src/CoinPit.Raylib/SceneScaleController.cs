@@ -2,9 +2,11 @@ namespace CoinPit.Raylib;
 
 /// <summary>
 /// Picks the internal resolution of the 3D scene from the frames just drawn: a step down when more than a quarter
-/// of the last second's frames missed the budget, a step back up when even the slow frames of the last second would
-/// fit at the larger size. At most one change a second, and a step up that had to be taken back soon makes the
-/// next one wait twice as long, so a scene on the edge settles instead of flickering between two sizes.
+/// of the last second's frames ran a tenth or more past the budget, a step back up when even the slow frames of
+/// the last second would fit at the larger size. A step down that left the frames no faster (the time went to the
+/// game's own work or the driver's waits, not to pixels) is taken back, and the next try waits twice as long. At
+/// most one change a second, and a step up that had to be taken back soon makes the next one wait twice as long,
+/// so a scene on the edge settles instead of flickering between two sizes.
 /// Pure: the host hands it each frame's work time and the wall clock.
 /// </summary>
 public sealed class SceneScaleController
@@ -20,6 +22,15 @@ public sealed class SceneScaleController
 
     /// <summary>The longest wait before a step up, however often steps up were taken back.</summary>
     public const double MaxUpHoldSeconds = 32.0;
+
+    /// <summary>Seconds before a step down is tried again after one that did not help; doubles each time.</summary>
+    public const double FirstRetrySeconds = 4.0;
+
+    /// <summary>A frame this many budgets long runs long.</summary>
+    public const double LongFactor = 1.1;
+
+    /// <summary>A step down must make the middle frame at least this much shorter to be kept.</summary>
+    public const double MinGain = 0.05;
 
     // Frames judged too few to say anything (a stall of several hundred milliseconds).
     private const int MinFrames = 3;
@@ -37,6 +48,9 @@ public sealed class SceneScaleController
     private double _changedAt;
     private double _lastUpAt = double.NegativeInfinity;
     private double _upHold = FirstUpHoldSeconds;
+    private double _retry = FirstRetrySeconds;
+    private double _downBlockedUntil = double.NegativeInfinity;
+    private double? _medianBeforeDown;
     private bool _started;
 
     /// <param name="budgetSeconds">The time one frame may take (one frame at the target rate).</param>
@@ -81,6 +95,12 @@ public sealed class SceneScaleController
     /// <summary>Seconds a step up now waits after the last change.</summary>
     public double UpHoldSeconds => _upHold;
 
+    /// <summary>Why the scale last changed, in words for the log.</summary>
+    public string LastReason { get; private set; } = string.Empty;
+
+    /// <summary>Seconds a step down waits after one that did not help.</summary>
+    public double RetrySeconds => _retry;
+
     /// <summary>Takes one drawn frame; true when the scale changed.</summary>
     /// <param name="now">Wall-clock seconds when the frame ended (any origin, never going back).</param>
     /// <param name="workSeconds">What the frame took before waiting for the next one.</param>
@@ -110,14 +130,27 @@ public sealed class SceneScaleController
         }
 
         var count = Sort();
-        if (Level + 1 < _steps.Count && At(count, 0.75) > _budget)
+        var median = At(count, 0.5);
+        if (_medianBeforeDown is { } before)
+        {
+            _medianBeforeDown = null;
+            if (median > before * (1 - MinGain))
+            {
+                _downBlockedUntil = now + _retry;
+                _retry = Math.Min(MaxUpHoldSeconds, _retry * 2);
+                return Change(Level - 1, now, "the smaller scene was no faster");
+            }
+        }
+
+        if (Level + 1 < _steps.Count && now >= _downBlockedUntil && At(count, 0.75) > _budget * LongFactor)
         {
             if (now - _lastUpAt < BounceSeconds)
             {
                 _upHold = Math.Min(MaxUpHoldSeconds, _upHold * 2);
             }
 
-            return Change(Level + 1, now);
+            _medianBeforeDown = median;
+            return Change(Level + 1, now, "frames over their budget");
         }
 
         if (Level > 0 && held >= _upHold)
@@ -127,16 +160,17 @@ public sealed class SceneScaleController
             if (At(count, 0.9) * larger * larger < _budget * UpHeadroom)
             {
                 _lastUpAt = now;
-                return Change(Level - 1, now);
+                return Change(Level - 1, now, "room to spare");
             }
         }
 
         return false;
     }
 
-    private bool Change(int level, double now)
+    private bool Change(int level, double now, string reason)
     {
         Level = level;
+        LastReason = reason;
         Changes++;
         _changedAt = now;
         // The next decision judges frames drawn at the new size only.

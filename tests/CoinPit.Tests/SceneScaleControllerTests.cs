@@ -14,16 +14,17 @@ public class SceneScaleControllerTests
     /// </summary>
     public static TheoryData<string, string, float, float, int, int> Sequences => new()
     {
-        // name, frames, lowest scale reached, final scale, fewest and most changes
+        // name, frames, lowest scale reached, final scale, fewest and most changes. Recorded frames do not answer
+        // the scale, so a step down that they show did not help is taken back.
         { "steady fast", "20s@10", 1f, 1f, 0, 0 },
-        { "steady slow", "8s@25", 0.6f, 0.6f, 3, 3 },
-        { "slightly slow", "6s@17.5", 0.6f, 0.6f, 3, 3 },
+        { "a little over the budget", "10s@17.5", 1f, 1f, 0, 0 },
+        { "steady slow", "8s@25", 0.85f, 1f, 4, 4 },
         { "spiky", "20s@10/45x10", 1f, 1f, 0, 0 },
         { "one stall", "5s@10, 0s@800, 10s@10", 1f, 1f, 0, 0 },
-        { "recovering", "2.2s@25, 15s@6", 0.72f, 1f, 4, 4 },
-        { "slow fever then light play", "4.5s@30, 30s@9", 0.6f, 1f, 6, 6 },
-        { "oscillating", "(2s@30, 2s@6)*15", 0.6f, 0.6f, 3, 12 },
-        { "fast then slow", "10s@8, 3.2s@22", 0.6f, 0.6f, 3, 3 },
+        { "recovering", "1.1s@25, 15s@6", 0.85f, 1f, 2, 2 },
+        { "slow, faster at once, then light play", "1.1s@30, 1s@16, 30s@9", 0.85f, 1f, 2, 2 },
+        { "oscillating", "(2s@30, 2s@6)*15", 0.72f, 1f, 4, 12 },
+        { "fast then slow", "10s@8, 3.2s@22", 0.85f, 1f, 2, 2 },
     };
 
     [Theory]
@@ -56,7 +57,8 @@ public class SceneScaleControllerTests
     public void StepsUpThatAreTakenBack_WaitLongerEachTime()
     {
         var controller = new SceneScaleController(Budget);
-        foreach (var (at, work) in Frames("(2s@30, 2s@6)*6"))
+        // Faster at once after a step down, light enough to step up, then slow again just after.
+        foreach (var (at, work) in Frames("1.1s@25, 2.5s@6, 2s@25"))
         {
             controller.Add(at, work);
         }
@@ -77,21 +79,38 @@ public class SceneScaleControllerTests
         Assert.Equal(0, controller.Changes);
     }
 
-    [Fact]
-    public void WorkThatShrinksWithThePixels_SettlesAtTheFirstSizeThatFits()
+    [Theory]
+    [InlineData("pixels: 16 ms at full size", 4.0, 16.0, 0.85f, 1, 1)]
+    [InlineData("pixels: 30 ms at full size", 2.0, 30.0, 0.72f, 2, 2)]
+    [InlineData("pixels: 60 ms at full size, past the floor", 2.0, 60.0, 0.6f, 3, 3)]
+    [InlineData("the game's own work: 19 ms", 19.0, 1.0, 1f, 4, 10)]
+    public void FramesThatAnswerTheScale_SettleAtTheFirstSizeThatHelps(string what, double fixedMs, double pixelMs, float settled, int fewestChanges, int mostChanges)
     {
-        // A scene whose pixel work (14 ms at full size) goes with the area and 4 ms does not.
+        // A scene whose pixel work goes with the area and whose other work does not, for 3600 frames.
         var controller = new SceneScaleController(Budget);
         var now = 0.0;
-        for (var frame = 0; frame < 60 * 30; frame++)
+        for (var frame = 0; frame < 60 * 60; frame++)
         {
-            var work = 0.004 + (0.014 * controller.Scale * controller.Scale);
+            var work = (fixedMs + (pixelMs * controller.Scale * controller.Scale)) / 1000.0;
             now += Math.Max(Budget, work);
             controller.Add(now, work);
         }
 
-        Assert.Equal(0.85f, controller.Scale);
-        Assert.Equal(1, controller.Changes);
+        Assert.True(Math.Abs(settled - controller.Scale) < 1e-6, $"{what}: scale {controller.Scale}");
+        Assert.InRange(controller.Changes, fewestChanges, mostChanges);
+    }
+
+    [Fact]
+    public void StepsDownThatDoNotHelp_AreTriedLessOften()
+    {
+        var controller = new SceneScaleController(Budget);
+        foreach (var (at, work) in Frames("30s@25"))
+        {
+            controller.Add(at, work);
+        }
+
+        Assert.True(controller.RetrySeconds > SceneScaleController.FirstRetrySeconds, $"retry {controller.RetrySeconds} s");
+        Assert.Equal(1f, controller.Scale);
     }
 
     [Theory]
