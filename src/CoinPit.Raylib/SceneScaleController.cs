@@ -12,7 +12,7 @@ namespace CoinPit.Raylib;
 public sealed class SceneScaleController
 {
     /// <summary>Scales of the scene's width and height, largest first; the last is the floor.</summary>
-    public static readonly IReadOnlyList<float> DefaultSteps = [1f, 0.85f, 0.72f, 0.6f];
+    public static readonly IReadOnlyList<float> DefaultSteps = [1f, 0.75f, 0.6f];
 
     /// <summary>Seconds of frames judged at each decision, and the least time between two changes.</summary>
     public const double WindowSeconds = 1.0;

@@ -18,13 +18,13 @@ public class SceneScaleControllerTests
         // the scale, so a step down that they show did not help is taken back.
         { "steady fast", "20s@10", 1f, 1f, 0, 0 },
         { "a little over the budget", "10s@17.5", 1f, 1f, 0, 0 },
-        { "steady slow", "8s@25", 0.85f, 1f, 4, 4 },
+        { "steady slow", "8s@25", 0.75f, 1f, 4, 4 },
         { "spiky", "20s@10/45x10", 1f, 1f, 0, 0 },
         { "one stall", "5s@10, 0s@800, 10s@10", 1f, 1f, 0, 0 },
-        { "recovering", "1.1s@25, 15s@6", 0.85f, 1f, 2, 2 },
-        { "slow, faster at once, then light play", "1.1s@30, 1s@16, 30s@9", 0.85f, 1f, 2, 2 },
-        { "oscillating", "(2s@30, 2s@6)*15", 0.72f, 1f, 4, 12 },
-        { "fast then slow", "10s@8, 3.2s@22", 0.85f, 1f, 2, 2 },
+        { "recovering", "1.1s@25, 15s@6", 0.75f, 1f, 2, 2 },
+        { "slow, faster at once, then light play", "1.1s@30, 1s@16, 30s@7", 0.75f, 1f, 2, 2 },
+        { "oscillating", "(2s@30, 2s@6)*15", 0.6f, 1f, 4, 12 },
+        { "fast then slow", "10s@8, 3.2s@22", 0.75f, 1f, 2, 2 },
     };
 
     [Theory]
@@ -80,9 +80,9 @@ public class SceneScaleControllerTests
     }
 
     [Theory]
-    [InlineData("pixels: 16 ms at full size", 4.0, 16.0, 0.85f, 1, 1)]
-    [InlineData("pixels: 30 ms at full size", 2.0, 30.0, 0.72f, 2, 2)]
-    [InlineData("pixels: 60 ms at full size, past the floor", 2.0, 60.0, 0.6f, 3, 3)]
+    [InlineData("pixels: 16 ms at full size", 4.0, 16.0, 0.75f, 1, 1)]
+    [InlineData("pixels: 40 ms at full size", 2.0, 40.0, 0.6f, 2, 2)]
+    [InlineData("pixels: 80 ms at full size, past the floor", 2.0, 80.0, 0.6f, 2, 2)]
     [InlineData("the game's own work: 19 ms", 19.0, 1.0, 1f, 4, 10)]
     public void FramesThatAnswerTheScale_SettleAtTheFirstSizeThatHelps(string what, double fixedMs, double pixelMs, float settled, int fewestChanges, int mostChanges)
     {
