@@ -24,8 +24,9 @@ public class NativeHeapTests
         var freeBefore = MallInfo2().FreeBytes;
         Marshal.FreeHGlobal(block);
         var kept = MallInfo2().FreeBytes - freeBefore;
-        // The freed chunk merges with the free space around it, less a few bytes of its own header.
-        Assert.True(kept >= Size - 4096, $"only {kept} of the {Size} bytes freed were kept in the heap");
+        // Handed back, nothing of it would stay free in the heap. Tests on other threads take small pieces of the free
+        // space meanwhile (tens of KB), so half the block is the line between kept and handed back.
+        Assert.True(kept >= Size / 2, $"only {kept} of the {Size} bytes freed were kept in the heap");
     }
 
     [DllImport("libc.so.6", EntryPoint = "mallinfo2")]
