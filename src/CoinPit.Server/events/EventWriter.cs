@@ -9,7 +9,9 @@ namespace CoinPit.Server.Events;
 /// <summary>
 /// The writer of events: requests queue their event and wait; a writing loop commits what has gathered in one
 /// transaction and only then releases the waiting requests, so an acknowledged event is on disk. SQLite has one
-/// loop; PostgreSQL several, so batches fill while others wait for their commit.
+/// loop; PostgreSQL several, so batches fill while others wait for their commit. Each loop is a thread of its own
+/// that sleeps on <see cref="_queued"/>: a loop on the thread pool waited behind the requests' own work items every
+/// time it woke, and the events waited with it.
 /// </summary>
 internal sealed class EventWriter : BackgroundService
 {
@@ -17,6 +19,11 @@ internal sealed class EventWriter : BackgroundService
     private readonly BackendOptions _options;
     private readonly ILogger<EventWriter> _log;
     private readonly Channel<Pending> _queue;
+
+    // One count per queued item, released after the item is in the queue: a loop that takes a count finds an item.
+    private readonly SemaphoreSlim _queued = new(0);
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int _running;
 
     private readonly LogThrottle _failures;
     private readonly TimeProvider _time;
@@ -52,14 +59,24 @@ internal sealed class EventWriter : BackgroundService
             await _queue.Writer.WriteAsync(pending, ct).ConfigureAwait(false);
         }
 
+        _queued.Release();
+
         // Not cut short when the client goes: the writer answers every queued event (even while stopping), and a
         // cancellable wait cost every request a registration on its abort token.
         return await pending.Done.Task.ConfigureAwait(false);
     }
 
-    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
-        Task.WhenAll(Enumerable.Range(0, Math.Max(1, _store.EventWriters)).Select(_ => Task.Run(WriteLoopAsync, CancellationToken.None))
-            .Append(_store.TidiesWhenIdle ? WatchIdleAsync(stoppingToken) : Task.CompletedTask));
+    protected override Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        var writers = Math.Max(1, _store.EventWriters);
+        _running = writers;
+        for (var i = 0; i < writers; i++)
+        {
+            new Thread(WriteLoop) { IsBackground = true, Name = "event writer " + i }.Start();
+        }
+
+        return Task.WhenAll(_stopped.Task, _store.TidiesWhenIdle ? WatchIdleAsync(stoppingToken) : Task.CompletedTask);
+    }
 
     /// <summary>
     /// Once a second: when batches were written but none for <see cref="IdleAfter"/>, queues a tidy-up for the
@@ -77,6 +94,7 @@ internal sealed class EventWriter : BackgroundService
                     && _queue.Writer.TryWrite(Pending.Tidy))
                 {
                     Volatile.Write(ref _dirty, 0);
+                    _queued.Release();
                 }
             }
         }
@@ -86,18 +104,71 @@ internal sealed class EventWriter : BackgroundService
         }
     }
 
-    private async Task WriteLoopAsync()
+    private void WriteLoop()
     {
-        await using var inserter = _store.CreateEventInserter();
+        try
+        {
+            var inserter = _store.CreateEventInserter();
+            try
+            {
+                WriteBatches(inserter);
+            }
+            finally
+            {
+                inserter.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _running) == 0)
+            {
+                _stopped.TrySetResult();
+            }
+        }
+    }
+
+    /// <summary>Takes one queued item, waiting for it; false once the queue is closed and empty.</summary>
+    private bool TakeOne(out Pending item, bool wait)
+    {
+        while (true)
+        {
+            if (!(wait ? _queued.Wait(Timeout.Infinite) : _queued.Wait(0)))
+            {
+                item = null!;
+                return false;
+            }
+
+            if (_queue.Reader.TryRead(out item!))
+            {
+                return true;
+            }
+
+            // A count without an item: only the stop's wake-up (or an item another loop took with it) does that.
+            if (_queue.Reader.Completion.IsCompleted)
+            {
+                _queued.Release();
+                item = null!;
+                return false;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The loop stays on its own thread and waits on each batch's write there (SQLite's calls are synchronous
+    /// anyway): its work never queues behind requests on the thread pool.
+    /// </summary>
+    private void WriteBatches(EventInserter inserter)
+    {
         var batch = new List<Pending>(_options.EventBatchSize);
         var records = new List<EventRecord>(_options.EventBatchSize);
         // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
-        while (await _queue.Reader.WaitToReadAsync(CancellationToken.None).ConfigureAwait(false))
+        while (TakeOne(out var firstItem, wait: true))
         {
             var tidy = false;
             batch.Clear();
             records.Clear();
-            while (batch.Count < _options.EventBatchSize && _queue.Reader.TryRead(out var p))
+            var p = firstItem;
+            do
             {
                 if (p == Pending.Tidy)
                 {
@@ -108,12 +179,13 @@ internal sealed class EventWriter : BackgroundService
                 batch.Add(p);
                 records.Add(p.Record);
             }
+            while (batch.Count < _options.EventBatchSize && TakeOne(out p, wait: false));
 
             if (batch.Count == 0)
             {
                 if (tidy)
                 {
-                    await TidyAsync(inserter).ConfigureAwait(false);
+                    TidyAsync(inserter).GetAwaiter().GetResult();
                 }
 
                 continue;
@@ -125,7 +197,7 @@ internal sealed class EventWriter : BackgroundService
             var waiting = batch.ToArray();
             try
             {
-                var outcomes = await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false);
+                var outcomes = inserter.InsertAsync(records, CancellationToken.None).GetAwaiter().GetResult();
                 Release(waiting, outcomes, null);
 
                 // Counted once the requests are released, so the figures cost them no wait.
@@ -190,6 +262,8 @@ internal sealed class EventWriter : BackgroundService
     public override async Task StopAsync(CancellationToken cancellationToken)
     {
         _queue.Writer.TryComplete();
+        // Wakes every loop; each finds the queue closed once it is empty, and passes the wake-up on.
+        _queued.Release();
         await base.StopAsync(cancellationToken).ConfigureAwait(false);
     }
 

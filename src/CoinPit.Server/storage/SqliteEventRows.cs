@@ -30,16 +30,16 @@ internal sealed class SqliteEventRows : IDisposable
         foreach (var e in batch)
         {
             var s = _insert;
-            Check(raw.sqlite3_bind_text(s, 1, e.GameCode));
-            Check(raw.sqlite3_bind_text(s, 2, e.UserId));
-            Check(raw.sqlite3_bind_text(s, 3, e.Version));
-            Check(raw.sqlite3_bind_text(s, 4, e.Channel));
-            Check(raw.sqlite3_bind_text(s, 5, e.OperateId));
-            Check(e.Params1 is null ? raw.sqlite3_bind_null(s, 6) : raw.sqlite3_bind_text(s, 6, e.Params1));
-            Check(raw.sqlite3_bind_text(s, 7, e.Params2));
-            Check(raw.sqlite3_bind_text(s, 8, e.Params3));
+            Check(raw.sqlite3_bind_text16(s, 1, e.GameCode));
+            Check(raw.sqlite3_bind_text16(s, 2, e.UserId));
+            Check(raw.sqlite3_bind_text16(s, 3, e.Version));
+            Check(raw.sqlite3_bind_text16(s, 4, e.Channel));
+            Check(raw.sqlite3_bind_text16(s, 5, e.OperateId));
+            Check(e.Params1 is null ? raw.sqlite3_bind_null(s, 6) : raw.sqlite3_bind_text16(s, 6, e.Params1));
+            Check(raw.sqlite3_bind_text16(s, 7, e.Params2));
+            Check(raw.sqlite3_bind_text16(s, 8, e.Params3));
             Check(raw.sqlite3_bind_int64(s, 9, e.ReceivedAtMs));
-            Check(e.EventKey is null ? raw.sqlite3_bind_null(s, 10) : raw.sqlite3_bind_text(s, 10, e.EventKey));
+            Check(e.EventKey is null ? raw.sqlite3_bind_null(s, 10) : raw.sqlite3_bind_text16(s, 10, e.EventKey));
             var rc = raw.sqlite3_step(s);
             // Reset before any throw, so the statement never stays open inside the transaction.
             raw.sqlite3_reset(s);
