@@ -30,13 +30,13 @@ public sealed class SqliteEventRowsTests : IDisposable
     {
         using var store = new BackendStore(new SqliteDialect(Path.Combine(_dir, "events.db")), TimeProvider.System, NullLogger<BackendStore>.Instance);
         await store.MigrateAsync(CancellationToken.None);
-        await using var inserter = store.CreateEventInserter();
+        using var inserter = store.CreateEventInserter();
         if (before.Length > 0)
         {
-            await inserter.InsertAsync(Events(before), CancellationToken.None);
+            inserter.Insert(Events(before));
         }
 
-        var result = await inserter.InsertAsync(Events(batch), CancellationToken.None);
+        var result = inserter.Insert(Events(batch));
 
         Assert.Equal(outcomes, string.Concat(result.Select(o => o switch
         {

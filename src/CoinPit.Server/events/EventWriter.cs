@@ -108,15 +108,8 @@ internal sealed class EventWriter : BackgroundService
     {
         try
         {
-            var inserter = _store.CreateEventInserter();
-            try
-            {
-                WriteBatches(inserter);
-            }
-            finally
-            {
-                inserter.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+            using var inserter = _store.CreateEventInserter();
+            WriteBatches(inserter);
         }
         finally
         {
@@ -154,8 +147,8 @@ internal sealed class EventWriter : BackgroundService
     }
 
     /// <summary>
-    /// The loop stays on its own thread and waits on each batch's write there (SQLite's calls are synchronous
-    /// anyway): its work never queues behind requests on the thread pool.
+    /// The loop stays on its own thread and blocks on each batch's write there (SQLite's calls are synchronous
+    /// anyway, PostgreSQL's wait on the socket): its work never queues behind requests on the thread pool.
     /// </summary>
     private void WriteBatches(EventInserter inserter)
     {
@@ -185,7 +178,7 @@ internal sealed class EventWriter : BackgroundService
             {
                 if (tidy)
                 {
-                    TidyAsync(inserter).GetAwaiter().GetResult();
+                    Tidy(inserter);
                 }
 
                 continue;
@@ -197,7 +190,7 @@ internal sealed class EventWriter : BackgroundService
             var waiting = batch.ToArray();
             try
             {
-                var outcomes = inserter.InsertAsync(records, CancellationToken.None).GetAwaiter().GetResult();
+                var outcomes = inserter.Insert(records);
                 Release(waiting, outcomes, null);
 
                 // Counted once the requests are released, so the figures cost them no wait.
@@ -218,11 +211,11 @@ internal sealed class EventWriter : BackgroundService
         }
     }
 
-    private async Task TidyAsync(EventInserter inserter)
+    private void Tidy(EventInserter inserter)
     {
         try
         {
-            await inserter.TidyAsync(CancellationToken.None).ConfigureAwait(false);
+            inserter.Tidy();
         }
 #pragma warning disable CA1031 // Tidying is best effort: the next quiet spell tries again, events are not held up.
         catch (Exception ex)

@@ -51,6 +51,22 @@ internal static class DatabaseErrors
         _ => false,
     };
 
+    /// <summary>As <see cref="RetryAsync"/>, blocking: for the event writers, which have threads of their own.</summary>
+    public static T Retry<T>(Func<T> write)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return write();
+            }
+            catch (DbException ex) when (attempt < 5 && Classify(ex) == DatabaseFault.Retry)
+            {
+                Thread.Sleep(TimeSpan.FromMilliseconds(5 * attempt * attempt));
+            }
+        }
+    }
+
     /// <summary>Runs a write again after a serialization failure or deadlock, a few times with a short pause.</summary>
     public static async Task<T> RetryAsync<T>(Func<Task<T>> write, CancellationToken ct)
     {

@@ -15,20 +15,20 @@ internal enum EventOutcome
 }
 
 /// <summary>
-/// Writes event batches over one connection of its own, one batch one transaction: on SQLite row by row with one
-/// prepared statement straight on the connection's handle, on PostgreSQL in two round trips a batch
+/// Writes event batches over one connection of its own, one batch one transaction: on SQLite row by row with
+/// prepared statements straight on the connection's handle, on PostgreSQL in two round trips a batch
 /// (<see cref="PostgresEventBatch"/>). An event whose key is already stored for its player is not stored again:
 /// the same body is a duplicate, another body a conflict, and neither changes a balance. Balance reports among the
-/// stored events update the player's balances in the same transaction.
+/// stored events update the player's balances in the same transaction, one row a player.
 /// </summary>
-internal sealed class EventInserter : IAsyncDisposable
+internal sealed class EventInserter : IDisposable
 {
     private readonly BackendStore _store;
     private readonly SqlDialect _dialect;
     private DbConnection? _connection;
     private PostgresEventBatch? _postgres;
     private SqliteEventRows? _rows;
-    private readonly Dictionary<string, DbCommand> _balanceCommands = new(StringComparer.Ordinal);
+    private SqliteBalanceRows? _balances;
 
     public EventInserter(BackendStore store, SqlDialect dialect)
     {
@@ -36,30 +36,31 @@ internal sealed class EventInserter : IAsyncDisposable
         _dialect = dialect;
     }
 
-    /// <summary>Commits the batch or throws; a serialization failure or deadlock is tried again. One outcome per event.</summary>
-    public Task<EventOutcome[]> InsertAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct) =>
-        DatabaseErrors.RetryAsync(
-            async () =>
+    /// <summary>
+    /// Commits the batch or throws; a serialization failure or deadlock is tried again. One outcome per event. The
+    /// calls block: the event writer runs each loop on a thread of its own.
+    /// </summary>
+    public EventOutcome[] Insert(IReadOnlyList<EventRecord> batch) =>
+        DatabaseErrors.Retry(() =>
+        {
+            try
             {
-                try
-                {
-                    return await InsertOnceAsync(batch, ct).ConfigureAwait(false);
-                }
-                catch
-                {
-                    // A broken connection is not reused: the next attempt opens a fresh one (a transaction left
-                    // open on it is rolled back as it goes back to the pool).
-                    await CloseAsync().ConfigureAwait(false);
-                    throw;
-                }
-            },
-            ct);
+                return InsertOnce(batch);
+            }
+            catch
+            {
+                // A broken connection is not reused: the next attempt opens a fresh one (a transaction left
+                // open on it is rolled back as it goes back to the pool).
+                Close();
+                throw;
+            }
+        });
 
-    private async Task<EventOutcome[]> InsertOnceAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct)
+    private EventOutcome[] InsertOnce(IReadOnlyList<EventRecord> batch)
     {
         if (_connection is null)
         {
-            _connection = await _store.OpenAsync(ct).ConfigureAwait(false);
+            _connection = _store.Open();
             switch (_connection)
             {
                 case Npgsql.NpgsqlConnection pg:
@@ -67,6 +68,7 @@ internal sealed class EventInserter : IAsyncDisposable
                     break;
                 case Microsoft.Data.Sqlite.SqliteConnection lite:
                     _rows = new SqliteEventRows(lite);
+                    _balances = new SqliteBalanceRows(lite);
                     break;
                 default:
                     throw new InvalidOperationException("no event insert for " + _dialect.Name);
@@ -77,22 +79,23 @@ internal sealed class EventInserter : IAsyncDisposable
         var inserted = new HashSet<(string, string, string)>();
         if (_postgres is not null)
         {
-            var stored = await _postgres.BeginAsync(batch, inserted, ct).ConfigureAwait(false);
-            var taken = await OutcomesAsync(batch, inserted, null, ct).ConfigureAwait(false);
-            await _postgres.FinishAsync(TakenReports(batch, taken), stored, ct).ConfigureAwait(false);
+            var stored = _postgres.Begin(batch, inserted);
+            var taken = Outcomes(batch, inserted, null);
+            _postgres.Finish(TakenReports(batch, taken), stored);
             return taken;
         }
 
-        using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
-        await using var tx = await _connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+        using var gate = _dialect.EnterWrite();
+        using var tx = _connection.BeginTransaction();
         _rows!.Insert(batch, inserted);
-        var outcomes = await OutcomesAsync(batch, inserted, tx, ct).ConfigureAwait(false);
-        foreach (var report in TakenReports(batch, outcomes).OrderBy(r => r.UserId))
+        var outcomes = Outcomes(batch, inserted, tx);
+        var balances = _balances!;
+        foreach (var (player, row) in BatchBalances.Rows(_store, TakenReports(batch, outcomes), balances.Read))
         {
-            await _store.ApplyBalanceAsync(_connection, tx, report, ct, BalanceCommand).ConfigureAwait(false);
+            balances.Upsert(player.GameCode, player.UserId, row);
         }
 
-        await tx.CommitAsync(ct).ConfigureAwait(false);
+        tx.Commit();
         return outcomes;
     }
 
@@ -100,7 +103,7 @@ internal sealed class EventInserter : IAsyncDisposable
     /// Run when events stop coming for a while: on SQLite, copies the WAL into the database and empties the file,
     /// which a steady stream of batches never leaves time for. Waits at most a moment for readers.
     /// </summary>
-    public async Task TidyAsync(CancellationToken ct)
+    public void Tidy()
     {
         // Nothing written over this writer's connection since it was (re)made: nothing of its own to tidy.
         if (_dialect is not SqliteDialect || _connection is null)
@@ -108,10 +111,10 @@ internal sealed class EventInserter : IAsyncDisposable
             return;
         }
 
-        using var gate = await _dialect.EnterWriteAsync(ct).ConfigureAwait(false);
-        await using var checkpoint = _connection.Command(
+        using var gate = _dialect.EnterWrite();
+        using var checkpoint = _connection.Command(
             "PRAGMA busy_timeout=200; PRAGMA wal_checkpoint(TRUNCATE); PRAGMA busy_timeout=30000;");
-        await checkpoint.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        checkpoint.ExecuteNonQuery();
     }
 
     /// <summary>The balance reports of the stored events; of several reports of one balance in a batch, the last one counts.</summary>
@@ -133,8 +136,7 @@ internal sealed class EventInserter : IAsyncDisposable
     /// Each event's outcome: a keyed event the insert skipped (or a second one of a key in this batch) is compared
     /// with the body stored first under its key.
     /// </summary>
-    private async Task<EventOutcome[]> OutcomesAsync(
-        IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, DbTransaction? tx, CancellationToken ct)
+    private EventOutcome[] Outcomes(IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, DbTransaction? tx)
     {
         var outcomes = new EventOutcome[batch.Count];
         Dictionary<(string, string, string), EventRecord>? first = null;
@@ -160,7 +162,7 @@ internal sealed class EventInserter : IAsyncDisposable
                 continue;
             }
 
-            var stored = await StoredAsync(id, tx, ct).ConfigureAwait(false);
+            var stored = Stored(id, tx);
             first[id] = stored ?? e;
             outcomes[i] = stored is not null && SameBody(stored, e) ? EventOutcome.Duplicate : EventOutcome.KeyConflict;
         }
@@ -168,9 +170,9 @@ internal sealed class EventInserter : IAsyncDisposable
         return outcomes;
     }
 
-    private async Task<EventRecord?> StoredAsync((string GameCode, string UserId, string Key) id, DbTransaction? tx, CancellationToken ct)
+    private EventRecord? Stored((string GameCode, string UserId, string Key) id, DbTransaction? tx)
     {
-        await using var q = _connection!.Command(
+        using var q = _connection!.Command(
             """
             SELECT app_version, channel, operate_id, params1, params2, params3, received_at_ms FROM events
             WHERE event_key = @k AND game_code = @g AND user_id = @u
@@ -179,8 +181,8 @@ internal sealed class EventInserter : IAsyncDisposable
         q.Param("@k", id.Key);
         q.Param("@g", id.GameCode);
         q.Param("@u", id.UserId);
-        await using var r = await q.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        return await r.ReadAsync(ct).ConfigureAwait(false)
+        using var r = q.ExecuteReader();
+        return r.Read()
             ? new EventRecord(id.GameCode, id.UserId, r.GetString(0), r.GetString(1), r.GetString(2), r.TextOrNull(3), r.GetString(4),
                 r.GetString(5), r.LongOrNull(6) ?? 0, id.Key)
             : null;
@@ -192,41 +194,17 @@ internal sealed class EventInserter : IAsyncDisposable
         && a.Params2 == b.Params2 && a.Params3 == b.Params3;
 
 
-    private DbCommand BalanceCommand(string sql)
+    private void Close()
     {
-        if (!_balanceCommands.TryGetValue(sql, out var cmd))
-        {
-            cmd = _connection!.Command(sql);
-            _balanceCommands[sql] = cmd;
-        }
-
-        return cmd;
-    }
-
-    private async Task CloseAsync()
-    {
-        foreach (var cmd in _balanceCommands.Values)
-        {
-            await cmd.DisposeAsync().ConfigureAwait(false);
-        }
-
-        _balanceCommands.Clear();
-        if (_postgres is not null)
-        {
-            await _postgres.DisposeAsync().ConfigureAwait(false);
-        }
-
+        _postgres?.Dispose();
         _postgres = null;
         _rows?.Dispose();
         _rows = null;
-
-        if (_connection is not null)
-        {
-            await _connection.DisposeAsync().ConfigureAwait(false);
-        }
-
+        _balances?.Dispose();
+        _balances = null;
+        _connection?.Dispose();
         _connection = null;
     }
 
-    public ValueTask DisposeAsync() => new(CloseAsync());
+    public void Dispose() => Close();
 }

@@ -8,9 +8,11 @@ namespace CoinPit.Server.Storage;
 /// event from arrays and the read of the balances its reports may change go together; then one upsert of a row a
 /// player with the commit. Each round trip of a writer waits on the database (and on a busy machine on being
 /// scheduled twice), so their count, not the rows, set how fast a writer goes; one statement a balance report
-/// made batches with reports three to four times longer. The statements are prepared once on the connection.
+/// made batches with reports three to four times longer. The statements are prepared once on the connection. The
+/// calls block: the event writer's own thread waits on its socket, where a continuation waited its turn on the
+/// thread pool behind the requests at every round trip.
 /// </summary>
-internal sealed class PostgresEventBatch : IAsyncDisposable
+internal sealed class PostgresEventBatch : IDisposable
 {
     private const string InsertSql =
         """
@@ -71,8 +73,7 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
     /// Opens the transaction, inserts the batch and reads the balances of its reporters; the keyed rows the table
     /// took go to <paramref name="inserted"/>. The transaction stays open for <see cref="FinishAsync"/>.
     /// </summary>
-    public async Task<Dictionary<(string, long), StoredBalances>> BeginAsync(
-        IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, CancellationToken ct)
+    public Dictionary<(string, long), StoredBalances> Begin(IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted)
     {
         if (_first is null)
         {
@@ -89,7 +90,7 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
             read.Parameters.Add(new NpgsqlParameter("pg", NpgsqlDbType.Array | NpgsqlDbType.Text));
             read.Parameters.Add(new NpgsqlParameter("pu", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
             _first.BatchCommands.Add(read);
-            await _first.PrepareAsync(ct).ConfigureAwait(false);
+            _first.Prepare();
         }
 
         var p = _first.BatchCommands[1].Parameters;
@@ -109,9 +110,9 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
         q[1].Value = reporters.Select(r => r.UserId).ToArray();
 
         var stored = new Dictionary<(string, long), StoredBalances>();
-        await using var reader = await _first.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        using var reader = _first.ExecuteReader();
         // The results: the insert's returned keys, then the balances.
-        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        while (reader.Read())
         {
             if (!reader.IsDBNull(2))
             {
@@ -119,8 +120,8 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
             }
         }
 
-        await reader.NextResultAsync(ct).ConfigureAwait(false);
-        while (await reader.ReadAsync(ct).ConfigureAwait(false))
+        reader.NextResult();
+        while (reader.Read())
         {
             var balances = new (string? Value, long? At, string? Slack)[3];
             for (var k = 0; k < 3; k++)
@@ -135,25 +136,9 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
     }
 
     /// <summary>Holds the taken reports by the ceiling against what was read, writes them and commits.</summary>
-    public async Task FinishAsync(IEnumerable<BalanceReport> reports, Dictionary<(string, long), StoredBalances> stored, CancellationToken ct)
+    public void Finish(IEnumerable<BalanceReport> reports, Dictionary<(string, long), StoredBalances> stored)
     {
-        var rows = new SortedDictionary<(long, string), object?[]>();
-        foreach (var report in reports.OrderBy(r => r.Kind))
-        {
-            var known = stored.GetValueOrDefault((report.GameCode, report.UserId));
-            var seen = known?.Balances[(int)report.Kind] ?? default;
-            var held = _store.HoldBalance(report, seen.Value, seen.At, seen.Slack, known?.MadeAtMs);
-            if (!rows.TryGetValue((report.UserId, report.GameCode), out var row))
-            {
-                rows[(report.UserId, report.GameCode)] = row = new object?[10];
-            }
-
-            var k = (int)report.Kind * 3;
-            (row[k], row[k + 1], row[k + 2]) = (held.Value, report.AtMs, held.Slack);
-            // Of the player's held balances, the first in the order gold, dollars, gift-card balance names the reason.
-            row[9] ??= held.Reason;
-        }
-
+        var rows = BatchBalances.Rows(_store, reports, (g, u) => stored.GetValueOrDefault((g, u)));
         if (rows.Count == 0)
         {
             if (_commit is null)
@@ -162,7 +147,7 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
                 _commit.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             }
 
-            await _commit.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            _commit.ExecuteNonQuery();
             return;
         }
 
@@ -178,13 +163,12 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
 
             _upsertAndCommit.BatchCommands.Add(upsert);
             _upsertAndCommit.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
-            await _upsertAndCommit.PrepareAsync(ct).ConfigureAwait(false);
+            _upsertAndCommit.Prepare();
         }
 
-        // Rows in player order: writers that meet on players lock them in the same order.
         var p = _upsertAndCommit.BatchCommands[0].Parameters;
-        p[0].Value = rows.Keys.Select(r => r.Item2).ToArray();
-        p[1].Value = rows.Keys.Select(r => r.Item1).ToArray();
+        p[0].Value = rows.Keys.Select(r => r.GameCode).ToArray();
+        p[1].Value = rows.Keys.Select(r => r.UserId).ToArray();
         for (var col = 0; col < 10; col++)
         {
             var c = col;
@@ -193,20 +177,13 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
                 : rows.Values.Select(r => (string?)r[c]).ToArray();
         }
 
-        await _upsertAndCommit.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        _upsertAndCommit.ExecuteNonQuery();
     }
 
-    public async ValueTask DisposeAsync()
+    public void Dispose()
     {
-        foreach (var batch in new[] { _first, _upsertAndCommit, _commit })
-        {
-            if (batch is not null)
-            {
-                await batch.DisposeAsync().ConfigureAwait(false);
-            }
-        }
+        _first?.Dispose();
+        _upsertAndCommit?.Dispose();
+        _commit?.Dispose();
     }
 }
-
-/// <summary>A player's stored balances (value, time, slack; gold, dollars, gift-card balance) and when it was made.</summary>
-internal sealed record StoredBalances((string? Value, long? At, string? Slack)[] Balances, long? MadeAtMs);

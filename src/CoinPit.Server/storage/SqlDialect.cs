@@ -14,8 +14,14 @@ internal abstract class SqlDialect : IDisposable
 
     public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
+    /// <summary>As <see cref="OpenAsync"/>, blocking the calling thread.</summary>
+    public abstract DbConnection Open();
+
     /// <summary>Entered around every write transaction; SQLite allows one writer at a time.</summary>
     public abstract Task<IDisposable> EnterWriteAsync(CancellationToken ct);
+
+    /// <summary>As <see cref="EnterWriteAsync"/>, blocking the calling thread.</summary>
+    public abstract IDisposable EnterWrite();
 
     /// <summary>Statements run inside the migration transaction before anything else (start-up of several instances).</summary>
     public abstract string? MigrationLock { get; }
@@ -90,6 +96,20 @@ internal sealed class SqliteDialect : SqlDialect
     {
         var connection = new SqliteConnection(_connectionString);
         await connection.OpenAsync(ct).ConfigureAwait(false);
+        SetUp(connection);
+        return connection;
+    }
+
+    public override DbConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        SetUp(connection);
+        return connection;
+    }
+
+    private void SetUp(SqliteConnection connection)
+    {
         using var pragma = connection.CreateCommand();
         // WAL lets readers run beside the writer; it is a property of the file, so it is set on the first open
         // only. With synchronous NORMAL a commit is in the WAL file when it returns, so a killed server loses
@@ -99,14 +119,19 @@ internal sealed class SqliteDialect : SqlDialect
         // (each connection keeps its own limit), so a busy spell does not leave it at its largest.
         const string every = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=30000; PRAGMA journal_size_limit=" + JournalSizeLimit + ";";
         pragma.CommandText = _walSet ? every : "PRAGMA journal_mode=WAL; " + every;
-        await pragma.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        pragma.ExecuteNonQuery();
         _walSet = true;
-        return connection;
     }
 
     public override async Task<IDisposable> EnterWriteAsync(CancellationToken ct)
     {
         await _writer.WaitAsync(ct).ConfigureAwait(false);
+        return new Release(_writer);
+    }
+
+    public override IDisposable EnterWrite()
+    {
+        _writer.Wait();
         return new Release(_writer);
     }
 
@@ -180,6 +205,10 @@ internal sealed class PostgresDialect : SqlDialect
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);
 
     public override Task<IDisposable> EnterWriteAsync(CancellationToken ct) => Task.FromResult<IDisposable>(NoGate.Instance);
+
+    public override DbConnection Open() => _source.OpenConnection();
+
+    public override IDisposable EnterWrite() => NoGate.Instance;
 
     public override void Dispose() => _source.Dispose();
 
