@@ -10,8 +10,8 @@ namespace CoinPit.Server.Events;
 /// The writer of events: requests queue their event and wait; a writing loop commits what has gathered in one
 /// transaction and only then releases the waiting requests, so an acknowledged event is on disk. SQLite has one
 /// loop; PostgreSQL several, so batches fill while others wait for their commit. Each loop is a thread of its own
-/// that sleeps on <see cref="_queued"/>: a loop on the thread pool waited behind the requests' own work items every
-/// time it woke, and the events waited with it.
+/// that sleeps until woken (<see cref="WaitForEvents"/>): a loop on the thread pool waited behind the requests' own
+/// work items every time it woke, and the events waited with it.
 /// </summary>
 internal sealed class EventWriter : BackgroundService
 {
@@ -20,8 +20,11 @@ internal sealed class EventWriter : BackgroundService
     private readonly ILogger<EventWriter> _log;
     private readonly Channel<Pending> _queue;
 
-    // One count per queued item, released after the item is in the queue: a loop that takes a count finds an item.
-    private readonly SemaphoreSlim _queued = new(0);
+    // Sleeping loops wait on the gate. A request wakes one only when one sleeps and no wake-up is on its way: the
+    // woken loop takes all that came meanwhile, and a wake-up a request made few batches and many thread switches.
+    private readonly object _gate = new();
+    private int _sleepers;
+    private int _wakePending;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _running;
 
@@ -59,14 +62,18 @@ internal sealed class EventWriter : BackgroundService
             await _queue.Writer.WriteAsync(pending, ct).ConfigureAwait(false);
         }
 
-        _queued.Release();
+        Wake();
 
         // Not cut short when the client goes: the writer answers every queued event (even while stopping), and a
         // cancellable wait cost every request a registration on its abort token.
         return await pending.Done.Task.ConfigureAwait(false);
     }
 
-    protected override Task ExecuteAsync(CancellationToken stoppingToken)
+    /// <summary>
+    /// Starts the writing threads before the host's start returns (it runs <see cref="ExecuteAsync"/> later, on the
+    /// thread pool): events queued at once, or a stop that comes first, still find writers that drain the queue.
+    /// </summary>
+    public override Task StartAsync(CancellationToken cancellationToken)
     {
         var writers = Math.Max(1, _store.EventWriters);
         _running = writers;
@@ -75,8 +82,11 @@ internal sealed class EventWriter : BackgroundService
             new Thread(WriteLoop) { IsBackground = true, Name = "event writer " + i }.Start();
         }
 
-        return Task.WhenAll(_stopped.Task, _store.TidiesWhenIdle ? WatchIdleAsync(stoppingToken) : Task.CompletedTask);
+        return base.StartAsync(cancellationToken);
     }
+
+    protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
+        Task.WhenAll(_stopped.Task, _store.TidiesWhenIdle ? WatchIdleAsync(stoppingToken) : Task.CompletedTask);
 
     /// <summary>
     /// Once a second: when batches were written but none for <see cref="IdleAfter"/>, queues a tidy-up for the
@@ -94,7 +104,7 @@ internal sealed class EventWriter : BackgroundService
                     && _queue.Writer.TryWrite(Pending.Tidy))
                 {
                     Volatile.Write(ref _dirty, 0);
-                    _queued.Release();
+                    Wake();
                 }
             }
         }
@@ -120,30 +130,48 @@ internal sealed class EventWriter : BackgroundService
         }
     }
 
-    /// <summary>Takes one queued item, waiting for it; false once the queue is closed and empty.</summary>
-    private bool TakeOne(out Pending item, bool wait)
+    /// <summary>Wakes a sleeping loop, unless none sleeps or one is being woken already. Called after queueing.</summary>
+    private void Wake()
     {
-        while (true)
+        // The queue's write and this read are both fenced, as are the sleeper's count and its look at the queue:
+        // either the request sees the sleeper, or the sleeper sees the event.
+        if (Volatile.Read(ref _sleepers) > 0 && Interlocked.CompareExchange(ref _wakePending, 1, 0) == 0)
         {
-            if (!(wait ? _queued.Wait(Timeout.Infinite) : _queued.Wait(0)))
+            lock (_gate)
             {
-                item = null!;
-                return false;
-            }
-
-            if (_queue.Reader.TryRead(out item!))
-            {
-                return true;
-            }
-
-            // A count without an item: only the stop's wake-up (or an item another loop took with it) does that.
-            if (_queue.Reader.Completion.IsCompleted)
-            {
-                _queued.Release();
-                item = null!;
-                return false;
+                Monitor.Pulse(_gate);
             }
         }
+    }
+
+    /// <summary>Sleeps until something is queued; false once the queue is closed and empty.</summary>
+    private bool WaitForEvents()
+    {
+        lock (_gate)
+        {
+            Interlocked.Increment(ref _sleepers);
+            try
+            {
+                while (true)
+                {
+                    // Cleared before the look at the queue: a request that queues after the look finds no wake-up
+                    // on its way and wakes a loop; one whose wake-up found no loop asleep leaves none pending.
+                    Interlocked.Exchange(ref _wakePending, 0);
+                    if (_queue.Reader.Count > 0 || _queue.Reader.Completion.IsCompleted)
+                    {
+                        break;
+                    }
+
+                    Monitor.Wait(_gate);
+                }
+            }
+            finally
+            {
+                Interlocked.Decrement(ref _sleepers);
+            }
+        }
+
+        return !_queue.Reader.Completion.IsCompleted;
     }
 
     /// <summary>
@@ -155,13 +183,12 @@ internal sealed class EventWriter : BackgroundService
         var batch = new List<Pending>(_options.EventBatchSize);
         var records = new List<EventRecord>(_options.EventBatchSize);
         // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
-        while (TakeOne(out var firstItem, wait: true))
+        while (WaitForEvents())
         {
             var tidy = false;
             batch.Clear();
             records.Clear();
-            var p = firstItem;
-            do
+            while (batch.Count < _options.EventBatchSize && _queue.Reader.TryRead(out var p))
             {
                 if (p == Pending.Tidy)
                 {
@@ -172,7 +199,12 @@ internal sealed class EventWriter : BackgroundService
                 batch.Add(p);
                 records.Add(p.Record);
             }
-            while (batch.Count < _options.EventBatchSize && TakeOne(out p, wait: false));
+
+            // More than a batch waits: another loop takes the rest while this one writes.
+            if (_queue.Reader.Count > 0)
+            {
+                Wake();
+            }
 
             if (batch.Count == 0)
             {
@@ -255,9 +287,15 @@ internal sealed class EventWriter : BackgroundService
     public override async Task StopAsync(CancellationToken cancellationToken)
     {
         _queue.Writer.TryComplete();
-        // Wakes every loop; each finds the queue closed once it is empty, and passes the wake-up on.
-        _queued.Release();
+        // Wakes every loop; each drains what is left and ends once the queue is empty.
+        lock (_gate)
+        {
+            Monitor.PulseAll(_gate);
+        }
+
         await base.StopAsync(cancellationToken).ConfigureAwait(false);
+        // Whether or not the host ran ExecuteAsync: the stop returns once every queued event is written.
+        await _stopped.Task.WaitAsync(cancellationToken).ConfigureAwait(false);
     }
 
     private sealed class Pending(EventRecord record)
