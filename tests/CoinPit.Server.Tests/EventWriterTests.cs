@@ -35,7 +35,7 @@ public sealed class EventWriterTests : IDisposable
     public async Task A_batch_holds_each_players_balances_in_one_row(string before, string batch, string? gold, string? dollars, string? reason)
     {
         using var store = await StoreAsync();
-        using (var inserter = store.CreateEventInserter())
+        await using (var inserter = store.CreateEventInserter())
         {
             if (before.Length > 0)
             {

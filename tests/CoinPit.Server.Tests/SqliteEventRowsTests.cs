@@ -30,13 +30,13 @@ public sealed class SqliteEventRowsTests : IDisposable
     {
         using var store = new BackendStore(new SqliteDialect(Path.Combine(_dir, "events.db")), TimeProvider.System, NullLogger<BackendStore>.Instance);
         await store.MigrateAsync(CancellationToken.None);
-        using var inserter = store.CreateEventInserter();
+        await using var inserter = store.CreateEventInserter();
         if (before.Length > 0)
         {
-            inserter.Insert(Events(before));
+            await inserter.InsertAsync(Events(before), CancellationToken.None);
         }
 
-        var result = inserter.Insert(Events(batch));
+        var result = await inserter.InsertAsync(Events(batch), CancellationToken.None);
 
         Assert.Equal(outcomes, string.Concat(result.Select(o => o switch
         {

@@ -9,9 +9,11 @@ namespace CoinPit.Server.Events;
 /// <summary>
 /// The writer of events: requests queue their event and wait; a writing loop commits what has gathered in one
 /// transaction and only then releases the waiting requests, so an acknowledged event is on disk. SQLite has one
-/// loop; PostgreSQL several, so batches fill while others wait for their commit. Each loop is a thread of its own
-/// that sleeps until woken (<see cref="WaitForEvents"/>): a loop on the thread pool waited behind the requests' own
-/// work items every time it woke, and the events waited with it.
+/// loop; PostgreSQL several, so batches fill while others wait for their commit. SQLite's loop is a thread of its
+/// own that sleeps until woken (<see cref="WaitForEvents"/>): on the thread pool it waited behind the requests' own
+/// work items every time it woke, and every event waited with it. PostgreSQL's loops stay on the thread pool: they
+/// wait on the database's round trips, and sixteen threads blocked on sockets cost more processor time per event
+/// than they saved.
 /// </summary>
 internal sealed class EventWriter : BackgroundService
 {
@@ -20,13 +22,12 @@ internal sealed class EventWriter : BackgroundService
     private readonly ILogger<EventWriter> _log;
     private readonly Channel<Pending> _queue;
 
-    // Sleeping loops wait on the gate. A request wakes one only when one sleeps and no wake-up is on its way: the
-    // woken loop takes all that came meanwhile, and a wake-up a request made few batches and many thread switches.
+    // SQLite's writer thread sleeps on the gate. A request wakes it only when it sleeps and no wake-up is on its way:
+    // woken, it takes all that came meanwhile, where a wake-up a request made many thread switches for nothing.
     private readonly object _gate = new();
     private int _sleepers;
     private int _wakePending;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private int _running;
 
     private readonly LogThrottle _failures;
     private readonly TimeProvider _time;
@@ -70,23 +71,28 @@ internal sealed class EventWriter : BackgroundService
     }
 
     /// <summary>
-    /// Starts the writing threads before the host's start returns (it runs <see cref="ExecuteAsync"/> later, on the
-    /// thread pool): events queued at once, or a stop that comes first, still find writers that drain the queue.
+    /// Starts SQLite's writing thread before the host's start returns (it runs <see cref="ExecuteAsync"/> later, on
+    /// the thread pool): events queued at once, or a stop that comes first, still find a writer that drains the queue.
     /// </summary>
     public override Task StartAsync(CancellationToken cancellationToken)
     {
-        var writers = Math.Max(1, _store.EventWriters);
-        _running = writers;
-        for (var i = 0; i < writers; i++)
+        if (_store.WritesOnOwnThread)
         {
-            new Thread(WriteLoop) { IsBackground = true, Name = "event writer " + i }.Start();
+            new Thread(WriteLoop) { IsBackground = true, Name = "event writer" }.Start();
+        }
+        else
+        {
+            _stopped.TrySetResult();
         }
 
         return base.StartAsync(cancellationToken);
     }
 
     protected override Task ExecuteAsync(CancellationToken stoppingToken) =>
-        Task.WhenAll(_stopped.Task, _store.TidiesWhenIdle ? WatchIdleAsync(stoppingToken) : Task.CompletedTask);
+        Task.WhenAll(Enumerable.Range(0, _store.WritesOnOwnThread ? 0 : Math.Max(1, _store.EventWriters))
+            .Select(_ => Task.Run(WriteLoopAsync, CancellationToken.None))
+            .Append(_stopped.Task)
+            .Append(_store.TidiesWhenIdle ? WatchIdleAsync(stoppingToken) : Task.CompletedTask));
 
     /// <summary>
     /// Once a second: when batches were written but none for <see cref="IdleAfter"/>, queues a tidy-up for the
@@ -118,19 +124,52 @@ internal sealed class EventWriter : BackgroundService
     {
         try
         {
-            using var inserter = _store.CreateEventInserter();
-            WriteBatches(inserter);
+            var inserter = _store.CreateEventInserter();
+            try
+            {
+                WriteBatches(inserter);
+            }
+            finally
+            {
+                inserter.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         }
         finally
         {
-            if (Interlocked.Decrement(ref _running) == 0)
+            _stopped.TrySetResult();
+        }
+    }
+
+    /// <summary>A loop on the thread pool, awaiting its queue and each batch's round trips (PostgreSQL's).</summary>
+    private async Task WriteLoopAsync()
+    {
+        await using var inserter = _store.CreateEventInserter();
+        var batch = new List<Pending>(_options.EventBatchSize);
+        var records = new List<EventRecord>(_options.EventBatchSize);
+        // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
+        while (await _queue.Reader.WaitToReadAsync(CancellationToken.None).ConfigureAwait(false))
+        {
+            _ = TakeBatch(batch, records);
+            if (batch.Count == 0)
             {
-                _stopped.TrySetResult();
+                continue;
+            }
+
+            var waiting = Begin(batch);
+            try
+            {
+                Written(waiting, await inserter.InsertAsync(records, CancellationToken.None).ConfigureAwait(false));
+            }
+#pragma warning disable CA1031 // Any storage failure fails the waiting requests instead of the writer.
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                Failed(waiting, ex);
             }
         }
     }
 
-    /// <summary>Wakes a sleeping loop, unless none sleeps or one is being woken already. Called after queueing.</summary>
+    /// <summary>Wakes the sleeping writer thread, unless it is awake or being woken already. Called after queueing.</summary>
     private void Wake()
     {
         // The queue's write and this read are both fenced, as are the sleeper's count and its look at the queue:
@@ -175,8 +214,8 @@ internal sealed class EventWriter : BackgroundService
     }
 
     /// <summary>
-    /// The loop stays on its own thread and blocks on each batch's write there (SQLite's calls are synchronous
-    /// anyway, PostgreSQL's wait on the socket): its work never queues behind requests on the thread pool.
+    /// SQLite's loop, on its own thread, blocking on each batch's write there (SQLite's calls are synchronous
+    /// anyway): its work never queues behind requests on the thread pool.
     /// </summary>
     private void WriteBatches(EventInserter inserter)
     {
@@ -185,27 +224,7 @@ internal sealed class EventWriter : BackgroundService
         // Keep draining after the stop signal: whatever was queued still gets written before the process ends.
         while (WaitForEvents())
         {
-            var tidy = false;
-            batch.Clear();
-            records.Clear();
-            while (batch.Count < _options.EventBatchSize && _queue.Reader.TryRead(out var p))
-            {
-                if (p == Pending.Tidy)
-                {
-                    tidy = true;
-                    continue;
-                }
-
-                batch.Add(p);
-                records.Add(p.Record);
-            }
-
-            // More than a batch waits: another loop takes the rest while this one writes.
-            if (_queue.Reader.Count > 0)
-            {
-                Wake();
-            }
-
+            var tidy = TakeBatch(batch, records);
             if (batch.Count == 0)
             {
                 if (tidy)
@@ -216,31 +235,65 @@ internal sealed class EventWriter : BackgroundService
                 continue;
             }
 
-            Volatile.Write(ref _lastBatchAt, _time.GetTimestamp());
-            Volatile.Write(ref _dirty, 1);
-
-            var waiting = batch.ToArray();
+            var waiting = Begin(batch);
             try
             {
-                var outcomes = inserter.Insert(records);
-                Release(waiting, outcomes, null);
-
-                // Counted once the requests are released, so the figures cost them no wait.
-                _metrics.BatchWritten(outcomes);
+                Written(waiting, inserter.Insert(records));
             }
 #pragma warning disable CA1031 // Any storage failure fails the waiting requests instead of the writer.
             catch (Exception ex)
 #pragma warning restore CA1031
             {
-                _metrics.Failed(ex);
-                if (_failures.TryWrite(out var held))
-                {
-                    _log.LogError(ex, "Storing {Count} events failed ({Held} more failed batches in the last second not logged)", batch.Count, held);
-                }
-
-                Release(waiting, null, new EventStoreException("event store unavailable", ex));
+                Failed(waiting, ex);
             }
         }
+    }
+
+    /// <summary>Takes what is queued, up to a batch; whether a tidy-up was asked for among it.</summary>
+    private bool TakeBatch(List<Pending> batch, List<EventRecord> records)
+    {
+        var tidy = false;
+        batch.Clear();
+        records.Clear();
+        while (batch.Count < _options.EventBatchSize && _queue.Reader.TryRead(out var p))
+        {
+            if (p == Pending.Tidy)
+            {
+                tidy = true;
+                continue;
+            }
+
+            batch.Add(p);
+            records.Add(p.Record);
+        }
+
+        return tidy;
+    }
+
+    private Pending[] Begin(List<Pending> batch)
+    {
+        Volatile.Write(ref _lastBatchAt, _time.GetTimestamp());
+        Volatile.Write(ref _dirty, 1);
+        return batch.ToArray();
+    }
+
+    private void Written(Pending[] waiting, EventOutcome[] outcomes)
+    {
+        Release(waiting, outcomes, null);
+
+        // Counted once the requests are released, so the figures cost them no wait.
+        _metrics.BatchWritten(outcomes);
+    }
+
+    private void Failed(Pending[] waiting, Exception ex)
+    {
+        _metrics.Failed(ex);
+        if (_failures.TryWrite(out var held))
+        {
+            _log.LogError(ex, "Storing {Count} events failed ({Held} more failed batches in the last second not logged)", waiting.Length, held);
+        }
+
+        Release(waiting, null, new EventStoreException("event store unavailable", ex));
     }
 
     private void Tidy(EventInserter inserter)

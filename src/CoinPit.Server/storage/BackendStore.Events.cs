@@ -21,6 +21,9 @@ internal sealed partial class BackendStore
     /// <summary>Whether the event writer's store wants tidying when events stop coming (SQLite's WAL file).</summary>
     public bool TidiesWhenIdle => _dialect is SqliteDialect;
 
+    /// <summary>Whether the event writer runs its one loop on a thread of its own, blocking (SQLite's).</summary>
+    public bool WritesOnOwnThread => _dialect is SqliteDialect;
+
     /// <summary>Number of writing loops that suit the database: SQLite takes one writer at a time.</summary>
     public int EventWriters => _dialect.EventWriters;
 

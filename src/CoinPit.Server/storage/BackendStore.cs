@@ -23,9 +23,6 @@ internal sealed partial class BackendStore : IDisposable
 
     internal Task<DbConnection> OpenAsync(CancellationToken ct) => _dialect.OpenAsync(ct);
 
-    /// <summary>A connection opened on the calling thread, for the event writers' own threads.</summary>
-    internal DbConnection Open() => _dialect.Open();
-
     /// <summary>True when the database answers; the health route uses it.</summary>
     public async Task<bool> PingAsync(CancellationToken ct)
     {

@@ -16,12 +16,13 @@ internal enum EventOutcome
 
 /// <summary>
 /// Writes event batches over one connection of its own, one batch one transaction: on SQLite row by row with
-/// prepared statements straight on the connection's handle, on PostgreSQL in two round trips a batch
-/// (<see cref="PostgresEventBatch"/>). An event whose key is already stored for its player is not stored again:
+/// prepared statements straight on the connection's handle (<see cref="Insert"/>, blocking: SQLite's calls are
+/// synchronous, and its one writer has a thread of its own), on PostgreSQL in two round trips a batch
+/// (<see cref="PostgresEventBatch"/>, <see cref="InsertAsync"/>). An event whose key is already stored for its player is not stored again:
 /// the same body is a duplicate, another body a conflict, and neither changes a balance. Balance reports among the
 /// stored events update the player's balances in the same transaction, one row a player.
 /// </summary>
-internal sealed class EventInserter : IDisposable
+internal sealed class EventInserter : IAsyncDisposable
 {
     private readonly BackendStore _store;
     private readonly SqlDialect _dialect;
@@ -37,58 +38,80 @@ internal sealed class EventInserter : IDisposable
     }
 
     /// <summary>
-    /// Commits the batch or throws; a serialization failure or deadlock is tried again. One outcome per event. The
-    /// calls block: the event writer runs each loop on a thread of its own.
+    /// SQLite: commits the batch or throws, on the calling thread; a busy file is tried again. One outcome per event.
     /// </summary>
     public EventOutcome[] Insert(IReadOnlyList<EventRecord> batch) =>
         DatabaseErrors.Retry(() =>
         {
             try
             {
-                return InsertOnce(batch);
+                return InsertSqlite(batch);
             }
             catch
             {
-                // A broken connection is not reused: the next attempt opens a fresh one (a transaction left
-                // open on it is rolled back as it goes back to the pool).
                 Close();
                 throw;
             }
         });
 
-    private EventOutcome[] InsertOnce(IReadOnlyList<EventRecord> batch)
+    /// <summary>Commits the batch or throws; a serialization failure or deadlock is tried again. One outcome per event.</summary>
+    public Task<EventOutcome[]> InsertAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct) =>
+        DatabaseErrors.RetryAsync(
+            async () =>
+            {
+                try
+                {
+                    return await InsertOnceAsync(batch, ct).ConfigureAwait(false);
+                }
+                catch
+                {
+                    // A broken connection is not reused: the next attempt opens a fresh one (a transaction left
+                    // open on it is rolled back as it goes back to the pool).
+                    await CloseAsync().ConfigureAwait(false);
+                    throw;
+                }
+            },
+            ct);
+
+    private async Task<EventOutcome[]> InsertOnceAsync(IReadOnlyList<EventRecord> batch, CancellationToken ct)
     {
+        if (_dialect is SqliteDialect)
+        {
+            return InsertSqlite(batch);
+        }
+
         if (_connection is null)
         {
-            _connection = _store.Open();
-            switch (_connection)
-            {
-                case Npgsql.NpgsqlConnection pg:
-                    _postgres = new PostgresEventBatch(pg, _store);
-                    break;
-                case Microsoft.Data.Sqlite.SqliteConnection lite:
-                    _rows = new SqliteEventRows(lite);
-                    _balances = new SqliteBalanceRows(lite);
-                    break;
-                default:
-                    throw new InvalidOperationException("no event insert for " + _dialect.Name);
-            }
+            _connection = await _store.OpenAsync(ct).ConfigureAwait(false);
+            _postgres = new PostgresEventBatch(
+                _connection as Npgsql.NpgsqlConnection ?? throw new InvalidOperationException("no event insert for " + _dialect.Name), _store);
         }
 
         // The keyed rows the database took; a keyed row it skipped met a key stored before.
         var inserted = new HashSet<(string, string, string)>();
-        if (_postgres is not null)
+        var stored = await _postgres!.BeginAsync(batch, inserted, ct).ConfigureAwait(false);
+        var taken = await OutcomesAsync(batch, inserted, null, ct).ConfigureAwait(false);
+        await _postgres.FinishAsync(TakenReports(batch, taken), stored, ct).ConfigureAwait(false);
+        return taken;
+    }
+
+    private EventOutcome[] InsertSqlite(IReadOnlyList<EventRecord> batch)
+    {
+        var sqlite = _dialect as SqliteDialect ?? throw new InvalidOperationException("a blocking event insert is SQLite's");
+        if (_connection is null)
         {
-            var stored = _postgres.Begin(batch, inserted);
-            var taken = Outcomes(batch, inserted, null);
-            _postgres.Finish(TakenReports(batch, taken), stored);
-            return taken;
+            var lite = sqlite.Open();
+            _connection = lite;
+            _rows = new SqliteEventRows(lite);
+            _balances = new SqliteBalanceRows(lite);
         }
 
-        using var gate = _dialect.EnterWrite();
+        var inserted = new HashSet<(string, string, string)>();
+        using var gate = sqlite.EnterWrite();
         using var tx = _connection.BeginTransaction();
         _rows!.Insert(batch, inserted);
-        var outcomes = Outcomes(batch, inserted, tx);
+        // Microsoft.Data.Sqlite's calls complete synchronously: no wait behind anything here.
+        var outcomes = OutcomesAsync(batch, inserted, tx, CancellationToken.None).GetAwaiter().GetResult();
         var balances = _balances!;
         foreach (var (player, row) in BatchBalances.Rows(_store, TakenReports(batch, outcomes), balances.Read))
         {
@@ -106,12 +129,12 @@ internal sealed class EventInserter : IDisposable
     public void Tidy()
     {
         // Nothing written over this writer's connection since it was (re)made: nothing of its own to tidy.
-        if (_dialect is not SqliteDialect || _connection is null)
+        if (_dialect is not SqliteDialect sqlite || _connection is null)
         {
             return;
         }
 
-        using var gate = _dialect.EnterWrite();
+        using var gate = sqlite.EnterWrite();
         using var checkpoint = _connection.Command(
             "PRAGMA busy_timeout=200; PRAGMA wal_checkpoint(TRUNCATE); PRAGMA busy_timeout=30000;");
         checkpoint.ExecuteNonQuery();
@@ -136,7 +159,8 @@ internal sealed class EventInserter : IDisposable
     /// Each event's outcome: a keyed event the insert skipped (or a second one of a key in this batch) is compared
     /// with the body stored first under its key.
     /// </summary>
-    private EventOutcome[] Outcomes(IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, DbTransaction? tx)
+    private async Task<EventOutcome[]> OutcomesAsync(
+        IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, DbTransaction? tx, CancellationToken ct)
     {
         var outcomes = new EventOutcome[batch.Count];
         Dictionary<(string, string, string), EventRecord>? first = null;
@@ -162,7 +186,7 @@ internal sealed class EventInserter : IDisposable
                 continue;
             }
 
-            var stored = Stored(id, tx);
+            var stored = await StoredAsync(id, tx, ct).ConfigureAwait(false);
             first[id] = stored ?? e;
             outcomes[i] = stored is not null && SameBody(stored, e) ? EventOutcome.Duplicate : EventOutcome.KeyConflict;
         }
@@ -170,9 +194,9 @@ internal sealed class EventInserter : IDisposable
         return outcomes;
     }
 
-    private EventRecord? Stored((string GameCode, string UserId, string Key) id, DbTransaction? tx)
+    private async Task<EventRecord?> StoredAsync((string GameCode, string UserId, string Key) id, DbTransaction? tx, CancellationToken ct)
     {
-        using var q = _connection!.Command(
+        await using var q = _connection!.Command(
             """
             SELECT app_version, channel, operate_id, params1, params2, params3, received_at_ms FROM events
             WHERE event_key = @k AND game_code = @g AND user_id = @u
@@ -181,8 +205,8 @@ internal sealed class EventInserter : IDisposable
         q.Param("@k", id.Key);
         q.Param("@g", id.GameCode);
         q.Param("@u", id.UserId);
-        using var r = q.ExecuteReader();
-        return r.Read()
+        await using var r = await q.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        return await r.ReadAsync(ct).ConfigureAwait(false)
             ? new EventRecord(id.GameCode, id.UserId, r.GetString(0), r.GetString(1), r.GetString(2), r.TextOrNull(3), r.GetString(4),
                 r.GetString(5), r.LongOrNull(6) ?? 0, id.Key)
             : null;
@@ -194,10 +218,19 @@ internal sealed class EventInserter : IDisposable
         && a.Params2 == b.Params2 && a.Params3 == b.Params3;
 
 
+    private async Task CloseAsync()
+    {
+        if (_postgres is not null)
+        {
+            await _postgres.DisposeAsync().ConfigureAwait(false);
+        }
+
+        _postgres = null;
+        Close();
+    }
+
     private void Close()
     {
-        _postgres?.Dispose();
-        _postgres = null;
         _rows?.Dispose();
         _rows = null;
         _balances?.Dispose();
@@ -206,5 +239,5 @@ internal sealed class EventInserter : IDisposable
         _connection = null;
     }
 
-    public void Dispose() => Close();
+    public ValueTask DisposeAsync() => new(CloseAsync());
 }

@@ -8,11 +8,9 @@ namespace CoinPit.Server.Storage;
 /// event from arrays and the read of the balances its reports may change go together; then one upsert of a row a
 /// player with the commit. Each round trip of a writer waits on the database (and on a busy machine on being
 /// scheduled twice), so their count, not the rows, set how fast a writer goes; one statement a balance report
-/// made batches with reports three to four times longer. The statements are prepared once on the connection. The
-/// calls block: the event writer's own thread waits on its socket, where a continuation waited its turn on the
-/// thread pool behind the requests at every round trip.
+/// made batches with reports three to four times longer. The statements are prepared once on the connection.
 /// </summary>
-internal sealed class PostgresEventBatch : IDisposable
+internal sealed class PostgresEventBatch : IAsyncDisposable
 {
     private const string InsertSql =
         """
@@ -73,7 +71,8 @@ internal sealed class PostgresEventBatch : IDisposable
     /// Opens the transaction, inserts the batch and reads the balances of its reporters; the keyed rows the table
     /// took go to <paramref name="inserted"/>. The transaction stays open for <see cref="FinishAsync"/>.
     /// </summary>
-    public Dictionary<(string, long), StoredBalances> Begin(IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted)
+    public async Task<Dictionary<(string, long), StoredBalances>> BeginAsync(
+        IReadOnlyList<EventRecord> batch, HashSet<(string, string, string)> inserted, CancellationToken ct)
     {
         if (_first is null)
         {
@@ -90,7 +89,7 @@ internal sealed class PostgresEventBatch : IDisposable
             read.Parameters.Add(new NpgsqlParameter("pg", NpgsqlDbType.Array | NpgsqlDbType.Text));
             read.Parameters.Add(new NpgsqlParameter("pu", NpgsqlDbType.Array | NpgsqlDbType.Bigint));
             _first.BatchCommands.Add(read);
-            _first.Prepare();
+            await _first.PrepareAsync(ct).ConfigureAwait(false);
         }
 
         var p = _first.BatchCommands[1].Parameters;
@@ -110,9 +109,9 @@ internal sealed class PostgresEventBatch : IDisposable
         q[1].Value = reporters.Select(r => r.UserId).ToArray();
 
         var stored = new Dictionary<(string, long), StoredBalances>();
-        using var reader = _first.ExecuteReader();
+        await using var reader = await _first.ExecuteReaderAsync(ct).ConfigureAwait(false);
         // The results: the insert's returned keys, then the balances.
-        while (reader.Read())
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
         {
             if (!reader.IsDBNull(2))
             {
@@ -120,8 +119,8 @@ internal sealed class PostgresEventBatch : IDisposable
             }
         }
 
-        reader.NextResult();
-        while (reader.Read())
+        await reader.NextResultAsync(ct).ConfigureAwait(false);
+        while (await reader.ReadAsync(ct).ConfigureAwait(false))
         {
             var balances = new (string? Value, long? At, string? Slack)[3];
             for (var k = 0; k < 3; k++)
@@ -136,9 +135,10 @@ internal sealed class PostgresEventBatch : IDisposable
     }
 
     /// <summary>Holds the taken reports by the ceiling against what was read, writes them and commits.</summary>
-    public void Finish(IEnumerable<BalanceReport> reports, Dictionary<(string, long), StoredBalances> stored)
+    public async Task FinishAsync(IEnumerable<BalanceReport> reports, Dictionary<(string, long), StoredBalances> stored, CancellationToken ct)
     {
         var rows = BatchBalances.Rows(_store, reports, (g, u) => stored.GetValueOrDefault((g, u)));
+
         if (rows.Count == 0)
         {
             if (_commit is null)
@@ -147,7 +147,7 @@ internal sealed class PostgresEventBatch : IDisposable
                 _commit.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
             }
 
-            _commit.ExecuteNonQuery();
+            await _commit.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
             return;
         }
 
@@ -163,7 +163,7 @@ internal sealed class PostgresEventBatch : IDisposable
 
             _upsertAndCommit.BatchCommands.Add(upsert);
             _upsertAndCommit.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
-            _upsertAndCommit.Prepare();
+            await _upsertAndCommit.PrepareAsync(ct).ConfigureAwait(false);
         }
 
         var p = _upsertAndCommit.BatchCommands[0].Parameters;
@@ -177,13 +177,17 @@ internal sealed class PostgresEventBatch : IDisposable
                 : rows.Values.Select(r => (string?)r[c]).ToArray();
         }
 
-        _upsertAndCommit.ExecuteNonQuery();
+        await _upsertAndCommit.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
-        _first?.Dispose();
-        _upsertAndCommit?.Dispose();
-        _commit?.Dispose();
+        foreach (var batch in new[] { _first, _upsertAndCommit, _commit })
+        {
+            if (batch is not null)
+            {
+                await batch.DisposeAsync().ConfigureAwait(false);
+            }
+        }
     }
 }

@@ -14,14 +14,8 @@ internal abstract class SqlDialect : IDisposable
 
     public abstract Task<DbConnection> OpenAsync(CancellationToken ct);
 
-    /// <summary>As <see cref="OpenAsync"/>, blocking the calling thread.</summary>
-    public abstract DbConnection Open();
-
     /// <summary>Entered around every write transaction; SQLite allows one writer at a time.</summary>
     public abstract Task<IDisposable> EnterWriteAsync(CancellationToken ct);
-
-    /// <summary>As <see cref="EnterWriteAsync"/>, blocking the calling thread.</summary>
-    public abstract IDisposable EnterWrite();
 
     /// <summary>Statements run inside the migration transaction before anything else (start-up of several instances).</summary>
     public abstract string? MigrationLock { get; }
@@ -100,7 +94,8 @@ internal sealed class SqliteDialect : SqlDialect
         return connection;
     }
 
-    public override DbConnection Open()
+    /// <summary>As <see cref="OpenAsync"/>, on the calling thread (the event writer's own).</summary>
+    public SqliteConnection Open()
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
@@ -129,7 +124,8 @@ internal sealed class SqliteDialect : SqlDialect
         return new Release(_writer);
     }
 
-    public override IDisposable EnterWrite()
+    /// <summary>As <see cref="EnterWriteAsync"/>, blocking the calling thread.</summary>
+    public IDisposable EnterWrite()
     {
         _writer.Wait();
         return new Release(_writer);
@@ -205,10 +201,6 @@ internal sealed class PostgresDialect : SqlDialect
         await _source.OpenConnectionAsync(ct).ConfigureAwait(false);
 
     public override Task<IDisposable> EnterWriteAsync(CancellationToken ct) => Task.FromResult<IDisposable>(NoGate.Instance);
-
-    public override DbConnection Open() => _source.OpenConnection();
-
-    public override IDisposable EnterWrite() => NoGate.Instance;
 
     public override void Dispose() => _source.Dispose();
 
