@@ -142,6 +142,15 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void DemoField_Autoplay_SwallowsThings_WithNoErrors()
+    {
+        // The demo field has no levels and so no terrain manager: what a catch sets off must not ask for one.
+        var r = RunAndRead("--headless", "--frames", "600", "--autoplay", "--seed", "1", "--objects", "400");
+        Assert.True(r["fallen"].GetInt32() > 5, "the bot should have swallowed something in 10 s");
+        Assert.Equal(0, r["errors"].GetInt32());
+    }
+
+    [Fact]
     public void ShowOption_OpensTheFormOverThePlayScreen()
     {
         var r = RunAndRead("--headless", "--frames", "600", "--show", "RewardSettlementPanel");

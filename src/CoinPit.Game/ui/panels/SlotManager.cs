@@ -88,9 +88,8 @@ public sealed partial class SlotManager : Component, ISlotManager
             return;
         }
 
-        var terrain = TerrainMgr.GetInstance();
-        // One run at a time: the flag covers the spin and the fever it starts.
-        if (!terrain.IsStartFever)
+        // One run at a time: the flag covers the spin and the fever it starts. Without levels nothing rains.
+        if (TerrainMgr.PeekInstance() is { IsStartFever: false } terrain)
         {
             terrain.StartRoutine(startSlot(), RoutineName);
         }
@@ -105,7 +104,8 @@ public sealed partial class SlotManager : Component, ISlotManager
     private void OnCollectCountChanged(MessageData? data)
     {
         _ = data;
-        if (!TerrainMgr.GetInstance().IsStartFever)
+        // A game without levels (the demo field) has no terrain, so no fever holds the bar there.
+        if (TerrainMgr.PeekInstance() is not { IsStartFever: true })
         {
             ShowCollectProgress();
         }
