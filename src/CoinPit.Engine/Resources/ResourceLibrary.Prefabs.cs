@@ -31,6 +31,54 @@ public sealed partial class ResourceLibrary
         return asset;
     }
 
+    /// <summary>Whether the prefab at <paramref name="path"/> has been read and is kept.</summary>
+    public bool HasPrefab(string path) => _prefabs.ContainsKey(path);
+
+    /// <summary>
+    /// Reads the prefab at <paramref name="path"/> and every prefab nested in it ahead of their first copy, so that
+    /// copy reads and parses nothing. Whether all of them could be read; one that cannot is left for its copy to
+    /// report, as it would have been without this.
+    /// </summary>
+    public bool PreloadPrefab(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var pending = new Stack<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        pending.Push(path);
+        var all = true;
+        while (pending.TryPop(out var next))
+        {
+            if (!seen.Add(next))
+            {
+                continue;
+            }
+
+            try
+            {
+                PushNested(LoadPrefab(next).Root, pending);
+            }
+            catch (Exception e) when (e is PrefabException or IOException or ArgumentException or UnauthorizedAccessException)
+            {
+                all = false;
+            }
+        }
+
+        return all;
+    }
+
+    private static void PushNested(PrefabNode node, Stack<string> pending)
+    {
+        if (node.PrefabPath is { } nested)
+        {
+            pending.Push(nested);
+        }
+
+        foreach (var child in node.Children)
+        {
+            PushNested(child, pending);
+        }
+    }
+
     /// <summary>
     /// Builds a new copy of the prefab at <paramref name="path"/> under <paramref name="parent"/> (or at the scene
     /// root) and returns its root. <paramref name="position"/> and <paramref name="rotation"/> are world values that

@@ -124,6 +124,32 @@ public sealed class PrefabLoadingTests : IDisposable
     }
 
     [Fact]
+    public void Preload_reads_the_prefabs_nested_in_it_so_a_later_copy_reads_no_file()
+    {
+        _assets.Write("Inner.prefab.json", """{"components": [{"type": "KindsProbe", "count": 3}]}""");
+        _assets.Write("Outer.prefab.json", """{"children": [{"name": "A", "children": [{"prefab": "Inner"}]}, {"prefab": "Inner"}]}""");
+
+        Assert.True(_assets.Resources.PreloadPrefab("Outer"));
+        File.Delete(Path.Combine(_assets.Root, "Inner.prefab.json"));
+        File.Delete(Path.Combine(_assets.Root, "Outer.prefab.json"));
+        var root = _assets.Resources.Instantiate("Outer");
+
+        Assert.Equal(3, root.Transform.Find("A/Inner")!.GameObject.GetComponent<KindsProbe>()!.count);
+        Assert.Equal(3, root.Transform.Find("Inner")!.GameObject.GetComponent<KindsProbe>()!.count);
+    }
+
+    [Fact]
+    public void Preload_of_a_broken_prefab_says_so_and_leaves_the_error_to_its_copy()
+    {
+        _assets.Write("Outer.prefab.json", """{"children": [{"prefab": "Props/Missing"}]}""");
+
+        Assert.False(_assets.Resources.PreloadPrefab("Outer"));
+        Assert.Empty(_assets.Scene.Roots);
+        var e = Assert.Throws<PrefabException>(() => _assets.Resources.Instantiate("Outer"));
+        Assert.Contains("Props/Missing", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Each_instance_gets_its_own_lists()
     {
         _assets.Write("Lists.prefab.json", """{"components": [{"type": "KindsProbe", "numbers": [1, 2], "names": ["a"]}]}""");
