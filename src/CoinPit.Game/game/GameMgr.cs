@@ -85,8 +85,8 @@ public sealed partial class GameMgr : MonoSingleton<GameMgr>, IGameStarter, IPla
     {
         IsGameStarted = true;
         Runtime.Log.Info("StartGame");
-        CurrentUIEffectPanel = ShowUIForms("UIEffectPanel") as IUIEffectPanel;
-        CurrentGamePanel = ShowUIForms("GamePanel") as IGamePanel;
+        CurrentUIEffectPanel = ShowUIForms(EffectLayerFormName) as IUIEffectPanel;
+        CurrentGamePanel = ShowUIForms(HudFormName) as IGamePanel;
         Terrain?.SetActive(true);
         if (TerrainMgr is { } terrain)
         {

@@ -50,6 +50,9 @@ public interface IFormManager
 
     /// <summary>Whether the named form is up now (a prize form shows one prize at a time); none is by default.</summary>
     bool IsShowing(string name) => false;
+
+    /// <summary>Builds the named form hidden, so that showing it later only shows it; whether it now exists.</summary>
+    bool PrepareUIForm(string name) => false;
 }
 
 /// <summary>A form that lists the fragments just granted ("GetFragmentPanel").</summary>

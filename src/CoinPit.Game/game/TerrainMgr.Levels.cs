@@ -87,6 +87,37 @@ public sealed partial class TerrainMgr
         }
     }
 
+    /// <summary>Every layout, piece and hazard a level may be built from: <paramref name="layouts"/>' normal layouts first.</summary>
+    public static IEnumerable<string> LevelResourcePaths(IEnumerable<string> layouts, Init config)
+    {
+        ArgumentNullException.ThrowIfNull(layouts);
+        ArgumentNullException.ThrowIfNull(config);
+        foreach (var name in layouts)
+        {
+            yield return ConstConfig.LevelPath + name;
+        }
+
+        for (var n = 1; n <= ConstConfig.MAX_NORMAL_LEVEL_NODE_COUNT; n++)
+        {
+            yield return ConstConfig.LevelNodePath + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        yield return NormalLevel.SpecialItemPath;
+        foreach (var (name, _) in config.barrier_weight)
+        {
+            if (LevelResources.IsPlainName(name))
+            {
+                yield return LevelDeadPath + name;
+            }
+        }
+
+        yield return ConstConfig.LevelPath + RewardLevelName;
+        for (var n = 1; n <= ConstConfig.MAX_REWARD_LEVEL_NODE_COUNT; n++)
+        {
+            yield return ConstConfig.LevelNodePath + RewardLevel.NodePrefix + n.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>A copy of the layout under the level ground; its level component, or none.</summary>
     public LevelBase? LoadLevel(string path)
     {

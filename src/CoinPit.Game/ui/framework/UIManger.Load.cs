@@ -38,6 +38,25 @@ public sealed partial class UIManger
         return form;
     }
 
+    /// <summary>
+    /// Builds the named form hidden ahead of its first showing, which then only shows it. A form whose resource is
+    /// not there is left for that showing to report, so a failure is counted once, where a form did not open.
+    /// </summary>
+    public bool PrepareUIForm(string uiFormName)
+    {
+        if (_DicALLUIForms.ContainsKey(uiFormName))
+        {
+            return true;
+        }
+
+        if (_TraCanvasTransfrom is null || !_DicFormsPaths.ContainsKey(uiFormName) || UnbuiltForms.Contains(uiFormName))
+        {
+            return false;
+        }
+
+        return LoadUIForm(uiFormName) is not null;
+    }
+
     /// <summary>Places a created form under its layer node, hidden, and caches it under the name.</summary>
     internal void AddUIForm(string uiFormName, BaseUIForms form)
     {

@@ -69,6 +69,8 @@ public sealed class LoadingPanel : BaseUIForms
             return;
         }
 
+        // What the start of play builds is built while this screen is up, so the frame it starts in stays short.
+        GameMgr.PeekInstance()?.PrepareForPlay();
         var dt = Runtime.Time.DeltaTime;
         IntervalTime += dt;
         if (IntervalTime <= StartPause)
