@@ -63,6 +63,7 @@ public sealed partial class RaylibHost : GameHost
     public override HostRunResult Run(IGame game)
     {
         ArgumentNullException.ThrowIfNull(game);
+        JitWarmUp.Start(game.GetType().Assembly);
         var runtime = CreateRuntime(Clock, Options);
         Runtime = runtime;
         // Standard error is for a person at the terminal: warnings and errors. Every line goes to the game's log.
