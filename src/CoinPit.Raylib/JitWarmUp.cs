@@ -6,11 +6,11 @@ namespace CoinPit.Raylib;
 /// <summary>
 /// Compiles the game's methods on a background thread while the window opens and the loading screen shows. The
 /// frame that starts play runs a great deal of code for the first time (the wallet's load, the HUD, the first
-/// level's pieces and their hooks): compiled and its types loaded on that frame it took 10-20 ms more than
-/// the same work on a later level. Compiling changes no state and draws nothing; the main thread only waits
-/// when it calls a method at the moment this thread compiles it.
+/// level's pieces and their hooks): compiled and its types loaded on that frame, the work took 10-20 ms more
+/// than the same work on a later level. Compiling changes no state and draws nothing; the main thread only
+/// waits when it calls a method at the moment this thread compiles it.
 /// </summary>
-internal static class JitWarmUp
+public static class JitWarmUp
 {
     private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic
         | BindingFlags.Instance | BindingFlags.Static;
@@ -18,16 +18,9 @@ internal static class JitWarmUp
     /// <summary>Starts compiling <paramref name="game"/>'s assembly and the project assemblies it references.</summary>
     public static void Start(Assembly game)
     {
-        var assemblies = new List<Assembly> { game };
-        foreach (var name in game.GetReferencedAssemblies())
-        {
-            if (name.Name?.StartsWith("CoinPit.", StringComparison.Ordinal) == true)
-            {
-                assemblies.Add(Assembly.Load(name));
-            }
-        }
-
-        var thread = new Thread(() => CompileAll(assemblies))
+        ArgumentNullException.ThrowIfNull(game);
+        var assemblies = ProjectAssemblies(game);
+        var thread = new Thread(() => Compile(assemblies))
         {
             IsBackground = true,
             Priority = ThreadPriority.BelowNormal,
@@ -36,51 +29,93 @@ internal static class JitWarmUp
         thread.Start();
     }
 
-    private static void CompileAll(List<Assembly> assemblies)
+    /// <summary><paramref name="game"/> and the assemblies of this project it references.</summary>
+    public static List<Assembly> ProjectAssemblies(Assembly game)
     {
+        ArgumentNullException.ThrowIfNull(game);
+        var assemblies = new List<Assembly> { game };
+        foreach (var name in game.GetReferencedAssemblies())
+        {
+            if (name.Name?.StartsWith("CoinPit.", StringComparison.Ordinal) == true && Load(name) is { } assembly)
+            {
+                assemblies.Add(assembly);
+            }
+        }
+
+        return assemblies;
+    }
+
+    /// <summary>Compiles every method with a body of the closed types; how many were compiled.</summary>
+    public static int Compile(IEnumerable<Assembly> assemblies)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var compiled = 0;
         foreach (var assembly in assemblies)
         {
             foreach (var type in LoadableTypes(assembly))
             {
                 // An open generic has no code until it is given its arguments.
-                if (type.ContainsGenericParameters)
+                if (!type.ContainsGenericParameters)
                 {
-                    continue;
-                }
-
-                foreach (var method in type.GetMethods(Declared))
-                {
-                    Compile(method);
-                }
-
-                foreach (var constructor in type.GetConstructors(Declared))
-                {
-                    // A static constructor is left to run where the program first needs it.
-                    if (!constructor.IsStatic)
-                    {
-                        Compile(constructor);
-                    }
+                    compiled += CompileType(type);
                 }
             }
         }
+
+        return compiled;
     }
 
-    private static void Compile(MethodBase method)
+    private static int CompileType(Type type)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters
-            || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
-            || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0)
-        {
-            return;
-        }
-
+        MethodBase[] methods;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            // A static constructor is left to run where the program first needs it.
+            methods = [.. type.GetMethods(Declared), .. type.GetConstructors(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)];
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or InvalidOperationException or NotSupportedException)
+        catch (Exception e) when (IsUncompilable(e))
         {
-            // A method this way cannot compile is compiled where it is first called, as without the warm-up.
+            return 0;
+        }
+
+        var compiled = 0;
+        foreach (var method in methods)
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters
+                || (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+                || (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                compiled++;
+            }
+            catch (Exception e) when (IsUncompilable(e))
+            {
+                // Compiled where it is first called, as without the warm-up.
+            }
+        }
+
+        return compiled;
+    }
+
+    /// <summary>What compiling ahead can meet that the first call would meet too: never a reason to stop the game.</summary>
+    private static bool IsUncompilable(Exception e) =>
+        e is ArgumentException or BadImageFormatException or TypeLoadException or InvalidOperationException
+            or NotSupportedException or IOException or MemberAccessException;
+
+    private static Assembly? Load(AssemblyName name)
+    {
+        try
+        {
+            return Assembly.Load(name);
+        }
+        catch (Exception e) when (IsUncompilable(e))
+        {
+            return null;
         }
     }
 
