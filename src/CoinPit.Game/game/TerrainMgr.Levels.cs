@@ -35,10 +35,15 @@ public sealed partial class TerrainMgr
         IsFeverInCurrentLevel = false;
         AllFeverMoneyValue = 0f;
         AllFeverCoinValue = BigInteger.Zero;
+        var held = Ground_1 is { ChildCount: > 0 } || FeverCtrl is { ChildCount: > 0 };
         ClearLevel();
-        // The engine keeps no unused resources; a full collection frees what the old level held. It runs in the
-        // background: a blocking one held the frame a level loads on for 5-13 ms.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        if (held)
+        {
+            // The engine keeps no unused resources; a full collection frees what the old level held. It runs in the
+            // background: a blocking one held the frame a level loads on for 5-13 ms. The first level follows
+            // nothing, and a collection running beside the frame play starts in only slows it.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
 
         var game = Game;
         var k = RewardLevelLimit() + 1;
