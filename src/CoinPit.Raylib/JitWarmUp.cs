@@ -20,10 +20,11 @@ public static class JitWarmUp
     {
         ArgumentNullException.ThrowIfNull(game);
         var assemblies = ProjectAssemblies(game);
+        // At normal priority: the main thread idles through most of the loading screen, and a lowered thread can
+        // wait behind the machine's other work until after play has started.
         var thread = new Thread(() => Compile(assemblies))
         {
             IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
             Name = "JIT warm-up",
         };
         thread.Start();
