@@ -56,6 +56,10 @@ public sealed partial class GameMgr
                 {
                     steps.Enqueue(() => Array.ForEach(batch, path => Runtime.Resources.PreloadPrefab(path)));
                 }
+
+                // What loading left behind (the configuration's text, the read files) is collected in the background
+                // while this screen is up, instead of in a collection during the first seconds of play.
+                steps.Enqueue(() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false));
             });
         }
 
