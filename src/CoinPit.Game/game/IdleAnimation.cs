@@ -52,10 +52,7 @@ public sealed class IdleAnimation : Component
         }
     }
 
-    /// <summary>
-    /// Its face square to the camera (turned towards it and leaned back by the camera's height, as the camera
-    /// looks down on the field), rocking side to side by a phase of its own place.
-    /// </summary>
+    /// <summary>Upright, its face towards the camera seen from above, rocking by a phase of its own place.</summary>
     private void FaceCamera()
     {
         if (_camera is not { IsActiveAndEnabled: true })
@@ -77,7 +74,6 @@ public sealed class IdleAnimation : Component
         var seconds = MathF.Max(0.1f, rockSeconds);
         var phase = ((float)Runtime.Time.Time / seconds * MathF.Tau) + ((at.X + at.Z) * 1.7f);
         var yaw = MathF.Atan2(to.X, to.Z) + (MathF.Sin(phase) * rockDegrees * MathF.PI / 180f);
-        var lean = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z)));
-        Transform.Rotation = Quaternion.CreateFromYawPitchRoll(yaw, lean, 0f);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
 }

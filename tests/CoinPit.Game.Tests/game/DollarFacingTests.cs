@@ -5,7 +5,7 @@ using CoinPit.Game.Play;
 
 namespace CoinPit.Game.Tests.Play;
 
-/// <summary>A bill waiting on the field keeps its face square to the camera wherever it stands, rocking but never edge on.</summary>
+/// <summary>A bill waiting on the field keeps its face to the camera wherever it stands, rocking but never edge on.</summary>
 public sealed class DollarFacingTests
 {
     public static TheoryData<float, float, int> Places()
@@ -32,10 +32,11 @@ public sealed class DollarFacingTests
         f.World.Step(frames);
 
         var camera = Camera.FindMain(f.Scene.Runtime.Scene)!.Transform.Position - bill.Transform.Position;
-        var normal = Vector3.Normalize(bill.Transform.Forward);
-        var toCamera = Vector3.Normalize(camera);
+        var face = bill.Transform.Forward;
+        var toCamera = Vector2.Normalize(new Vector2(camera.X, camera.Z));
+        var normal = Vector2.Normalize(new Vector2(face.X, face.Z));
         // Either face will do: the angle off the camera, folded into 0 … 90 degrees.
-        var off = MathF.Acos(Math.Clamp(MathF.Abs(Vector3.Dot(toCamera, normal)), 0f, 1f)) * 180f / MathF.PI;
+        var off = MathF.Acos(Math.Clamp(MathF.Abs(Vector2.Dot(toCamera, normal)), 0f, 1f)) * 180f / MathF.PI;
         Assert.True(off <= idle.rockDegrees + 0.5f, $"the bill at ({x}, {z}) is {off:0.#} degrees off the camera after {frames} frames");
     }
 }
