@@ -11,6 +11,25 @@ internal sealed record StoredBalances((string? Value, long? At, string? Slack)[]
 /// </summary>
 internal static class BatchBalances
 {
+    /// <summary>
+    /// The upsert's ending, the same on both stores: a balance the batch did not report keeps its stored value, time
+    /// and slack, and the first review reason stays.
+    /// </summary>
+    public const string KeepUnreportedBalances =
+        """
+        ON CONFLICT (game_code, user_id) DO UPDATE SET
+            gold = CASE WHEN excluded.gold_at_ms IS NULL THEN player_balances.gold ELSE excluded.gold END,
+            gold_at_ms = COALESCE(excluded.gold_at_ms, player_balances.gold_at_ms),
+            gold_slack = CASE WHEN excluded.gold_at_ms IS NULL THEN player_balances.gold_slack ELSE excluded.gold_slack END,
+            dollar = CASE WHEN excluded.dollar_at_ms IS NULL THEN player_balances.dollar ELSE excluded.dollar END,
+            dollar_at_ms = COALESCE(excluded.dollar_at_ms, player_balances.dollar_at_ms),
+            dollar_slack = CASE WHEN excluded.dollar_at_ms IS NULL THEN player_balances.dollar_slack ELSE excluded.dollar_slack END,
+            gift = CASE WHEN excluded.gift_at_ms IS NULL THEN player_balances.gift ELSE excluded.gift END,
+            gift_at_ms = COALESCE(excluded.gift_at_ms, player_balances.gift_at_ms),
+            gift_slack = CASE WHEN excluded.gift_at_ms IS NULL THEN player_balances.gift_slack ELSE excluded.gift_slack END,
+            review_reason = COALESCE(player_balances.review_reason, excluded.review_reason)
+        """;
+
     public static SortedDictionary<(long UserId, string GameCode), object?[]> Rows(
         BackendStore store, IEnumerable<BalanceReport> reports, Func<string, long, StoredBalances?> stored)
     {

@@ -39,18 +39,7 @@ internal sealed class PostgresEventBatch : IAsyncDisposable
                                      gift_at_ms, gift_slack, review_reason)
         SELECT * FROM unnest(@g::text[], @u::bigint[], @gv::text[], @gt::bigint[], @gs::text[], @dv::text[], @dt::bigint[],
                              @ds::text[], @fv::text[], @ft::bigint[], @fs::text[], @r::text[])
-        ON CONFLICT (game_code, user_id) DO UPDATE SET
-            gold = CASE WHEN excluded.gold_at_ms IS NULL THEN player_balances.gold ELSE excluded.gold END,
-            gold_at_ms = COALESCE(excluded.gold_at_ms, player_balances.gold_at_ms),
-            gold_slack = CASE WHEN excluded.gold_at_ms IS NULL THEN player_balances.gold_slack ELSE excluded.gold_slack END,
-            dollar = CASE WHEN excluded.dollar_at_ms IS NULL THEN player_balances.dollar ELSE excluded.dollar END,
-            dollar_at_ms = COALESCE(excluded.dollar_at_ms, player_balances.dollar_at_ms),
-            dollar_slack = CASE WHEN excluded.dollar_at_ms IS NULL THEN player_balances.dollar_slack ELSE excluded.dollar_slack END,
-            gift = CASE WHEN excluded.gift_at_ms IS NULL THEN player_balances.gift ELSE excluded.gift END,
-            gift_at_ms = COALESCE(excluded.gift_at_ms, player_balances.gift_at_ms),
-            gift_slack = CASE WHEN excluded.gift_at_ms IS NULL THEN player_balances.gift_slack ELSE excluded.gift_slack END,
-            review_reason = COALESCE(player_balances.review_reason, excluded.review_reason)
-        """;
+        """ + "\n" + BatchBalances.KeepUnreportedBalances;
 
     private static readonly string[] InsertNames = ["g", "u", "v", "c", "o", "a", "b", "d", "t", "k"];
     private static readonly string[] UpsertNames = ["g", "u", "gv", "gt", "gs", "dv", "dt", "ds", "fv", "ft", "fs", "r"];

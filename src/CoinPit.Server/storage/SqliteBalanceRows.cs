@@ -26,18 +26,7 @@ internal sealed class SqliteBalanceRows : IDisposable
         INSERT INTO player_balances (game_code, user_id, gold, gold_at_ms, gold_slack, dollar, dollar_at_ms, dollar_slack, gift,
                                      gift_at_ms, gift_slack, review_reason)
         VALUES (?1, ?2, ?3, ?4, ?5, ?6, ?7, ?8, ?9, ?10, ?11, ?12)
-        ON CONFLICT (game_code, user_id) DO UPDATE SET
-            gold = CASE WHEN excluded.gold_at_ms IS NULL THEN player_balances.gold ELSE excluded.gold END,
-            gold_at_ms = COALESCE(excluded.gold_at_ms, player_balances.gold_at_ms),
-            gold_slack = CASE WHEN excluded.gold_at_ms IS NULL THEN player_balances.gold_slack ELSE excluded.gold_slack END,
-            dollar = CASE WHEN excluded.dollar_at_ms IS NULL THEN player_balances.dollar ELSE excluded.dollar END,
-            dollar_at_ms = COALESCE(excluded.dollar_at_ms, player_balances.dollar_at_ms),
-            dollar_slack = CASE WHEN excluded.dollar_at_ms IS NULL THEN player_balances.dollar_slack ELSE excluded.dollar_slack END,
-            gift = CASE WHEN excluded.gift_at_ms IS NULL THEN player_balances.gift ELSE excluded.gift END,
-            gift_at_ms = COALESCE(excluded.gift_at_ms, player_balances.gift_at_ms),
-            gift_slack = CASE WHEN excluded.gift_at_ms IS NULL THEN player_balances.gift_slack ELSE excluded.gift_slack END,
-            review_reason = COALESCE(player_balances.review_reason, excluded.review_reason)
-        """;
+        """ + "\n" + BatchBalances.KeepUnreportedBalances;
 
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _read;
