@@ -129,10 +129,10 @@ public class SceneScaleControllerTests
         Assert.False(string.IsNullOrEmpty(e.ParamName));
     }
 
-    private static IEnumerable<(double At, double Work)> Frames(string spec)
+    private static IEnumerable<(double At, double Work)> Frames(string script)
     {
         var now = 0.0;
-        foreach (var (seconds, ms, spikeMs, every) in Segments(spec))
+        foreach (var (seconds, ms, spikeMs, every) in Segments(script))
         {
             var end = now + seconds;
             var n = 0;
@@ -146,10 +146,10 @@ public class SceneScaleControllerTests
         }
     }
 
-    private static List<(double Seconds, double Ms, double SpikeMs, int Every)> Segments(string spec)
+    private static List<(double Seconds, double Ms, double SpikeMs, int Every)> Segments(string script)
     {
         var list = new List<(double, double, double, int)>();
-        var rest = spec.Trim();
+        var rest = script.Trim();
         while (rest.Length > 0)
         {
             if (rest[0] == '(')

@@ -161,9 +161,9 @@ public sealed class FloatingValueTests
         return UiScreenRect.FromCorners(new Vector2(cx - (w / 2f), box.Y + ((60f * scale) - h) / 2f), new Vector2(cx + (w / 2f), box.Bottom - ((60f * scale) - h) / 2f));
     }
 
-    private static IEnumerable<(CollectType Type, string Value)> Catches(string spec)
+    private static IEnumerable<(CollectType Type, string Value)> Catches(string catches)
     {
-        foreach (var part in spec.Split(','))
+        foreach (var part in catches.Split(','))
         {
             var kind = part[0] == 'C' ? CollectType.Coin : CollectType.Dollar;
             var rest = part[2..].Split('*');
