@@ -32,6 +32,19 @@ public struct StateHash
         _started = true;
     }
 
+    /// <summary>Feeds each byte as it stands (no length first): the plain FNV-1a of the bytes.</summary>
+    public void AddBytes(ReadOnlySpan<byte> bytes)
+    {
+        var h = Value;
+        foreach (var b in bytes)
+        {
+            h = (h ^ b) * Prime;
+        }
+
+        _value = h;
+        _started = true;
+    }
+
     public void Add(long value) => Add(unchecked((ulong)value));
 
     public void Add(int value) => Add(unchecked((ulong)(uint)value));

@@ -23,13 +23,9 @@ public static class RecordingFormat
     /// <summary>64-bit FNV-1a of the bytes.</summary>
     public static ulong Checksum(ReadOnlySpan<byte> bytes)
     {
-        var h = 14695981039346656037UL;
-        foreach (var b in bytes)
-        {
-            h = (h ^ b) * 1099511628211UL;
-        }
-
-        return h;
+        var hash = default(Core.StateHash);
+        hash.AddBytes(bytes);
+        return hash.Value;
     }
 }
 
