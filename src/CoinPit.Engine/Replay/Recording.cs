@@ -34,9 +34,6 @@ public sealed class Recording
     /// <summary>True when the file stops inside a chunk (the run was killed while writing it).</summary>
     public bool CutShort { get; }
 
-    /// <summary>State hashes the recording holds, to be checked frame by frame.</summary>
-    public int Hashes => Records.Count(r => r is HashRecord);
-
     internal IReadOnlyList<JournalRecord> Records { get; }
 
     /// <exception cref="RecordingException">Not a recording, another format, no header, or damaged (with the byte).</exception>

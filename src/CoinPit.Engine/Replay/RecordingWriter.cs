@@ -22,9 +22,6 @@ public sealed class RecordingWriter : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Bytes in the file so far.</summary>
-    public long Length => _file.Length;
-
     internal BinaryWriter Records { get; }
 
     /// <summary>Creates the file (replacing one there) and writes its mark and header at once.</summary>

@@ -61,8 +61,6 @@ public sealed partial class SessionJournal : IDisposable
 
     public bool IsReplaying => Mode == JournalMode.Replaying;
 
-    public RecordingWriter? Writer => _writer;
-
     public Recording? Source => _recording;
 
     /// <summary>Frames begun through the journal (recorded or replayed).</summary>
