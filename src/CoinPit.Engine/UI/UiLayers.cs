@@ -106,6 +106,5 @@ public static class UiLayers
     private static bool IsShape(in UiDrawCommand c) =>
         c.Kind == UiDrawKind.RoundedRect && c.Rotation == 0f && c.Fill != FillMethod.Radial360;
 
-    private static bool IsPlain(in UiDrawCommand c) =>
-        c.Kind == UiDrawKind.RoundedRect && c.Rotation == 0f && c.CornerRadius <= 0f && c.Fill != FillMethod.Radial360;
+    private static bool IsPlain(in UiDrawCommand c) => IsShape(c) && c.CornerRadius <= 0f;
 }
