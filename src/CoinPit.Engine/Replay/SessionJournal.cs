@@ -25,6 +25,10 @@ public enum JournalMode
 /// </summary>
 public sealed partial class SessionJournal : IDisposable
 {
+    // Every button and key a frame's bits can name, listed once rather than on each replayed frame.
+    private static readonly MouseButton[] AllButtons = Enum.GetValues<MouseButton>();
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
     private readonly RecordingWriter? _writer;
     private readonly Recording? _recording;
     private readonly FrameCodec _codec = new();
@@ -315,12 +319,12 @@ public sealed partial class SessionJournal : IDisposable
         deltaSeconds = input.DeltaTime;
         var feed = runtime.Input.Feed;
         feed.MousePosition = input.Pointer;
-        foreach (var button in Enum.GetValues<MouseButton>())
+        foreach (var button in AllButtons)
         {
             feed.SetButton(button, (input.Buttons & (1 << (int)button)) != 0);
         }
 
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             feed.SetKey(key, (input.Keys & (1 << (int)key)) != 0);
         }
