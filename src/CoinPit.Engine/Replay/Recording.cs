@@ -102,7 +102,7 @@ public sealed class Recording
                 throw Damaged(path, at, "the chunk's checksum does not match its bytes");
             }
 
-            var raw = Inflate(path, at, body.ToArray(), rawLength);
+            var raw = Inflate(path, at, new MemoryStream(bytes, (int)at + RecordingFormat.ChunkHeadLength, packedLength, writable: false), rawLength);
             using var reader = new BinaryReader(new MemoryStream(raw));
             try
             {
@@ -153,12 +153,12 @@ public sealed class Recording
     private static RecordingException Damaged(string path, long offset, string what) =>
         new(string.Create(CultureInfo.InvariantCulture, $"the recording '{path}' is damaged at byte {offset}: {what}"));
 
-    private static byte[] Inflate(string path, long at, byte[] packed, int rawLength)
+    private static byte[] Inflate(string path, long at, Stream packed, int rawLength)
     {
         var raw = new byte[rawLength];
         try
         {
-            using var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+            using var inflate = new DeflateStream(packed, CompressionMode.Decompress);
             var read = 0;
             while (read < rawLength)
             {
