@@ -285,12 +285,7 @@ public static partial class Launcher
 
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
-            {
-                Directory.CreateDirectory(dir);
-            }
-
+            ReportFile.MakeFolderFor(path);
             return new StreamWriter(path, append: false) { AutoFlush = false };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -51,7 +51,8 @@ public static class ReportFile
         }
     }
 
-    private static void MakeFolderFor(string path)
+    /// <summary>Makes the folder a file at <paramref name="path"/> goes in, if it is missing.</summary>
+    internal static void MakeFolderFor(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir))

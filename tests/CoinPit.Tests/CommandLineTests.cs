@@ -228,6 +228,22 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void LogOption_InAFolderNotYetMade_MakesTheFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"coinpit-logs-{Guid.NewGuid():N}");
+        var log = Path.Combine(folder, "deeper", "run.txt");
+        try
+        {
+            RunAndRead("--headless", "--frames", "60", "--log", log);
+            Assert.Contains(File.ReadAllLines(log), l => l.EndsWith("config ready", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void EmbeddedBackend_TakesTheGamesEvents_UnderItsSession()
     {
         var log = Path.Combine(Path.GetTempPath(), $"coinpit-log-{Guid.NewGuid():N}.txt");
