@@ -57,7 +57,7 @@ public sealed class RoutineRunner
     }
 
     /// <param name="heldFor">While the world is held: only routines of components on this node or below it go on.</param>
-    internal void Tick(Transform? heldFor = null)
+    internal void Tick(Transform? heldFor)
     {
         var now = _runtime.Time.Time;
         var frame = _runtime.Time.FrameCount;

@@ -259,7 +259,7 @@ public sealed class Scene
     }
 
     /// <param name="heldFor">While the world is held: only components on this node or below it are updated.</param>
-    internal void RunUpdates(Transform? heldFor = null)
+    internal void RunUpdates(Transform? heldFor)
     {
         // Components added during this loop get their first call next frame (after their Start).
         var count = _components.Count;
