@@ -34,14 +34,21 @@ internal static class BatchBalances
         BackendStore store, IEnumerable<BalanceReport> reports, Func<string, long, StoredBalances?> stored)
     {
         var rows = new SortedDictionary<(long, string), object?[]>();
+        // A player's stored row is read once, with its first report: its other balances are in the same row.
+        var read = new Dictionary<(long, string), StoredBalances?>();
         foreach (var report in reports.OrderBy(r => r.Kind))
         {
-            var known = stored(report.GameCode, report.UserId);
+            var player = (report.UserId, report.GameCode);
+            if (!read.TryGetValue(player, out var known))
+            {
+                read[player] = known = stored(report.GameCode, report.UserId);
+            }
+
             var seen = known?.Balances[(int)report.Kind] ?? default;
             var held = store.HoldBalance(report, seen.Value, seen.At, seen.Slack, known?.MadeAtMs);
-            if (!rows.TryGetValue((report.UserId, report.GameCode), out var row))
+            if (!rows.TryGetValue(player, out var row))
             {
-                rows[(report.UserId, report.GameCode)] = row = new object?[10];
+                rows[player] = row = new object?[10];
             }
 
             var k = (int)report.Kind * 3;
