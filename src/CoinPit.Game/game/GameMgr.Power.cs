@@ -3,6 +3,7 @@ using System.Globalization;
 using CoinPit.Engine.Routines;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
+using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Play;
 
@@ -39,7 +40,7 @@ public sealed partial class GameMgr
             if (!IsOpenGetPowerPanel)
             {
                 IsOpenGetPowerPanel = true;
-                ShowUIForms(isGameOver ? "DeadGetPowerPanel" : "GetPowerPanel");
+                ShowUIForms(isGameOver ? DeadGetPowerPanel.FormName : GetPowerPanel.FormName);
             }
 
             return;

@@ -2,13 +2,12 @@ using CoinPit.Engine.UI;
 using CoinPit.Game.Data;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
+using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.UI.Hud;
 
 public sealed partial class GamePanel
 {
-    public const string PowerPanelName = "GetPowerPanel";
-
     /// <summary>The power bar as a button: a tap while power is below full offers its refill.</summary>
     public Button? PowerBarBtn;
 
@@ -30,7 +29,7 @@ public sealed partial class GamePanel
             return;
         }
 
-        if (OpenUIForm(PowerPanelName) is not null)
+        if (OpenUIForm(GetPowerPanel.FormName) is not null)
         {
             game.IsOpenGetPowerPanel = true;
         }
