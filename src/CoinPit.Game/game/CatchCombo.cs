@@ -28,9 +28,6 @@ public sealed class CatchCombo
         return Count;
     }
 
-    /// <summary>Whether the run is still open at <paramref name="now"/>: one more catch would add to it.</summary>
-    public bool IsRunning(double now) => Count > 0 && now - _lastAt <= WindowSeconds;
-
     /// <summary>The call-out a run says when it reaches <paramref name="count"/>, or none between them.</summary>
     public static string? CalloutAt(int count) => count switch
     {

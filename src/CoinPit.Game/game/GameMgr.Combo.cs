@@ -4,9 +4,6 @@ public sealed partial class GameMgr
 {
     private readonly CatchCombo _combo = new();
 
-    /// <summary>The run of quick catches play is in.</summary>
-    public CatchCombo Combo => _combo;
-
     /// <summary>Longest run of quick catches since start (the run report).</summary>
     public int BestCombo { get; private set; }
 
