@@ -41,7 +41,7 @@ public sealed class FirstTimeHints : Component
     /// <summary>Seconds the line takes to pop up to its full size.</summary>
     public float popSeconds = 0.2f;
 
-    private readonly bool[] _done = new bool[3];
+    private readonly HashSet<FirstTimeHint> _done = new();
     private readonly List<FirstTimeHint> _waiting = new();
     private GameObject? _pill;
     private UiText? _text;
@@ -72,7 +72,10 @@ public sealed class FirstTimeHints : Component
     {
         foreach (var hint in Enum.GetValues<FirstTimeHint>())
         {
-            _done[(int)hint] = SaveDataManger.GetInt(KeyOf(hint)) != 0;
+            if (SaveDataManger.GetInt(KeyOf(hint)) != 0)
+            {
+                _done.Add(hint);
+            }
         }
     }
 
@@ -144,7 +147,7 @@ public sealed class FirstTimeHints : Component
 
     private void Meet(FirstTimeHint hint)
     {
-        if (!_done[(int)hint] && Showing != hint && !_waiting.Contains(hint))
+        if (!_done.Contains(hint) && Showing != hint && !_waiting.Contains(hint))
         {
             _waiting.Add(hint);
         }
@@ -152,7 +155,7 @@ public sealed class FirstTimeHints : Component
 
     private void Show(FirstTimeHint hint)
     {
-        _done[(int)hint] = true;
+        _done.Add(hint);
         SaveDataManger.SetInt(KeyOf(hint), 1);
         Runtime.Log.Info($"FirstTimeHints: first {hint}: \"{TextOf(hint)}\"");
         Showing = hint;
