@@ -68,8 +68,8 @@ public sealed partial class AutoPlayBot
         }
 
         _breakSince = -1;
-        if (frame < _nextBreakAt || GameMgr.PeekInstance() is not { IsSteeringAllowed: true } || AdShowing(runtime)
-            || GameMgr.PeekInstance()?.CurrentGamePanel is not GamePanel hud)
+        if (frame < _nextBreakAt || GameMgr.PeekInstance() is not { IsSteeringAllowed: true, CurrentGamePanel: GamePanel hud }
+            || AdShowing(runtime))
         {
             return false;
         }
