@@ -3,7 +3,6 @@ using System.Globalization;
 using CoinPit.Engine.Routines;
 using CoinPit.Game.Core;
 using CoinPit.Game.Data;
-using CoinPit.Game.UI.Panels;
 
 namespace CoinPit.Game.Play;
 
@@ -40,7 +39,7 @@ public sealed partial class GameMgr
             if (!IsOpenGetPowerPanel)
             {
                 IsOpenGetPowerPanel = true;
-                ShowUIForms(isGameOver ? DeadGetPowerPanel.FormName : GetPowerPanel.FormName);
+                ShowUIForms(isGameOver ? GameOverFormName : PowerFormName);
             }
 
             return;

@@ -5,7 +5,11 @@ public sealed partial class GameMgr
     /// <summary>The form that covers the screen until the configuration is in.</summary>
     public const string LoadingFormName = "LoadingPanel";
 
-    private const string GameOverFormName = "DeadGetPowerPanel";
+    /// <summary>The refill offered once a hazard has ended the run.</summary>
+    public const string GameOverFormName = "DeadGetPowerPanel";
+
+    /// <summary>The refill offered when the bar runs empty in ordinary play.</summary>
+    public const string PowerFormName = "GetPowerPanel";
 
     /// <summary>The player has tapped the start cover; it stays so for the rest of the game.</summary>
     public bool IsPlayStarted { get; private set; }

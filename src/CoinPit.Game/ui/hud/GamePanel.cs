@@ -13,8 +13,8 @@ namespace CoinPit.Game.UI.Hud;
 /// </summary>
 public sealed partial class GamePanel : BaseUIForms, IGamePanel, IRewardTimeText
 {
-    public const string FormName = "GamePanel";
-    public const string EffectPanelName = "UIEffectPanel";
+    public const string FormName = GameMgr.HudFormName;
+    public const string EffectPanelName = UIEffectPanel.FormName;
 
     public UiText? CoinText;
     public UiText? DollarText;

@@ -16,7 +16,7 @@ namespace CoinPit.Game.UI.Hud;
 /// </summary>
 public sealed partial class UIEffectPanel : BaseUIForms, IUIEffectPanel
 {
-    public const string FormName = "UIEffectPanel";
+    public const string FormName = GameMgr.EffectLayerFormName;
 
     /// <summary>UI units per world unit of the fly-in offsets and jump height, which are given in world units.</summary>
     public const float UiUnitsPerWorldUnit = 100f;

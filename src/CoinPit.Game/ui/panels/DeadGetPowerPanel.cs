@@ -14,7 +14,7 @@ namespace CoinPit.Game.UI.Panels;
 /// </summary>
 public sealed class DeadGetPowerPanel : PowerPanelBase
 {
-    public const string FormName = "DeadGetPowerPanel";
+    public const string FormName = GameMgr.GameOverFormName;
     public const string VideoCode = "26";
 
     /// <summary>Dollars the paid refill costs.</summary>
