@@ -30,9 +30,6 @@ public sealed class SoundToggles : Component
     // Another pair of switches (the pause panel's) may have changed the choice while these were hidden.
     protected override void OnEnable() => Show();
 
-    /// <summary>Shows the stored choice again, after another pair of switches changed it.</summary>
-    public void Refresh() => Show();
-
     public void ToggleMusic()
     {
         SoundSettings.Music = !SoundSettings.Music;
@@ -52,7 +49,11 @@ public sealed class SoundToggles : Component
             SoundSettings.Apply(music);
         }
 
-        Show();
+        // Every pair on screen (the HUD's and the pause panel's) shows the one stored choice.
+        foreach (var pair in Runtime.Scene.FindComponents<SoundToggles>())
+        {
+            pair.Show();
+        }
     }
 
     private void Show()

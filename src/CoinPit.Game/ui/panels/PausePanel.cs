@@ -5,7 +5,6 @@ using CoinPit.Engine.UI;
 using CoinPit.Game.Core;
 using CoinPit.Game.Play;
 using CoinPit.Game.UI.Framework;
-using CoinPit.Game.UI.Hud;
 
 namespace CoinPit.Game.UI.Panels;
 
@@ -71,12 +70,6 @@ public sealed class PausePanel : BaseUIForms
         if (Runtime.HeldFor == GameObject)
         {
             Runtime.ReleaseWorld();
-        }
-
-        // The HUD's own switches show what was chosen here.
-        foreach (var toggles in Runtime.Scene.FindComponents<SoundToggles>())
-        {
-            toggles.Refresh();
         }
 
         Runtime.Log.Info($"{FormName}: resumed");

@@ -250,10 +250,12 @@ public sealed class PausePanelTests
         Assert.Equal(!musicTurnsOff, MusicMgr.GetInstance().BgMusicSwitch);
         Assert.Equal(musicTurnsOff ? "Off" : "On", panel.Transform.Find("Content/Settings/MusicBtn/State")!.GameObject.GetComponent<UiText>()!.Text);
 
-        // The HUD's own pair shows the choice once the panel is gone.
-        Tap(f, panel.ResumeBtn!);
+        // The HUD's own pair, seen behind the panel, shows the choice at once and after the panel is gone.
         var hudToggles = f.Game.CurrentGamePanel is GamePanel hud ? hud.Transform.Find("SoundToggles")!.GameObject.GetComponent<SoundToggles>()! : null;
         Assert.NotNull(hudToggles);
+        Assert.Equal(musicTurnsOff, hudToggles.musicButton!.Transform.Find("Off")!.GameObject.ActiveSelf);
+        Assert.Equal(soundTurnsOff, hudToggles.soundButton!.Transform.Find("Off")!.GameObject.ActiveSelf);
+        Tap(f, panel.ResumeBtn!);
         Assert.Equal(musicTurnsOff, hudToggles.musicButton!.Transform.Find("Off")!.GameObject.ActiveSelf);
         Assert.Equal(soundTurnsOff, hudToggles.soundButton!.Transform.Find("Off")!.GameObject.ActiveSelf);
     }
