@@ -43,7 +43,7 @@ public sealed class DeadGetPowerPanel : PowerPanelBase
         PriceText = PanelButtons.Find<UiText>(Transform, "Content/GetBtn (1)/Label");
         BalanceText = PanelButtons.Find<UiText>(Transform, "Content/GetBtn (1)/Balance");
         BindButton(DollarGetBtn, PayDollars);
-        Bus.Register(ConstConfig.ChangeDollarValue, _ => ShowPrice());
+        RefreshWhileShown(ConstConfig.ChangeDollarValue, ShowPrice);
     }
 
     public override void Display()

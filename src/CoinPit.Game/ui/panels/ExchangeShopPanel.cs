@@ -58,10 +58,9 @@ public sealed class ExchangeShopPanel : RewardPanelBase, IExchangeStoreTimeText
             Runtime.Log.Warn($"{FormName}: the form lacks its exchange buttons; nothing can be bought");
         }
 
-        var bus = Bus;
-        bus.Register(ConstConfig.ChangeExchangeMoneyCount, _ => RefreshTexts());
-        bus.Register(ConstConfig.ChangeExchagneFragmentCount, _ => RefreshTexts());
-        bus.Register(ConstConfig.ChangeCoinValue, _ => RefreshTexts());
+        RefreshWhileShown(ConstConfig.ChangeExchangeMoneyCount, RefreshTexts);
+        RefreshWhileShown(ConstConfig.ChangeExchagneFragmentCount, RefreshTexts);
+        RefreshWhileShown(ConstConfig.ChangeCoinValue, RefreshTexts);
         BindButton(NoThankBtn, () => CloseUIForm(FormName));
         BindButton(MoneyExchangeBtn, () => Exchange(fragment: false));
         BindButton(FragmentExchangeBtn, () => Exchange(fragment: true));

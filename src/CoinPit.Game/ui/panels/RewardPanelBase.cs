@@ -64,6 +64,28 @@ public abstract partial class RewardPanelBase : BaseUIForms
 
     protected MessageCenterLogic Bus => _bus ??= MessageCenterLogic.GetInstance();
 
+    private readonly List<Action> _refreshWhenBack = new();
+
+    /// <summary>
+    /// Runs <paramref name="refresh"/> on each <paramref name="message"/> while the panel is up, and again when it
+    /// comes back: a hidden panel skips it, as the balances it shows change with nearly every catch.
+    /// </summary>
+    protected void RefreshWhileShown(string message, Action refresh)
+    {
+        if (!_refreshWhenBack.Contains(refresh))
+        {
+            _refreshWhenBack.Add(refresh);
+        }
+
+        Bus.Register(message, _ =>
+        {
+            if (GameObject.ActiveSelf)
+            {
+                refresh();
+            }
+        });
+    }
+
     /// <summary>The form's name in the form table.</summary>
     protected abstract string PanelName { get; }
 
@@ -136,6 +158,11 @@ public abstract partial class RewardPanelBase : BaseUIForms
         if (UsesPopUpList)
         {
             Game.AddUiToList(this);
+        }
+
+        foreach (var refresh in _refreshWhenBack)
+        {
+            refresh();
         }
 
         if (AniFinish)

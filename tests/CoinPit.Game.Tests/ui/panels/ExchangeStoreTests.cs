@@ -74,6 +74,21 @@ public sealed class ExchangeStoreTests
         Assert.Equal(afterGold, shop.LooksBuyable(fragment: false));
     }
 
+    [Fact]
+    public void GoldThatCameWhileTheShopWasHidden_ShowsOnItsLooksOnceItIsBack()
+    {
+        using var f = new PanelFixture();
+        var shop = OpenShop(f, "0", 0);
+        Assert.False(shop.LooksBuyable(fragment: false));
+
+        shop.Hidding();
+        f.Wallet.SetPlayerGold(500);
+        shop.Redisplay();
+
+        Assert.True(shop.LooksBuyable(fragment: false));
+        Assert.True(shop.LooksBuyable(fragment: true));
+    }
+
     [Theory]
     // Collections loaded (each at this count of 30) and the grant table's one step; none: no collections at all.
     [InlineData(null, "1")]
