@@ -33,8 +33,7 @@ public sealed class CatchCombo
     {
         5 => "Nice!",
         10 => "Great!",
-        20 => "Amazing!",
-        _ when count > 20 && count % 20 == 0 => "Amazing!",
+        _ when count >= 20 && count % 20 == 0 => "Amazing!",
         _ => null,
     };
 
